@@ -1,0 +1,100 @@
+using System.CommandLine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>The program's command line.</summary>
+internal static class AppCommandLine
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run the frame loop with no window and no audio device." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames (with --screenshot: save it after this frame)." };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The data directory (default: $XDG_DATA_HOME/ringfall)." };
+    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)." };
+    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)." };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames, then exit." };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random source (testing and bug reports)." };
+    private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays the game." };
+    private static readonly Option<int?> Levels = new("--levels") { Description = "Stop after this many finished levels and print a summary." };
+    private static readonly Option<int?> PrintLevel = new("--print-level") { Description = "Print the tower of level N and exit." };
+    private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "The remote services report themselves unavailable." };
+    private static readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Write the game's sounds as WAV files to a folder and exit." };
+    private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "Measure the renderer against a bare loop and exit." };
+    private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
+    private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
+    private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
+
+    /// <summary>The root command with every option.</summary>
+    public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
+    {
+        Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
+        PrintLevel, ServicesUnavailable, ExportSounds, BenchRender, Demo, Msaa, NoVsync,
+    };
+
+    /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
+    public static LaunchOptions? Parse(string[] args, TextWriter error, out int exitCode)
+    {
+        var root = Build();
+        var result = root.Parse(args);
+        exitCode = 0;
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine(e.Message);
+            root.Parse(["--help"]).Invoke();
+            exitCode = 2;
+            return null;
+        }
+        if (result.Action is not null && result.GetValue(Headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        {
+            exitCode = result.Invoke();
+            return null;
+        }
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            DataDir = result.GetValue(DataDir),
+            Width = result.GetValue(Width) ?? 540,
+            Height = result.GetValue(Height) ?? 960,
+            Fullscreen = result.GetValue(Fullscreen),
+            Screenshot = result.GetValue(Screenshot),
+            Seed = result.GetValue(Seed),
+            RemoteConfig = result.GetValue(RemoteConfig),
+            Autoplay = result.GetValue(Autoplay),
+            Levels = result.GetValue(Levels),
+            PrintLevel = result.GetValue(PrintLevel),
+            ServicesUnavailable = result.GetValue(ServicesUnavailable),
+            ExportSounds = result.GetValue(ExportSounds),
+            BenchRender = result.GetValue(BenchRender),
+            Demo = result.GetValue(Demo),
+            Msaa = result.GetValue(Msaa) ?? 0,
+            NoVsync = result.GetValue(NoVsync),
+        };
+        var problem = Validate(options);
+        if (problem is not null)
+        {
+            error.WriteLine(problem);
+            exitCode = 2;
+            return null;
+        }
+        return options;
+    }
+
+    private static string? Validate(LaunchOptions o)
+    {
+        if (o.Width is < 200 or > 8192 || o.Height is < 200 or > 8192)
+            return $"The window size {o.Width} x {o.Height} is not usable: width and height must be between 200 and 8192 pixels.";
+        if (o.Frames is < 0)
+            return "--frames must be 0 or more.";
+        if (o.Levels is < 1)
+            return "--levels must be 1 or more.";
+        if (o.PrintLevel is < 1)
+            return "--print-level must be 1 or more.";
+        if (o.Msaa is not (0 or 4))
+            return "--msaa must be 0 or 4.";
+        if (o.Screenshot is not null && o.Frames is null)
+            return "--screenshot needs --frames N.";
+        return null;
+    }
+}

@@ -1,0 +1,34 @@
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>Makes the engine from the command line's options, with the desktop's services.</summary>
+internal static class EngineFactory
+{
+    public static GameEngine Create(LaunchOptions options, IAudioBackend audio, IInputBackend? input)
+    {
+        var dataDir = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : DataDirectory.Default();
+        var settings = new Dictionary<string, string>();
+        if (options.RemoteConfig is not null)
+            settings["remote-config"] = options.RemoteConfig;
+        if (options.ServicesUnavailable)
+            settings["services-unavailable"] = "true";
+        if (options.Autoplay)
+            settings["autoplay"] = "true";
+        if (options.Levels is int levels)
+            settings["levels"] = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var services = new EngineServices();
+        var engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = dataDir,
+            Seed = options.Seed,
+            Services = services,
+            Audio = audio,
+            InputBackend = input,
+            Settings = settings,
+        });
+        services.UrlOpener = new XdgUrlOpener(engine.Log);
+        services.Toaster ??= new LogToaster(engine.Log);
+        return engine;
+    }
+}

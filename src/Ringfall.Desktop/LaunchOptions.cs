@@ -1,0 +1,24 @@
+namespace Ringfall.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string? Screenshot { get; init; }
+    public int? Seed { get; init; }
+    public string? RemoteConfig { get; init; }
+    public bool Autoplay { get; init; }
+    public int? Levels { get; init; }
+    public int? PrintLevel { get; init; }
+    public bool ServicesUnavailable { get; init; }
+    public string? ExportSounds { get; init; }
+    public bool BenchRender { get; init; }
+    public bool Demo { get; init; }
+    public int Msaa { get; init; }
+    public bool NoVsync { get; init; }
+}

@@ -1,0 +1,16 @@
+namespace Ringfall.Desktop;
+
+/// <summary>The program's entry point.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var options = AppCommandLine.Parse(args, Console.Error, out var exitCode);
+        if (options is null)
+            return exitCode;
+        if (options.Headless)
+            return HeadlessHost.Run(options);
+        Console.Error.WriteLine("The window host is not built yet; use --headless.");
+        return 1;
+    }
+}

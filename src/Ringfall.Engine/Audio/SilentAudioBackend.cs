@@ -1,0 +1,23 @@
+namespace Ringfall.Engine;
+
+/// <summary>An audio device that plays nothing (headless runs and machines without sound).</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    /// <inheritdoc/>
+    public bool IsReady => false;
+
+    /// <inheritdoc/>
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) { }
+
+    /// <inheritdoc/>
+    public void Play(AudioSource source) { }
+
+    /// <inheritdoc/>
+    public void Stop(AudioSource source) { }
+
+    /// <inheritdoc/>
+    public void Update(AudioSource source) { }
+
+    /// <inheritdoc/>
+    public bool IsPlaying(AudioSource source) => false;
+}

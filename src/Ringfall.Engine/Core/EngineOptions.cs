@@ -1,0 +1,26 @@
+namespace Ringfall.Engine;
+
+/// <summary>What an engine is created with.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The persistent data directory.</summary>
+    public string DataDirectory { get; init; } = Ringfall.Engine.DataDirectory.Default();
+
+    /// <summary>A seed for the random source, or none for an unseeded one.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Whether log lines also go to standard error.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The outside services; none gives the defaults.</summary>
+    public EngineServices? Services { get; init; }
+
+    /// <summary>The audio device; none gives a silent one.</summary>
+    public IAudioBackend? Audio { get; init; }
+
+    /// <summary>Where touches come from.</summary>
+    public IInputBackend? InputBackend { get; init; }
+
+    /// <summary>Free-form settings from the command line, such as a remote-configuration location.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}

@@ -1,0 +1,276 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ringfall.Engine;
+
+public sealed partial class GameEngine
+{
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+    private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
+    private readonly List<Node> destroyNow = [];
+    private readonly List<(Node Node, float Due)> destroyLater = [];
+    private readonly List<Node> destroyBuffer = [];
+    private bool anyDestroyed;
+
+    internal void Call(Component c, LifecycleCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case LifecycleCall.Awake: c.Awake(); break;
+                case LifecycleCall.OnEnable: c.OnEnable(); break;
+                case LifecycleCall.Start: c.Start(); break;
+                case LifecycleCall.Update: c.Update(); break;
+                case LifecycleCall.OnDisable: c.OnDisable(); break;
+                case LifecycleCall.OnDestroy: c.OnDestroy(); break;
+                case LifecycleCall.PauseOn: c.OnApplicationPause(true); break;
+                case LifecycleCall.PauseOff: c.OnApplicationPause(false); break;
+                case LifecycleCall.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.Node?.Name} ({c.GetType().FullName}) threw in {call}: {e}");
+        }
+    }
+
+    /// <summary>Runs an engine step and logs instead of ending the frame if it throws.</summary>
+    internal void Guard(Action step, string what)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} threw: {e}");
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var node = c.Node;
+        if (node.IsTemplate)
+            return;
+        Register(c);
+        if (node.Scene is { IsLoaded: false })
+            return; // the scene's load wakes it once every node is built
+        if (node.ActiveInHierarchy)
+            Activate(c);
+    }
+
+    private void Register(Component c)
+    {
+        if (c.registered)
+            return;
+        c.registered = true;
+        c.hasUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
+            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        liveComponents.Add(c);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            Call(c, LifecycleCall.Awake);
+        }
+        if (c.Enabled && !c.enabledCalled && !c.IsDestroyed && c.Node.ActiveInHierarchy)
+        {
+            c.enabledCalled = true;
+            Call(c, LifecycleCall.OnEnable);
+            if (!c.started)
+                pendingStart.Add(c);
+        }
+    }
+
+    private void Deactivate(Component c)
+    {
+        if (!c.enabledCalled)
+            return;
+        c.enabledCalled = false;
+        Routines.StopAll(c);
+        Call(c, LifecycleCall.OnDisable);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (!c.registered || c.IsDestroyed || c.Node.Scene is { IsLoaded: false })
+            return;
+        if (c.Enabled && c.Node.ActiveInHierarchy)
+            Activate(c);
+        else if (!c.Enabled)
+            Deactivate(c);
+    }
+
+    internal void OnHierarchyActiveChanged(Node root, bool active)
+    {
+        if (root.IsTemplate || root.Scene is { IsLoaded: false })
+            return;
+        var nodes = new List<Node>();
+        CollectWithActivity(root, nodes);
+        foreach (var node in nodes)
+        {
+            for (var i = 0; i < node.Components.Count; i++)
+            {
+                var c = node.Components[i];
+                if (active)
+                {
+                    Register(c);
+                    Activate(c);
+                }
+                else
+                {
+                    Deactivate(c);
+                }
+            }
+        }
+    }
+
+    // The subtree below root whose own flags are on: those nodes change activity with root.
+    private static void CollectWithActivity(Node root, List<Node> into)
+    {
+        into.Add(root);
+        foreach (var child in root.Children)
+        {
+            if (child.ActiveSelf)
+                CollectWithActivity(child, into);
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0)
+            return;
+        startBuffer.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var c in startBuffer)
+        {
+            if (c.started || !c.IsActiveAndEnabled)
+                continue;
+            c.started = true;
+            Call(c, LifecycleCall.Start);
+        }
+        startBuffer.Clear();
+    }
+
+    /// <summary>Destroys a node and its subtree at the end of the frame, or after <paramref name="delay"/> game-time seconds.</summary>
+    public void Destroy(Node? node, float delay = 0)
+    {
+        if (node is null || node.IsDestroyed || node.DestroyPending)
+            return;
+        if (delay > 0)
+        {
+            destroyLater.Add((node, Time.Time + delay));
+            return;
+        }
+        node.DestroyPending = true;
+        destroyNow.Add(node);
+    }
+
+    /// <summary>Destroys one component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed)
+            return;
+        pendingComponentDestroy.Add(component);
+    }
+
+    private readonly List<Component> pendingComponentDestroy = [];
+
+    /// <summary>Destroys a node and its subtree now (tools and tests; the game uses <see cref="Destroy(Node?, float)"/>).</summary>
+    public void DestroyImmediate(Node node)
+    {
+        if (node.IsDestroyed)
+            return;
+        DestroyTree(node);
+        CompactComponents();
+    }
+
+    private void RunDestruction()
+    {
+        if (destroyLater.Count > 0)
+        {
+            var now = Time.Time;
+            for (var i = destroyLater.Count - 1; i >= 0; i--)
+            {
+                if (destroyLater[i].Due <= now)
+                {
+                    Destroy(destroyLater[i].Node);
+                    destroyLater.RemoveAt(i);
+                }
+            }
+        }
+        for (var guard = 0; guard < 16 && (destroyNow.Count > 0 || pendingComponentDestroy.Count > 0); guard++)
+        {
+            destroyBuffer.AddRange(destroyNow);
+            destroyNow.Clear();
+            foreach (var node in destroyBuffer)
+                DestroyTree(node);
+            destroyBuffer.Clear();
+            if (pendingComponentDestroy.Count > 0)
+            {
+                var comps = pendingComponentDestroy.ToArray();
+                pendingComponentDestroy.Clear();
+                foreach (var c in comps)
+                    DestroyComponent(c);
+            }
+        }
+        CompactComponents();
+    }
+
+    private void CompactComponents()
+    {
+        if (!anyDestroyed)
+            return;
+        anyDestroyed = false;
+        liveComponents.RemoveAll(IsDestroyedComponent);
+    }
+
+    private void DestroyTree(Node node)
+    {
+        if (node.IsDestroyed)
+            return;
+        var all = node.DescendantsAndSelf().ToList();
+        foreach (var n in all)
+        {
+            foreach (var c in n.Components.ToArray())
+            {
+                if (c.IsDestroyed)
+                    continue;
+                Deactivate(c);
+                if (c.awoken)
+                    Call(c, LifecycleCall.OnDestroy);
+                c.IsDestroyed = true;
+                Routines.StopAll(c);
+                anyDestroyed = true;
+            }
+        }
+        foreach (var n in all)
+        {
+            n.IsDestroyed = true;
+            Tweens.KillTarget(n);
+        }
+        if (node.Parent is not null)
+            node.DetachFromParentRaw();
+        else
+            node.Scene?.RemoveRoot(node);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+            return;
+        Deactivate(c);
+        if (c.awoken)
+            Call(c, LifecycleCall.OnDestroy);
+        c.IsDestroyed = true;
+        Routines.StopAll(c);
+        c.Node.RemoveComponentInternal(c);
+        anyDestroyed = true;
+    }
+}

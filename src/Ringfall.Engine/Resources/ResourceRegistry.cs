@@ -1,0 +1,78 @@
+namespace Ringfall.Engine;
+
+/// <summary>
+/// Content by path, filled by the game's content at start-up: templates (built on first load),
+/// data assets, sprites, clips, materials. A missing path gives none.
+/// </summary>
+public sealed class ResourceRegistry
+{
+    private readonly GameEngine engine;
+    private readonly Dictionary<string, Func<object?>> factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
+
+    internal ResourceRegistry(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Registers an object under a path.</summary>
+    public void Add(string path, object value)
+    {
+        loaded[path] = value;
+        factories.Remove(path);
+    }
+
+    /// <summary>Registers a factory run once, on the first load of the path.</summary>
+    public void AddLazy(string path, Func<object?> factory)
+    {
+        factories[path] = factory;
+        loaded.Remove(path);
+    }
+
+    /// <summary>Registers a template: <paramref name="build"/> makes its node tree once, on first load.</summary>
+    public void AddTemplate(string path, Func<Node> build) => AddLazy(path, () => engine.BuildTemplate(build));
+
+    /// <summary>True when something is registered under the path.</summary>
+    public bool Contains(string path) => loaded.ContainsKey(path) || factories.ContainsKey(path);
+
+    /// <summary>The content at a path as T, or none when it is missing or of another type.</summary>
+    public T? Load<T>(string path) where T : class
+    {
+        if (!loaded.TryGetValue(path, out var value))
+        {
+            if (!factories.Remove(path, out var factory))
+                return null;
+            try
+            {
+                value = factory();
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"Resource '{path}' failed to load: {e.Message}");
+                value = null;
+            }
+            loaded[path] = value;
+        }
+        return value switch
+        {
+            T t => t,
+            Node n when typeof(Component).IsAssignableFrom(typeof(T)) => n.GetComponent<T>(),
+            _ => null,
+        };
+    }
+
+    /// <summary>Every registered path that starts with a prefix, sorted.</summary>
+    public List<string> PathsUnder(string prefix)
+    {
+        var list = new List<string>();
+        foreach (var k in loaded.Keys)
+        {
+            if (k.StartsWith(prefix, StringComparison.Ordinal))
+                list.Add(k);
+        }
+        foreach (var k in factories.Keys)
+        {
+            if (k.StartsWith(prefix, StringComparison.Ordinal))
+                list.Add(k);
+        }
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+}

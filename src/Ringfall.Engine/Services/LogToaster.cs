@@ -1,0 +1,17 @@
+namespace Ringfall.Engine;
+
+/// <summary>Toasts that only go to the log, until the window shows them; it keeps the recent ones.</summary>
+public sealed class LogToaster(Log log) : IToaster
+{
+    private readonly List<string> shown = [];
+
+    /// <summary>The toasts shown so far.</summary>
+    public IReadOnlyList<string> Shown => shown;
+
+    /// <inheritdoc/>
+    public void Show(string text)
+    {
+        shown.Add(text);
+        log.Info($"Toast: {text}");
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ringfall.Engine;
+
+/// <summary>
+/// The persistent key-value store: integers and floats by string key, written to its file at once
+/// and atomically (temporary file, flush, rename). A damaged file is kept aside and the store starts empty.
+/// </summary>
+public sealed class KeyValueStore
+{
+    private readonly string path;
+    private readonly Log log;
+    private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+
+    internal KeyValueStore(string path, Log log)
+    {
+        this.path = path;
+        this.log = log;
+        Load();
+    }
+
+    /// <summary>The file the store lives in.</summary>
+    public string FilePath => path;
+
+    /// <summary>True when the key holds a value.</summary>
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The integer under the key, or the fallback.</summary>
+    public int GetInt(string key, int fallback = 0)
+    {
+        if (values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number)
+        {
+            if (v.TryGetInt32(out var i))
+                return i;
+            if (v.TryGetDouble(out var d))
+                return (int)d;
+        }
+        return fallback;
+    }
+
+    /// <summary>The float under the key, or the fallback.</summary>
+    public float GetFloat(string key, float fallback = 0)
+    {
+        if (values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d))
+            return (float)d;
+        return fallback;
+    }
+
+    /// <summary>Stores an integer and writes the file.</summary>
+    public void SetInt(string key, int value)
+    {
+        values[key] = JsonSerializer.SerializeToElement(value);
+        Save();
+    }
+
+    /// <summary>Stores a float and writes the file.</summary>
+    public void SetFloat(string key, float value)
+    {
+        values[key] = JsonSerializer.SerializeToElement((double)value);
+        Save();
+    }
+
+    /// <summary>Removes a key and writes the file.</summary>
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key))
+            Save();
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            var text = File.ReadAllText(path);
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number)
+                    values[p.Name] = p.Value.Clone();
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            values.Clear();
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+            }
+            catch (IOException)
+            {
+            }
+            log.Warning($"The key-value store '{path}' was damaged ({e.Message}); it was kept as '{aside}' and the store starts empty.");
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            var tmp = path + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var w = new Utf8JsonWriter(fs))
+            {
+                w.WriteStartObject();
+                foreach (var (k, v) in values)
+                {
+                    w.WritePropertyName(k);
+                    v.WriteTo(w);
+                }
+                w.WriteEndObject();
+                w.Flush();
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The key-value store could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Ringfall.Engine;
+
+/// <summary>A value between a minimum and a maximum, set by dragging across the rectangle.</summary>
+public sealed class Slider : Component
+{
+    private float value;
+
+    /// <summary>Whether the slider reacts.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The smallest value.</summary>
+    public float MinValue { get; set; }
+
+    /// <summary>The largest value.</summary>
+    public float MaxValue { get; set; } = 1;
+
+    /// <summary>Whether only whole numbers are taken.</summary>
+    public bool WholeNumbers { get; set; }
+
+    /// <summary>The image whose fill shows the value, if any.</summary>
+    public Image? Fill { get; set; }
+
+    /// <summary>The value; setting it clamps and raises <see cref="ValueChanged"/> when it changes.</summary>
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var v = Math.Clamp(value, MinValue, MaxValue);
+            if (WholeNumbers)
+                v = MathF.Round(v);
+            if (v == this.value)
+                return;
+            this.value = v;
+            if (Fill is not null)
+                Fill.FillAmount = NormalizedValue;
+            ValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>The value as 0..1 of the range.</summary>
+    public float NormalizedValue
+    {
+        get => MaxValue == MinValue ? 0 : (value - MinValue) / (MaxValue - MinValue);
+        set => Value = MinValue + Math.Clamp(value, 0f, 1f) * (MaxValue - MinValue);
+    }
+
+    /// <summary>Raised with the new value.</summary>
+    public event Action<float>? ValueChanged;
+
+    /// <inheritdoc/>
+    protected internal override void OnCloned() => ValueChanged = null;
+}

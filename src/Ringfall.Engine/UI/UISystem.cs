@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Ringfall.Engine;
+
+/// <summary>
+/// Lays out the canvases, answers the pointer-over test and turns touches into clicks of buttons,
+/// toggles and sliders (frame step 2).
+/// </summary>
+public sealed class UISystem
+{
+    private readonly GameEngine engine;
+    private readonly List<Canvas> canvases = [];
+    private readonly List<UIElement> elements = [];
+    private readonly Dictionary<int, Component> pressed = [];
+    private long sequence;
+    private long builtFrame = -1;
+
+    internal UISystem(GameEngine engine) => this.engine = engine;
+
+    internal long NextSequence() => ++sequence;
+
+    /// <summary>Every graphic of every active canvas in draw order (first drawn first), laid out now.</summary>
+    public IReadOnlyList<UIElement> Elements
+    {
+        get
+        {
+            Build();
+            return elements;
+        }
+    }
+
+    /// <summary>Lays out again on the next query (after changes within a frame).</summary>
+    public void Invalidate() => builtFrame = -1;
+
+    /// <summary>The topmost raycast-target graphic under a screen point, or none.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        Build();
+        var p = Canvas.ScreenToCanvas(screenPoint, engine.Input.ScreenSize);
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (!e.Graphic.RaycastTarget || !e.BlocksRaycasts || !e.Graphic.Enabled)
+                continue;
+            if (Contains(e, p))
+                return e.Graphic;
+        }
+        return null;
+    }
+
+    private static bool Contains(in UIElement e, Vector2 canvasPoint)
+    {
+        if (!Matrix3x2.Invert(e.ToCanvas, out var inv))
+            return false;
+        var local = Vector2.Transform(canvasPoint, inv);
+        return local.X >= e.Min.X && local.Y >= e.Min.Y && local.X <= e.Min.X + e.Size.X && local.Y <= e.Min.Y + e.Size.Y;
+    }
+
+    /// <summary>The laid-out rectangle of a rect transform in its own frame.</summary>
+    public (Vector2 Min, Vector2 Size) Layout(RectTransform rt)
+    {
+        var (min, size, _) = Resolve(rt.Node);
+        return (min, size);
+    }
+
+    /// <summary>The canvas-space corners of a rect transform: lower left, upper left, upper right, lower right.</summary>
+    public Vector2[] Corners(RectTransform rt)
+    {
+        var (min, size, m) = Resolve(rt.Node);
+        return
+        [
+            Vector2.Transform(min, m),
+            Vector2.Transform(min + new Vector2(0, size.Y), m),
+            Vector2.Transform(min + size, m),
+            Vector2.Transform(min + new Vector2(size.X, 0), m),
+        ];
+    }
+
+    // The rectangle and frame of a node, walking up to its canvas.
+    private (Vector2 Min, Vector2 Size, Matrix3x2 ToCanvas) Resolve(Node node)
+    {
+        if (node.GetComponent<Canvas>() is not null || node.Parent is null)
+            return (Vector2.Zero, Canvas.ReferenceSize, Matrix3x2.Identity);
+        var (pMin, pSize, pM) = Resolve(node.Parent);
+        return Child(node, pMin, pSize, pM);
+    }
+
+    private static (Vector2 Min, Vector2 Size, Matrix3x2 ToCanvas) Child(Node node, Vector2 pMin, Vector2 pSize, Matrix3x2 pM)
+    {
+        var rt = node.GetComponent<RectTransform>();
+        if (rt is null)
+            return (pMin, pSize, pM);
+        var (min, size) = rt.LocalRect(pMin, pSize);
+        var pivot = min + size * rt.Pivot;
+        var s = node.LocalScale;
+        var rz = MathX.ToEuler(node.LocalRotation).Z * MathX.Deg2Rad;
+        var m = Matrix3x2.CreateTranslation(-pivot) * Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(rz) * Matrix3x2.CreateTranslation(pivot) * pM;
+        return (min, size, m);
+    }
+
+    private void Build()
+    {
+        if (builtFrame == engine.FrameCount)
+            return;
+        builtFrame = engine.FrameCount;
+        elements.Clear();
+        canvases.Clear();
+        foreach (var c in engine.LiveComponents)
+        {
+            if (c is Canvas canvas && canvas.IsActiveAndEnabled)
+                canvases.Add(canvas);
+        }
+        canvases.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var canvas in canvases)
+            Walk(canvas.Node, Vector2.Zero, Canvas.ReferenceSize, Matrix3x2.Identity, 1, true, true);
+    }
+
+    private void Walk(Node node, Vector2 min, Vector2 size, Matrix3x2 m, float alpha, bool blocks, bool interactable)
+    {
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is not null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            blocks &= group.BlocksRaycasts;
+            interactable &= group.Interactable;
+        }
+        foreach (var c in node.Components)
+        {
+            if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+                elements.Add(new UIElement(g, min, size, m, alpha * g.Color.A, blocks, interactable));
+        }
+        foreach (var child in node.Children)
+        {
+            if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Canvas>() is not null)
+                continue;
+            var (cMin, cSize, cM) = Child(child, min, size, m);
+            Walk(child, cMin, cSize, cM, alpha, blocks, interactable);
+        }
+    }
+
+    internal void ProcessInput()
+    {
+        var touches = engine.Input.Touches;
+        if (touches.Count == 0 && pressed.Count == 0)
+            return;
+        builtFrame = -1;
+        foreach (var t in touches)
+        {
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    var control = ControlAt(t.Position);
+                    if (control is not null)
+                    {
+                        pressed[t.FingerId] = control;
+                        if (control is Button b)
+                            b.IsPressed = true;
+                        if (control is Slider s)
+                            Drag(s, t.Position);
+                    }
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (pressed.TryGetValue(t.FingerId, out var held) && held is Slider slider)
+                        Drag(slider, t.Position);
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    if (pressed.Remove(t.FingerId, out var down))
+                    {
+                        if (down is Button db)
+                            db.IsPressed = false;
+                        if (t.Phase == TouchPhase.Ended && ReferenceEquals(ControlAt(t.Position), down))
+                        {
+                            if (down is Button cb)
+                                cb.Click();
+                            else if (down is Toggle tg)
+                                tg.Click();
+                        }
+                    }
+                    break;
+            }
+        }
+    }
+
+    // The button, toggle or slider that owns the topmost graphic under the point.
+    private Component? ControlAt(Vector2 screenPoint)
+    {
+        var hit = HitTest(screenPoint);
+        if (hit is null)
+            return null;
+        var element = elements.Find(e => ReferenceEquals(e.Graphic, hit));
+        if (!element.Interactable)
+            return null;
+        for (var n = hit.Node; n is not null; n = n.Parent)
+        {
+            foreach (var c in n.Components)
+            {
+                switch (c)
+                {
+                    case Button b when b.Interactable && b.IsActiveAndEnabled:
+                    case Toggle tg when tg.Interactable && tg.IsActiveAndEnabled:
+                    case Slider s when s.Interactable && s.IsActiveAndEnabled:
+                        return c;
+                }
+            }
+            if (n.GetComponent<Canvas>() is not null)
+                break;
+        }
+        return null;
+    }
+
+    private void Drag(Slider slider, Vector2 screenPoint)
+    {
+        var rt = slider.Node.GetComponent<RectTransform>();
+        if (rt is null)
+            return;
+        var (min, size, m) = Resolve(slider.Node);
+        if (!Matrix3x2.Invert(m, out var inv) || size.X <= 0)
+            return;
+        var local = Vector2.Transform(Canvas.ScreenToCanvas(screenPoint, engine.Input.ScreenSize), inv);
+        slider.NormalizedValue = (local.X - min.X) / size.X;
+    }
+}

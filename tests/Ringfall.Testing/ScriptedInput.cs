@@ -1,0 +1,51 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Ringfall.Testing;
+
+/// <summary>Touches and back-key presses scripted by frame number, for the test host.</summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly List<(long From, long To, int Finger, Vector2 At)> holds = [];
+    private readonly HashSet<long> backFrames = [];
+    private readonly Func<long> frame;
+
+    /// <summary>Creates a script that reads the frame being run from <paramref name="frame"/>.</summary>
+    public ScriptedInput(Func<long> frame) => this.frame = frame;
+
+    /// <inheritdoc/>
+    public Vector2 ScreenSize { get; set; } = new(1080, 1920);
+
+    /// <summary>Holds a finger at a screen point from one frame to another (began on the first, ended on the frame after the last).</summary>
+    public void Hold(Vector2 at, long fromFrame, long toFrame, int finger = 0) => holds.Add((fromFrame, toFrame, finger, at));
+
+    /// <summary>Presses the back key in a frame.</summary>
+    public void Back(long atFrame) => backFrames.Add(atFrame);
+
+    /// <summary>Removes every scripted touch from a frame on.</summary>
+    public void ReleaseAll(long fromFrame)
+    {
+        for (var i = 0; i < holds.Count; i++)
+        {
+            var h = holds[i];
+            if (h.To >= fromFrame)
+                holds[i] = h with { To = Math.Max(h.From, fromFrame - 1) };
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Poll(List<Touch> touches, out bool backKeyDown)
+    {
+        var f = frame();
+        backKeyDown = backFrames.Contains(f);
+        foreach (var (from, to, finger, at) in holds)
+        {
+            if (f == from)
+                touches.Add(new Touch(finger, TouchPhase.Began, at));
+            else if (f > from && f <= to)
+                touches.Add(new Touch(finger, TouchPhase.Stationary, at));
+            else if (f == to + 1)
+                touches.Add(new Touch(finger, TouchPhase.Ended, at));
+        }
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Ringfall.Testing;
+
+/// <summary>
+/// A fresh engine for one test: fixed frame time, a temporary data directory, scripted touches and
+/// back key, recording audio and vibration, and the class-level state of the game reset.
+/// </summary>
+public sealed class TestHost : IDisposable
+{
+    private readonly bool ownsDirectory;
+
+    /// <summary>Creates the host; pass a data directory to share one between two hosts (a restart).</summary>
+    public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null)
+    {
+        StaticState.ResetAll();
+        ownsDirectory = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "ringfall-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        FrameTime = frameTime;
+        Audio = new RecordingAudioBackend();
+        Vibrator = new RecordingVibrator();
+        var svc = services ?? new EngineServices();
+        if (services is null)
+            svc.Vibrator = Vibrator;
+        Input = new ScriptedInput(() => Engine!.FrameCount);
+        Engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = DataDirectory,
+            Seed = seed,
+            LogToConsole = false,
+            Services = svc,
+            Audio = Audio,
+            InputBackend = Input,
+            Settings = settings ?? new Dictionary<string, string>(),
+        });
+        Toaster = new LogToaster(Engine.Log);
+        svc.Toaster ??= Toaster;
+    }
+
+    /// <summary>The engine under test.</summary>
+    public GameEngine Engine { get; }
+
+    /// <summary>The temporary data directory.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>The real duration of every frame.</summary>
+    public float FrameTime { get; set; }
+
+    /// <summary>The scripted touches and back key.</summary>
+    public ScriptedInput Input { get; }
+
+    /// <summary>Every sound played.</summary>
+    public RecordingAudioBackend Audio { get; }
+
+    /// <summary>Every vibration asked for.</summary>
+    public RecordingVibrator Vibrator { get; }
+
+    /// <summary>Every toast shown.</summary>
+    public LogToaster Toaster { get; private set; }
+
+    /// <summary>The frame about to run next.</summary>
+    public long NextFrame => Engine.FrameCount + 1;
+
+    /// <summary>Runs frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Engine.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames until at least this much game time has passed.</summary>
+    public void RunGameTime(float seconds)
+    {
+        var end = Engine.Time.Time + seconds;
+        var guard = 0;
+        while (Engine.Time.Time < end - 1e-6f && guard++ < 1_000_000)
+            Step();
+    }
+
+    /// <summary>Runs frames until at least this much real time has passed.</summary>
+    public void RunRealTime(float seconds)
+    {
+        var end = Engine.Time.RealtimeSinceStartup + seconds;
+        var guard = 0;
+        while (Engine.Time.RealtimeSinceStartup < end - 1e-6f && guard++ < 1_000_000)
+            Step();
+    }
+
+    /// <summary>Runs frames until a condition holds; false when it never did within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Holds a finger at a canvas-sized screen point for a number of frames, starting with the next one.</summary>
+    public void Hold(Vector2 at, int frames, int finger = 0) => Input.Hold(at, NextFrame, NextFrame + frames - 1, finger);
+
+    /// <summary>Taps (one frame down, released in the next) at a screen point, starting with the next frame.</summary>
+    public void Tap(Vector2 at, int finger = 0) => Input.Hold(at, NextFrame, NextFrame, finger);
+
+    /// <summary>Presses the back key in the next frame.</summary>
+    public void PressBack() => Input.Back(NextFrame);
+
+    /// <summary>The number of log lines at a level containing a text.</summary>
+    public int LogCount(LogLevel level, string text) => Engine.Log.Count(level, text);
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Engine.RaiseApplicationQuit();
+        Engine.Dispose();
+        StaticState.ResetAll();
+        if (ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(DataDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
