@@ -8,6 +8,7 @@ internal static class Program
         var options = AppCommandLine.Parse(args, Console.Error, out var exitCode);
         if (options is null)
             return exitCode;
+        // Tool commands (each exits when done):
         if (options.Headless)
             return HeadlessHost.Run(options);
         Console.Error.WriteLine("The window host is not built yet; use --headless.");

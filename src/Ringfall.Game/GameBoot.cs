@@ -5,9 +5,21 @@ namespace Vorel;
 /// <summary>Puts the game into a fresh engine: its content, its scenes, and the start-up scene.</summary>
 public static class GameBoot
 {
-    /// <summary>Registers the game's content and scenes and opens the start-up scene.</summary>
+    /// <summary>The folder of the JSON data files, next to the program.</summary>
+    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+
+    /// <summary>Registers the game's content and scenes (tests call this alone, then load what they need).</summary>
+    public static void Install(GameEngine engine)
+    {
+        engine.Resources.MountData(DataFolder);
+        // Content registrations, one line per subsystem:
+    }
+
+    /// <summary>Installs the game and opens the start-up scene.</summary>
     public static void Start(GameEngine engine)
     {
+        Install(engine);
         engine.TargetFrameRate = 60;
+        // Start-up:
     }
 }

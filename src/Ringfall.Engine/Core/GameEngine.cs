@@ -22,6 +22,7 @@ public sealed partial class GameEngine : IDisposable
         Input = new InputState(this);
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         Store = new KeyValueStore(Path.Combine(options.DataDirectory, "prefs.json"), Log);
+        Files = new DataFiles(options.DataDirectory);
         Resources = new ResourceRegistry(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenService(this);
@@ -52,6 +53,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The persistent key-value store.</summary>
     public KeyValueStore Store { get; }
+
+    /// <summary>Files in the data directory.</summary>
+    public DataFiles Files { get; }
 
     /// <summary>Content by path.</summary>
     public ResourceRegistry Resources { get; }

@@ -29,6 +29,27 @@ public sealed class ResourceRegistry
     /// <summary>Registers a template: <paramref name="build"/> makes its node tree once, on first load.</summary>
     public void AddTemplate(string path, Func<Node> build) => AddLazy(path, () => engine.BuildTemplate(build));
 
+    /// <summary>Registers every JSON file below a folder as a <see cref="TextAsset"/> under its relative
+    /// path without the extension ("ShapeData", "Patterns/Main"), read on first load.</summary>
+    public int MountData(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            engine.Log.Warning($"The content folder '{folder}' is missing.");
+            return 0;
+        }
+        var count = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
+            var key = rel[..^".json".Length];
+            var path = file;
+            AddLazy(key, () => new TextAsset(key, File.ReadAllText(path)));
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>True when something is registered under the path.</summary>
     public bool Contains(string path) => loaded.ContainsKey(path) || factories.ContainsKey(path);
 

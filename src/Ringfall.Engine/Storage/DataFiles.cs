@@ -1,0 +1,119 @@
+namespace Ringfall.Engine;
+
+/// <summary>
+/// The game's file access, relative to the data directory (the game never touches the file system
+/// itself). Writes that must survive a crash go through <see cref="WriteAtomic"/>.
+/// </summary>
+public sealed class DataFiles
+{
+    private readonly string root;
+
+    internal DataFiles(string root) => this.root = root;
+
+    /// <summary>The data directory.</summary>
+    public string Root => root;
+
+    /// <summary>The full path of a file in the data directory; names that leave it are refused.</summary>
+    public string PathOf(string relative)
+    {
+        var full = Path.GetFullPath(Path.Combine(root, relative.TrimStart('/')));
+        var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootFull, StringComparison.Ordinal))
+            throw new ArgumentException($"'{relative}' is outside the data directory.", nameof(relative));
+        return full;
+    }
+
+    /// <summary>True when the file exists.</summary>
+    public bool Exists(string relative) => File.Exists(PathOf(relative));
+
+    /// <summary>The file's length in bytes, or -1 when it is missing.</summary>
+    public long Length(string relative)
+    {
+        var info = new FileInfo(PathOf(relative));
+        return info.Exists ? info.Length : -1;
+    }
+
+    /// <summary>The file's bytes, or none when it is missing or unreadable.</summary>
+    public byte[]? ReadBytes(string relative, long maxBytes = long.MaxValue)
+    {
+        try
+        {
+            var path = PathOf(relative);
+            if (!File.Exists(path) || new FileInfo(path).Length > maxBytes)
+                return null;
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file's text (UTF-8), or none when it is missing or unreadable.</summary>
+    public string? ReadText(string relative, long maxBytes = long.MaxValue)
+    {
+        var bytes = ReadBytes(relative, maxBytes);
+        return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
+    }
+
+    /// <summary>The text of a file anywhere (a document the user named), or none.</summary>
+    public static string? ReadExternalText(string path, long maxBytes = long.MaxValue)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.Length > maxBytes)
+                return null;
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Writes a file so that a crash at any instant leaves either the old or the new content: a temporary
+    /// file beside it, flushed to disk, then renamed over it. With <paramref name="backup"/> the previous
+    /// file is kept under that name first.
+    /// </summary>
+    public void WriteAtomic(string relative, ReadOnlySpan<byte> content, string? backup = null)
+    {
+        var path = PathOf(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(content);
+            fs.Flush(flushToDisk: true);
+        }
+        if (backup is not null && File.Exists(path))
+            File.Copy(path, PathOf(backup), overwrite: true);
+        File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>Appends one line and flushes it; at <paramref name="rotateAtBytes"/> the file moves to "name.1" first.</summary>
+    public void AppendLine(string relative, string line, long rotateAtBytes = long.MaxValue)
+    {
+        var path = PathOf(relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length >= rotateAtBytes)
+            File.Move(path, path + ".1", overwrite: true);
+        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+        fs.Write(bytes);
+        fs.Flush(flushToDisk: false);
+    }
+
+    /// <summary>Renames a file, replacing the target.</summary>
+    public void Move(string fromRelative, string toRelative) => File.Move(PathOf(fromRelative), PathOf(toRelative), overwrite: true);
+
+    /// <summary>Deletes a file if it exists.</summary>
+    public void Delete(string relative)
+    {
+        var path = PathOf(relative);
+        if (File.Exists(path))
+            File.Delete(path);
+    }
+}
