@@ -84,6 +84,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>The engine's log.</summary>
     public Log Log { get; }
 
+    /// <summary>The calendar date and time.</summary>
+    public WallClock Clock { get; } = new();
+
     /// <summary>The persistent data directory.</summary>
     public string DataDirectory => Options.DataDirectory;
 
