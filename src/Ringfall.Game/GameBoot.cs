@@ -13,6 +13,7 @@ public static class GameBoot
     {
         engine.Resources.MountData(DataFolder);
         // Content registrations, one line per subsystem:
+        LocalRemoteConfigService.Install(engine);
     }
 
     /// <summary>Installs the game and opens the start-up scene.</summary>

@@ -56,6 +56,20 @@ public sealed class DataFiles
         return bytes is null ? null : System.Text.Encoding.UTF8.GetString(bytes);
     }
 
+    /// <summary>The length of a file anywhere (a document the user named), or -1 when it is missing.</summary>
+    public static long ExternalLength(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return -1;
+        }
+    }
+
     /// <summary>The text of a file anywhere (a document the user named), or none.</summary>
     public static string? ReadExternalText(string path, long maxBytes = long.MaxValue)
     {
