@@ -1,0 +1,21 @@
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The desktop's dependency check: answers on a worker thread after a short delay, available
+/// unless the services are declared unavailable (playing offline, tests).</summary>
+public sealed class LocalDependencyCheck(bool unavailable, TimeSpan delay) : IDependencyCheck
+{
+    /// <summary>The delay before the answer.</summary>
+    public static readonly TimeSpan DefaultDelay = TimeSpan.FromSeconds(0.3);
+
+    /// <summary>The answer it gives.</summary>
+    public DependencyStatus Answer => unavailable ? DependencyStatus.Unavailable : DependencyStatus.Available;
+
+    /// <inheritdoc/>
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(async () =>
+    {
+        await Task.Delay(delay).ConfigureAwait(false);
+        return Answer;
+    });
+}
