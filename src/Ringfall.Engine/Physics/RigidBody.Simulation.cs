@@ -1,0 +1,249 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Ringfall.Engine;
+
+// The physics world's side of the body: creation, shapes and mass, and the placement exchanged with the node
+// around the fixed steps of frame step 8.
+public sealed partial class RigidBody
+{
+    private const float MinUnitMass = 1e-9f;
+
+    private bool shapesDirty;
+    private float unitMass;
+    private JSymmetricMatrix unitInertia;
+    private Vector3 syncedPosition;
+    private Quaternion syncedRotation;
+    private JVector writtenPosition;
+    private JQuaternion writtenOrientation;
+
+    internal bool IsDynamic => body is not null && !isKinematic;
+
+    internal void CreateBody(World world)
+    {
+        var b = world.CreateRigidBody();
+        b.Tag = this;
+        b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        b.AffectedByGravity = useGravity;
+        body = b;
+        ApplyDamping();
+        unitMass = 0;
+        CenterOfMass = default;
+        ApplyMassProperties();
+        Teleport(Node.Position, Node.Rotation);
+        if (!isKinematic)
+        {
+            b.Velocity = JitterMath.ToJ(velocity);
+            b.AngularVelocity = JitterMath.ToJ(angularVelocity);
+        }
+        shapesDirty = true;
+    }
+
+    internal void DestroyBody(World world)
+    {
+        var b = body;
+        body = null;
+        if (b is null)
+            return;
+        foreach (var c in colliders)
+            c.Owner = null;
+        colliders.Clear();
+        shapes.Clear();
+        // A body that comes back starts at rest, as a freshly shown piece should.
+        velocity = default;
+        angularVelocity = default;
+        ClearPending();
+        if (!world.IsDisposed)
+            world.Remove(b);
+    }
+
+    internal void AttachCollider(Collider c)
+    {
+        colliders.Add(c);
+        shapesDirty = true;
+    }
+
+    internal void DetachCollider(Collider c)
+    {
+        colliders.Remove(c);
+        shapesDirty = true;
+    }
+
+    internal void MarkShapesDirty() => shapesDirty = true;
+
+    /// <summary>Before the steps: rebuilds the shapes when colliders changed, then takes the node's placement if
+    /// the node moved since the last exchange (every move for kinematic bodies, teleports for dynamic ones).</summary>
+    internal void SyncFromNode()
+    {
+        var position = Node.Position;
+        var rotation = Node.Rotation;
+        if (!shapesDirty && colliders.Count > 0)
+            shapesDirty = CollidersMoved(position, rotation);
+        if (shapesDirty)
+        {
+            RebuildShapes(position, rotation);
+            return;
+        }
+        if (position != syncedPosition || rotation != syncedRotation)
+            Teleport(position, rotation);
+    }
+
+    /// <summary>Adds the velocity changes queued by the forces and torques since the last step.</summary>
+    internal void ApplyPending()
+    {
+        if (!hasPending || body is null)
+            return;
+        if (!isKinematic)
+        {
+            var orientation = body.Orientation;
+            var local = JVector.ConjugatedTransform(JitterMath.ToJ(pendingAngularImpulse), orientation);
+            var inverseInertia = body.InverseInertia;
+            var spin = JVector.Transform(JVector.Transform(local, inverseInertia), orientation);
+            body.Velocity = JitterMath.ToJ(JitterMath.ToV(body.Velocity) + pendingVelocity);
+            body.AngularVelocity = JitterMath.ToJ(JitterMath.ToV(body.AngularVelocity) + pendingAngularVelocity + JitterMath.ToV(spin));
+            body.SetActivationState(true);
+        }
+        ClearPending();
+    }
+
+    /// <summary>After the steps: a dynamic body that moved places its node there.</summary>
+    internal void WriteToNode()
+    {
+        if (body is null || isKinematic)
+            return;
+        var p = body.Position;
+        var o = body.Orientation;
+        if (p.Equals(writtenPosition) && o.Equals(writtenOrientation))
+            return;
+        writtenPosition = p;
+        writtenOrientation = o;
+        var rotation = JitterMath.ToQ(o);
+        Node.Rotation = rotation;
+        Node.Position = JitterMath.ToV(p) - Vector3.Transform(CenterOfMass, rotation);
+        // Kept as the node reads them back, so the next sync sees no move unless someone else moved it.
+        syncedPosition = Node.Position;
+        syncedRotation = Node.Rotation;
+    }
+
+    private void Teleport(Vector3 position, Quaternion rotation)
+    {
+        var b = body!;
+        b.Position = JitterMath.ToJ(position + Vector3.Transform(CenterOfMass, rotation));
+        b.Orientation = JitterMath.ToJ(rotation);
+        syncedPosition = position;
+        syncedRotation = rotation;
+        writtenPosition = b.Position;
+        writtenOrientation = b.Orientation;
+        if (!isKinematic)
+            b.SetActivationState(true);
+    }
+
+    private bool CollidersMoved(Vector3 position, Quaternion rotation)
+    {
+        Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
+        foreach (var c in colliders)
+        {
+            var toBody = c.Node.WorldMatrix * worldToBody;
+            if (!JitterMath.NearlyEqual(toBody, c.BuiltMatrix))
+                return true;
+        }
+        return false;
+    }
+
+    private void RebuildShapes(Vector3 position, Quaternion rotation)
+    {
+        var b = body!;
+        shapesDirty = false;
+        b.ClearShapes(MassInertiaUpdateMode.Preserve);
+        shapes.Clear();
+        Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
+        var total = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var c in colliders)
+        {
+            var toBody = c.Node.WorldMatrix * worldToBody;
+            c.BuiltMatrix = toBody;
+            RigidBodyShape? shape;
+            try
+            {
+                shape = c.CreateShape(toBody);
+                if (shape is null)
+                    continue;
+                shape.CalculateMassInertia(out _, out var center, out var m);
+                if (!(m >= 0) || !float.IsFinite(m))
+                    continue;
+                total += m;
+                weighted += JitterMath.ToV(center) * m;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c.Node.Name} ({c.GetType().Name}): its shape could not be built: {e.Message}");
+                continue;
+            }
+            shapes.Add(shape);
+        }
+        CenterOfMass = total > MinUnitMass ? weighted / total : Vector3.Zero;
+        var shift = JitterMath.ToJ(-CenterOfMass);
+        var inertia = JSymmetricMatrix.Zero;
+        foreach (var s in shapes)
+        {
+            Shift(s, shift);
+            s.CalculateMassInertia(out var i, out _, out _);
+            inertia = JSymmetricMatrix.Add(inertia, i);
+        }
+        unitMass = total;
+        unitInertia = inertia;
+        ApplyMassProperties();
+        if (detectCollisions)
+            AttachShapes();
+        Teleport(position, rotation);
+    }
+
+    private static void Shift(RigidBodyShape shape, JVector by)
+    {
+        switch (shape)
+        {
+            case PointCloudShape p:
+                p.Shift = JVector.Add(p.Shift, by);
+                p.UpdateShape();
+                break;
+            case TransformedShape t:
+                t.Translation = JVector.Add(t.Translation, by);
+                break;
+            default:
+                throw new InvalidOperationException($"Cannot move a {shape.GetType().Name} to the centre of mass.");
+        }
+    }
+
+    private void AttachShapes()
+    {
+        if (body is not null && shapes.Count > 0 && body.Shapes.Count == 0)
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void ApplyMassProperties()
+    {
+        var b = body!;
+        var inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, mass);
+        if (unitMass > MinUnitMass)
+        {
+            var scaled = JSymmetricMatrix.Multiply(unitInertia, mass / unitMass);
+            if (JSymmetricMatrix.Inverse(scaled, out _) && float.IsFinite(scaled.Determinant()) && scaled.Determinant() > 0)
+                inertia = scaled;
+            else
+                Log.Warning($"{Node.Name}: its colliders enclose no volume; the body turns with the identity inertia.");
+        }
+        b.SetMassInertia(inertia, mass, false);
+    }
+
+    private void ApplyDamping()
+    {
+        if (body is null)
+            return;
+        body.Damping = (Math.Clamp(drag * PhysicsWorld.FixedStep, 0f, 1f), Math.Clamp(angularDrag * PhysicsWorld.FixedStep, 0f, 1f));
+    }
+}
