@@ -37,8 +37,10 @@ public sealed partial class GameEngine
         }
         else
         {
-            copy.SetSceneRecursive(activeScene);
-            activeScene.AddRoot(copy);
+            // Inside a scene's builder the copy belongs to the scene being built, like any new node.
+            var scene = SceneForNewNodes;
+            copy.SetSceneRecursive(scene);
+            scene.AddRoot(copy);
         }
         foreach (var n in copy.DescendantsAndSelf())
             n.IsTemplate = parent?.IsTemplate ?? false;

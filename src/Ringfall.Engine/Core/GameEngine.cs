@@ -11,6 +11,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Component> liveComponents = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBuffer = [];
+    private readonly Action processUIInput;
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public GameEngine(EngineOptions options)
@@ -31,6 +32,7 @@ public sealed partial class GameEngine : IDisposable
         Audio = options.Audio ?? new SilentAudioBackend();
         InputBackend = options.InputBackend;
         UI = new UISystem(this);
+        processUIInput = UI.ProcessInput; // made once: a method group passed each frame would allocate a delegate per frame
         persistentScene = new EngineScene(this, "DontDestroyOnLoad") { IsLoaded = true };
         defaultScene = new EngineScene(this, "Runtime") { IsLoaded = true };
         activeScene = defaultScene;
@@ -115,7 +117,7 @@ public sealed partial class GameEngine : IDisposable
 
         // 2. Input: the backend's touches and back key for this frame; then user-interface clicks.
         Input.BeginFrame(InputBackend);
-        Guard(UI.ProcessInput, "UI input");
+        Guard(processUIInput, "UI input");
 
         // 3. Finished asynchronous scene loads and unloads: their notifications.
         CompleteSceneOperations();

@@ -10,6 +10,7 @@ public sealed partial class GameEngine
     private readonly EngineScene defaultScene;
     private EngineScene activeScene;
     private EngineScene? sceneBeingBuilt;
+    private readonly List<Node> survivorsBuilt = [];
 
     /// <summary>Raised in frame step 3 when a scene has loaded and its nodes have come to life.</summary>
     public event Action<EngineScene>? SceneLoaded;
@@ -72,6 +73,9 @@ public sealed partial class GameEngine
             root = root.Parent;
         if (root.Scene == persistentScene)
             return;
+        // Marked while its scene is still being built: it comes to life with that scene, not never.
+        if (root.Scene is { IsLoaded: false } && root.Scene == sceneBeingBuilt)
+            survivorsBuilt.Add(root);
         root.Scene?.RemoveRoot(root);
         root.SetSceneRecursive(persistentScene);
         persistentScene.AddRoot(root);
@@ -127,6 +131,16 @@ public sealed partial class GameEngine
         {
             if (root.ActiveSelf)
                 OnHierarchyActiveChanged(root, true);
+        }
+        if (survivorsBuilt.Count > 0)
+        {
+            var survivors = survivorsBuilt.ToArray();
+            survivorsBuilt.Clear();
+            foreach (var root in survivors)
+            {
+                if (root.ActiveSelf && !root.IsDestroyed && root.Scene == persistentScene)
+                    OnHierarchyActiveChanged(root, true);
+            }
         }
         Guard(() => SceneLoaded?.Invoke(scene), $"Scene-loaded notification of '{scene.Name}'");
         op.Finish(scene, null);
