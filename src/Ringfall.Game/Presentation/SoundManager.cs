@@ -1,0 +1,148 @@
+using Ringfall.Engine;
+using Vorel;
+
+/// <summary>Plays the game's sound effects by key (clips loaded once and cached), the burning loop with its
+/// fades, and music; effects obey the sound option and music the music option.</summary>
+public sealed class SoundManager : Singleton<SoundManager>
+{
+    private Dictionary<string, AudioClip>? dict;
+    private Tween? fireFade;
+
+    /// <summary>Plays the effects, one-shot, at a settable pitch.</summary>
+    public AudioSource sfxAS { get; private set; } = null!;
+
+    /// <summary>Plays music.</summary>
+    public AudioSource musicAS { get; private set; } = null!;
+
+    /// <summary>Plays the fire loop; its clip and looping are set on the source, never by the calls here.</summary>
+    public AudioSource fireAS { get; private set; } = null!;
+
+    /// <summary>Key of the music last started; empty when none.</summary>
+    public string currentMusicKey { get; private set; } = "";
+
+    /// <summary>The resource folder of every clip.</summary>
+    public string resourceFolder { get; private set; } = "Sounds";
+
+    /// <summary>True while music has been started and not stopped.</summary>
+    public bool MusicPlaying => currentMusicKey.Length > 0;
+
+    /// <summary>The clip cache, created empty on first need.</summary>
+    public Dictionary<string, AudioClip> Serialize() => dict ??= new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+
+    /// <summary>Plays an effect once, overlapping what the effects source already plays; the pitch is the
+    /// source's, so it also re-pitches effects still sounding.</summary>
+    public void PlaySFX(string key, float pitch)
+    {
+        if (Preference.Instance?.SfxOn != true)
+            return;
+        try
+        {
+            var clip = TakeClip(key);
+            if (clip is null)
+                return;
+            sfxAS.Pitch = pitch;
+            sfxAS.PlayOneShot(clip);
+        }
+        catch (Exception)
+        {
+            // A failing effect must never stop the frame that asked for it.
+        }
+    }
+
+    /// <summary>Starts (fading in over 0.3 s) or stops (fading out over 1 s) the fire loop.</summary>
+    public void PlayFire(bool value)
+    {
+        if (Preference.Instance?.SfxOn != true)
+            return;
+        // A fade still running would finish the other way (a late stop silencing a new burn).
+        fireFade?.Kill();
+        if (value)
+        {
+            fireAS.Stop();
+            fireAS.Play();
+            fireFade = fireAS.TweenVolume(1, 0.3f);
+        }
+        else
+        {
+            var source = fireAS;
+            fireFade = fireAS.TweenVolume(0, 1).OnComplete(source.Stop);
+        }
+    }
+
+    /// <summary>Starts music by key, once: the key already playing is not started again. Looping and delay
+    /// take no part.</summary>
+    public void PlayMusic(string key, bool loop, float delay)
+    {
+        if (Preference.Instance?.MusicOn != true || key == currentMusicKey)
+            return;
+        currentMusicKey = key;
+        var clip = TakeClip(key);
+        if (clip is null)
+            return;
+        musicAS.Clip = clip;
+        musicAS.Play();
+    }
+
+    /// <summary>Stops the music.</summary>
+    public void StopMusic()
+    {
+        currentMusicKey = "";
+        musicAS.Stop();
+    }
+
+    /// <summary>Starts the music source again when the music option is on.</summary>
+    public void ResumeMusic()
+    {
+        if (Preference.Instance?.MusicOn == true)
+            musicAS.Play();
+    }
+
+    /// <summary>Sets whether the music loops.</summary>
+    public void SetLoopMusic(bool value) => musicAS.Loop = value;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        var sources = new List<AudioSource>();
+        foreach (var c in Node.Components)
+        {
+            if (c is AudioSource s)
+                sources.Add(s);
+        }
+        if (sources.Count < 3)
+        {
+            sources = [Node.AddComponent<AudioSource>(), Node.AddComponent<AudioSource>(), Node.AddComponent<AudioSource>()];
+            SetUpSources(sources[0], sources[1], sources[2]);
+        }
+        sfxAS = sources[0];
+        musicAS = sources[1];
+        fireAS = sources[2];
+    }
+
+    // The sources this manager makes itself: the mix levels, and the fire loop set up silent so that
+    // PlayFire only fades it.
+    private void SetUpSources(AudioSource sfx, AudioSource music, AudioSource fire)
+    {
+        sfx.Volume = 0.9f;
+        music.Volume = 0.6f;
+        fire.Clip = Engine.Resources.Load<AudioClip>(resourceFolder + "/" + SoundSynth.FireKey);
+        fire.Loop = true;
+        fire.Volume = 0;
+    }
+
+    private AudioClip? TakeClip(string key)
+    {
+        var cache = Serialize();
+        if (cache.TryGetValue(key, out var clip))
+            return clip;
+        var path = resourceFolder + "/" + key;
+        clip = Engine.Resources.Load<AudioClip>(path);
+        if (clip is null)
+        {
+            Log.Error(path + " not exist");
+            return null;
+        }
+        cache[key] = clip;
+        return clip;
+    }
+}
