@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Ringfall.Engine;
 
@@ -12,6 +13,9 @@ public sealed class KeyValueStore
     private readonly string path;
     private readonly Log log;
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+
+    // JSON has no NaN or infinities: they are kept as the strings "NaN", "Infinity", "-Infinity".
+    private static readonly JsonSerializerOptions NamedFloats = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     internal KeyValueStore(string path, Log log)
     {
@@ -44,6 +48,8 @@ public sealed class KeyValueStore
     {
         if (values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d))
             return (float)d;
+        if (values.TryGetValue(key, out var named) && IsNamedFloat(named))
+            return (float)named.Deserialize<double>(NamedFloats);
         return fallback;
     }
 
@@ -57,7 +63,7 @@ public sealed class KeyValueStore
     /// <summary>Stores a float and writes the file.</summary>
     public void SetFloat(string key, float value)
     {
-        values[key] = JsonSerializer.SerializeToElement((double)value);
+        values[key] = JsonSerializer.SerializeToElement((double)value, NamedFloats);
         Save();
     }
 
@@ -67,6 +73,9 @@ public sealed class KeyValueStore
         if (values.Remove(key))
             Save();
     }
+
+    private static bool IsNamedFloat(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity";
 
     private void Load()
     {
@@ -80,7 +89,7 @@ public sealed class KeyValueStore
                 throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.Number)
+                if (p.Value.ValueKind == JsonValueKind.Number || IsNamedFloat(p.Value))
                     values[p.Name] = p.Value.Clone();
             }
         }
