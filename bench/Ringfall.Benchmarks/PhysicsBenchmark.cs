@@ -1,0 +1,97 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Ringfall.Engine;
+using Ringfall.Testing;
+
+namespace Ringfall.Benchmarks;
+
+/// <summary>
+/// Physics of one frame (1/60 s): a turning tower of 15 shown rings × 12 kinematic segments that follow their nodes,
+/// and 12 shattered pieces tumbling on a ring of convex segment colliders (relaunched whenever they come to rest).
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmark
+{
+    private TestHost host = null!;
+    private Node tower = null!;
+    private readonly List<RigidBody> pieces = [];
+    private float angle;
+
+    [GlobalSetup(Target = nameof(TurningTowerWithTumblingPieces))]
+    public void Setup() => Build(30);
+
+    // Long enough for every piece to come to rest and sleep.
+    [GlobalSetup(Target = nameof(RestingScene))]
+    public void SetupResting() => Build(1200);
+
+    private void Build(int settleFrames)
+    {
+        host = new TestHost();
+        var floor = new Node("Floor") { Position = new Vector3(0, -1.5f, 0) };
+        floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
+        tower = new Node("Tower");
+        for (var r = 0; r < 15; r++)
+        {
+            var ring = new Node("Ring" + r, tower) { LocalPosition = new Vector3(0, 0.9f * r, 0), LocalScale = new Vector3(1, 0.4f, 1) };
+            for (var s = 0; s < 12; s++)
+            {
+                var segment = new Node("Segment" + s, ring) { LocalRotation = MathX.AboutY(30 * s) };
+                segment.AddComponent<RigidBody>().IsKinematic = true;
+                segment.AddComponent<MeshRenderer>().Mesh = Wedge(1, 2.5f, 30);
+                // The top ring has the colliders the falling pieces land on.
+                if (r == 14)
+                    segment.AddComponent<MeshCollider>();
+            }
+        }
+        var ball = new Node("Ball") { Position = new Vector3(0, 0.9f * 14 + 1, 1.8f) };
+        for (var i = 0; i < 12; i++)
+        {
+            var part = new Node("Part" + i, ball) { LocalPosition = new Vector3(0.1f * (i % 4), 0.3f * (i / 4), 0) };
+            var rb = part.AddComponent<RigidBody>();
+            part.AddComponent<SphereCollider>().Radius = 0.12f;
+            pieces.Add(rb);
+        }
+        host.Step(settleFrames);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void TurningTowerWithTumblingPieces()
+    {
+        angle += 1.5f;
+        tower.LocalRotation = MathX.AboutY(angle);
+        foreach (var p in pieces)
+        {
+            if (p.IsSleeping || p.Node.Position.Y < -2)
+            {
+                p.Node.LocalPosition = new Vector3(0, 0.3f, 0);
+                p.AddForce(new Vector3(0, 160, 0));
+            }
+        }
+        host.Engine.Physics.Step(1f / 60f);
+    }
+
+    /// <summary>Nothing moves: the frame must not allocate.</summary>
+    [Benchmark]
+    public void RestingScene()
+    {
+        host.Engine.Physics.Step(1f / 60f);
+    }
+
+    private static Mesh Wedge(float inner, float outer, float degrees)
+    {
+        var vertices = new List<Vector3>();
+        foreach (var a in new[] { 0, degrees / 2, degrees })
+        {
+            var dir = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0, MathF.Cos(a * MathX.Deg2Rad));
+            foreach (var radius in new[] { inner, outer })
+            {
+                vertices.Add(dir * radius + new Vector3(0, -0.5f, 0));
+                vertices.Add(dir * radius + new Vector3(0, 0.5f, 0));
+            }
+        }
+        return new Mesh("Wedge") { Vertices = [.. vertices] };
+    }
+}
