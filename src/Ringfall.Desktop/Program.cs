@@ -9,6 +9,8 @@ internal static class Program
         if (options is null)
             return exitCode;
         // Tool commands (each exits when done):
+        if (options.ExportSounds is { } soundDir)
+            return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
         if (options.Headless)
             return HeadlessHost.Run(options);
         Console.Error.WriteLine("The window host is not built yet; use --headless.");

@@ -46,6 +46,13 @@ public sealed class ParticleEffect : Component
     /// <summary>Colour towards death (alpha fades to this colour's alpha).</summary>
     public Color EndColor { get; set; } = new(1, 1, 1, 0);
 
+    /// <summary>Birth colours to pick from at random (confetti); when empty the birth colour mixes
+    /// <see cref="StartColor"/> and <see cref="StartColor2"/>.</summary>
+    public Color[] Palette { get; set; } = [];
+
+    /// <summary>Share of the velocity lost per second (air drag), so a burst flies out fast and slows.</summary>
+    public float Drag { get; set; }
+
     /// <summary>Acceleration in world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -127,6 +134,8 @@ public sealed class ParticleEffect : Component
                 i--;
                 continue;
             }
+            if (Drag > 0)
+                p.Velocity *= MathF.Max(0, 1 - Drag * dt);
             p.Velocity += Gravity * dt;
             p.Position += p.Velocity * dt + offset;
         }
@@ -154,7 +163,7 @@ public sealed class ParticleEffect : Component
             Velocity = d * rnd.Range(Speed.X, Speed.Y),
             Lifetime = rnd.Range(Lifetime.X, Lifetime.Y),
             Size = rnd.Range(Size.X, Size.Y),
-            Color = Color.Lerp(StartColor, StartColor2, rnd.Value),
+            Color = Palette.Length > 0 ? Palette[rnd.Range(0, Palette.Length)] : Color.Lerp(StartColor, StartColor2, rnd.Value),
         };
     }
 

@@ -1,0 +1,116 @@
+using Ringfall.Engine;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Presentation;
+
+[Collection("Game")]
+public sealed class SoundSynthTests
+{
+    public static TheoryData<string, float> Clips => new()
+    {
+        { "jump", 0.17f },
+        { "hop", 0.16f },
+        { "combo", 0.75f },
+        { "dead", 0.4f },
+        { "broken", 0.95f },
+        { "obstacle", 0.85f },
+        { "level_completed", 1.3f },
+        { "new_item", 0.65f },
+        { "fire", 2.0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Every_clip_is_audible_short_normalised_and_never_beyond_full_scale(string key, float seconds)
+    {
+        var s = SoundSynth.Samples(key);
+        Assert.Equal(seconds, (float)s.Length / SoundSynth.SampleRate, 3);
+        var peak = 0f;
+        double energy = 0;
+        foreach (var v in s)
+        {
+            Assert.True(float.IsFinite(v));
+            peak = MathF.Max(peak, MathF.Abs(v));
+            energy += v * v;
+        }
+        Assert.InRange(20 * MathF.Log10(peak), -1.05f, -0.95f);
+        Assert.True(Math.Sqrt(energy / s.Length) > 0.02, $"{key} is nearly silent");
+    }
+
+    [Theory]
+    [InlineData("jump")]
+    [InlineData("hop")]
+    [InlineData("combo")]
+    [InlineData("dead")]
+    [InlineData("broken")]
+    [InlineData("obstacle")]
+    [InlineData("level_completed")]
+    [InlineData("new_item")]
+    public void One_shots_start_and_end_on_silence_so_they_do_not_click(string key)
+    {
+        var s = SoundSynth.Samples(key);
+        Assert.Equal(0f, s[0]);
+        Assert.Equal(0f, s[^1]);
+        // The fade-out: the last 5 ms stay far below the peak.
+        var tail = s.AsSpan(s.Length - SoundSynth.SampleRate / 200);
+        foreach (var v in tail)
+            Assert.True(MathF.Abs(v) < 0.1f, $"{key} ends abruptly");
+    }
+
+    [Fact]
+    public void The_fire_loop_runs_on_from_its_last_sample_into_its_first()
+    {
+        var s = SoundSynth.Samples(SoundSynth.FireKey);
+        const int window = 64;
+        // The slow part of the sound (a moving average) jumps across the seam no more than it moves
+        // between neighbouring windows anywhere inside the loop.
+        double typical = 0;
+        var count = 0;
+        for (var i = window; i + window <= s.Length; i += window)
+        {
+            typical += Math.Abs(Mean(s, i, window) - Mean(s, i - window, window));
+            count++;
+        }
+        typical /= count;
+        var seam = Math.Abs(Mean(s, 0, window) - Mean(s, s.Length - window, window));
+        Assert.True(seam < 4 * typical, $"seam {seam:F4} against typical {typical:F4}");
+    }
+
+    [Fact]
+    public void The_same_clips_are_made_at_every_start()
+    {
+        foreach (var key in SoundSynth.Keys)
+            Assert.Equal(SoundSynth.Render(key), SoundSynth.Render(key));
+        Assert.NotEqual(SoundSynth.Render("jump"), SoundSynth.Render("hop"));
+    }
+
+    [Fact]
+    public void An_unknown_key_is_refused()
+    {
+        Assert.False(SoundSynth.Has("nope"));
+        Assert.Throws<ArgumentException>(() => SoundSynth.Render("nope"));
+    }
+
+    [Fact]
+    public void The_content_registers_every_clip_the_game_plays_under_Sounds()
+    {
+        using var host = new TestHost();
+        LookContent.Register(host.Engine);
+        foreach (var key in new[] { "jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "fire" })
+        {
+            var clip = host.Engine.Resources.Load<AudioClip>("Sounds/" + key);
+            Assert.NotNull(clip);
+            Assert.Equal(SoundSynth.SampleRate, clip.SampleRate);
+            Assert.Same(SoundSynth.Samples(key), clip.Samples);
+        }
+    }
+
+    private static double Mean(float[] s, int start, int length)
+    {
+        double sum = 0;
+        for (var i = start; i < start + length; i++)
+            sum += s[i];
+        return sum / length;
+    }
+}
