@@ -14,7 +14,6 @@ public static class GameBoot
         engine.Resources.MountData(DataFolder);
         // Content registrations, one line per subsystem:
         SkinContent.Register(engine);
-        LookContent.Register(engine);
         LocalRemoteConfigService.Install(engine);
     }
 

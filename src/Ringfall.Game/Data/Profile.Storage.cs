@@ -1,0 +1,160 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Vorel;
+
+public sealed partial class Profile
+{
+    /// <summary>The previous good save file, kept by every write.</summary>
+    public const string BACKUP_FILE = "/save.dat.bak";
+
+    // Far above any real record; a bigger file is damage, not progress.
+    private const long MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions JsonOptions = new();
+
+    private SaveWriter? writer;
+
+    /// <summary>The save pass phrase, a build setting.</summary>
+    private static string PASSPHASE => BuildSettings.SavePassPhrase;
+
+    /// <summary>Records handed to the writer so far (at most one per frame).</summary>
+    internal int SaveCount { get; private set; }
+
+    /// <summary>Waits until every record handed to the writer is on disk.</summary>
+    internal void FlushSaves() => writer?.Drain();
+
+    /// <summary>The record's JSON text, as the save file holds it.</summary>
+    internal static string ToJson(UserData record) => JsonSerializer.Serialize(record, JsonOptions);
+
+    /// <summary>The record of a JSON text; none for a text that is not a record.</summary>
+    internal static UserData? FromJson(string json) => JsonSerializer.Deserialize<UserData>(json, JsonOptions);
+
+    private void LoadLocal()
+    {
+        var loaded = TryRead(SAVE_FILE, out var mainUnreadable);
+        if (loaded is null)
+        {
+            var backup = TryRead(BACKUP_FILE, out var backupUnreadable);
+            var keptAside = new List<string>();
+            // Moved away before anything is written: the next write would copy a damaged main file over the backup.
+            if (mainUnreadable)
+                keptAside.Add(KeepAside(SAVE_FILE));
+            if (backup is null && backupUnreadable)
+                keptAside.Add(KeepAside(BACKUP_FILE));
+            if (backup is not null)
+            {
+                loaded = backup;
+                RequestSave();
+            }
+            if (keptAside.Count > 0)
+            {
+                Log.Warning("The save file could not be read; kept as " + string.Join(" and ", keptAside)
+                    + (backup is not null ? ". The backup was loaded." : ". A fresh record replaces it."));
+            }
+        }
+        if (loaded is not null)
+            data = loaded;
+
+        if (data is null)
+        {
+            data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
+            RequestSave();
+        }
+
+        // Members a record may lack or carry as null.
+        data.ballSkin ??= "";
+        data.theme ??= "";
+        data.themes ??= [];
+
+        if (data.level <= 0)
+            data.level = 1;
+
+        var shop = ShopManager.Instance;
+        if (shop is not null && shop.BallSkins.Count > 0 && (data.ballSkin.Length == 0 || shop.GetBallSkin(data.ballSkin) is null))
+            data.ballSkin = shop.BallSkins[0].id;
+
+        data.ballSkins ??= [];
+        data.ballSkins.RemoveAll(s => s is null);
+        if (data.ballSkins.Count == 0)
+            data.ballSkins.Add(data.ballSkin);
+
+        RefreshBallSkin();
+    }
+
+    private UserData? TryRead(string file, out bool unreadable)
+    {
+        unreadable = false;
+        try
+        {
+            var length = Engine.Files.Length(file);
+            if (length < 0)
+                return null;
+            unreadable = true;
+            if (length > MaxFileBytes)
+                return null;
+            var text = Engine.Files.ReadText(file, MaxFileBytes);
+            if (text is null)
+                return null;
+            var record = FromJson(Security.Decrypt(text, PASSPHASE));
+            if (record is null)
+                return null;
+            unreadable = false;
+            return record;
+        }
+        catch (Exception)
+        {
+            // Any failure of the read, the decryption or the JSON makes the file unreadable.
+            return null;
+        }
+    }
+
+    private string KeepAside(string file)
+    {
+        var stamp = Engine.Clock.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var name = file + ".unreadable-" + stamp;
+        for (var i = 2; Engine.Files.Exists(name) && i < 100; i++)
+            name = file + ".unreadable-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            Engine.Files.Move(file, name);
+            return name.TrimStart('/');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return file.TrimStart('/') + " (could not be moved: " + e.Message + ")";
+        }
+    }
+
+    private void SaveLocal()
+    {
+        if (data is null)
+            return;
+        try
+        {
+            // The JSON text is taken here, on the main thread; encryption and the durable write run on the writer.
+            var json = ToJson(data);
+            writer ??= new SaveWriter(Engine.Files, SAVE_FILE, BACKUP_FILE, PASSPHASE, Log);
+            writer.Enqueue(json);
+            SaveCount++;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Warning("The save record could not be written: " + e.Message);
+        }
+    }
+
+    private void FlushToDisk()
+    {
+        if (modifed)
+        {
+            modifed = false;
+            SaveLocal();
+        }
+        writer?.Drain();
+    }
+
+    /// <summary>The save file's bytes for a JSON text, as the writer puts them on disk.</summary>
+    internal static byte[] EncodeFile(string json, string passPhrase) => Encoding.ASCII.GetBytes(Security.Encrypt(json, passPhrase));
+}

@@ -1,0 +1,90 @@
+namespace Vorel;
+
+/// <summary>Owns the sorted skin catalogue and answers lookups by id and by level.</summary>
+public sealed class ShopManager : Singleton<ShopManager>
+{
+    /// <summary>Resource path of the catalogue template.</summary>
+    public const string RESOURCE = "ShopData";
+
+    private ShopData? data;
+
+    /// <summary>The sorted catalogue.</summary>
+    public IReadOnlyList<BallSkin> BallSkins => data?.ballSkins ?? [];
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        if (data is null)
+        {
+            var template = Engine.Resources.Load<ShopData>(RESOURCE);
+            if (template is not null)
+            {
+                data = Engine.Instantiate(template, Node);
+            }
+            else
+            {
+                Log.Warning("The skin catalogue \"" + RESOURCE + "\" is missing; the shop is empty.");
+                data = new Ringfall.Engine.Node(Engine, RESOURCE, Node).AddComponent<ShopData>();
+            }
+        }
+        data.Sort();
+    }
+
+    /// <summary>The skin with this id (ordinal), else the first skin; none only for an empty catalogue.</summary>
+    public BallSkin? GetBallSkin(string? id)
+    {
+        var skins = BallSkins;
+        if (skins.Count == 0)
+            return null;
+        foreach (var s in skins)
+        {
+            if (string.Equals(s.id, id, StringComparison.Ordinal))
+                return s;
+        }
+        return skins[0];
+    }
+
+    /// <summary>True when <see cref="GetBallSkin"/> yields a skin, which is so for any id of a non-empty catalogue.</summary>
+    public bool HasBallSkin(string? itemId) => GetBallSkin(itemId) is not null;
+
+    /// <summary>The first skin unlocked at exactly this level; none for level 0 or when there is none.</summary>
+    public ShopItemData? GetItemByLevel(int level)
+    {
+        foreach (var s in BallSkins)
+        {
+            if (s.levelToUnlock != 0 && s.levelToUnlock == level)
+                return s;
+        }
+        return null;
+    }
+
+    /// <summary>The first skin unlocked at the level after the profile's.</summary>
+    public BallSkin? GetNextBall() => FirstAtLevel(CurrentLevel + 1);
+
+    /// <summary>The first skin unlocked at the profile's level.</summary>
+    public BallSkin? GetNewBall() => FirstAtLevel(CurrentLevel);
+
+    /// <summary>The first skin unlocked 1 to 3 levels above <paramref name="level"/>; none if there is none.</summary>
+    public ShopItemData? GetNearItem(int level)
+    {
+        foreach (var s in BallSkins)
+        {
+            var ahead = s.levelToUnlock - level;
+            if (s.levelToUnlock != 0 && ahead >= 1 && ahead <= 3)
+                return s;
+        }
+        return null;
+    }
+
+    private static int CurrentLevel => Profile.Instance?.Level ?? 1;
+
+    private BallSkin? FirstAtLevel(int level)
+    {
+        foreach (var s in BallSkins)
+        {
+            if (s.levelToUnlock == level)
+                return s;
+        }
+        return null;
+    }
+}
