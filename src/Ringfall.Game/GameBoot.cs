@@ -13,7 +13,6 @@ public static class GameBoot
     {
         engine.Resources.MountData(DataFolder);
         // Content registrations, one line per subsystem:
-        SkinContent.Register(engine);
         LocalRemoteConfigService.Install(engine);
     }
 
