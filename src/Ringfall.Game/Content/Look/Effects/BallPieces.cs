@@ -19,14 +19,20 @@ public static class BallPieces
 
     // The explosion's torque would spin the small pieces into a blur; a strong angular drag lets them
     // tumble visibly and settle.
-    private const float PieceAngularDrag = 3f;
+    private const float PieceAngularDrag = 8f;
+
+    // Some air drag, so landed pieces come to rest near where they fell instead of skating away.
+    private const float PieceDrag = 1f;
+
+    // Half the distance between neighbouring slots, in radii: a piece reaches at most 0.83 radii from its middle.
+    private const float SlotSpacing = 0.6f;
 
     private static Mesh[]? meshes;
 
     /// <summary>The eight octant meshes, shared by every copy.</summary>
     public static IReadOnlyList<Mesh> Meshes => meshes ??= BuildMeshes();
 
-    /// <summary>Builds the template: eight inactive pieces under one node.</summary>
+    /// <summary>Builds the template: eight inactive pieces under one node, each on its own slot.</summary>
     public static Node BuildTemplate()
     {
         var root = new Node("BallParts");
@@ -34,9 +40,12 @@ public static class BallPieces
         var shapes = Meshes;
         for (var i = 0; i < shapes.Count; i++)
         {
-            var piece = new Node("Part " + i, root);
-            piece.AddComponent<MeshRenderer>();
-            var renderer = piece.GetComponent<MeshRenderer>()!;
+            // The ball moves a piece about by its local position (0 when whole, one up when it bursts), so each
+            // piece sits on a slot of its own around the middle: bursting pieces then start apart instead of
+            // all inside one another, which the solver would fling away at any speed.
+            var slot = new Node("Slot " + i, root) { LocalPosition = SlotOffset(i) };
+            var piece = new Node("Part " + i, slot);
+            var renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = shapes[i];
             renderer.Material = material;
             var collider = piece.AddComponent<MeshCollider>();
@@ -45,11 +54,16 @@ public static class BallPieces
             var body = piece.AddComponent<RigidBody>();
             body.Mass = PieceMass;
             body.AngularDrag = PieceAngularDrag;
+            body.Drag = PieceDrag;
             body.DetectCollisions = false;
             piece.SetActive(false);
         }
         return root;
     }
+
+    /// <summary>Where piece i rests in the ball's frame: out along its octant, spaced so that neighbours
+    /// hardly touch whatever their turn.</summary>
+    public static Vector3 SlotOffset(int index) => OctantSign(index) * (SlotSpacing * Radius);
 
     /// <summary>Puts a copy of the pieces under a ball and returns their bodies, in order.</summary>
     public static RigidBody[] Attach(GameEngine engine, Node ball)
@@ -63,17 +77,13 @@ public static class BallPieces
     private static Mesh[] BuildMeshes()
     {
         var list = new Mesh[8];
-        var i = 0;
-        for (var sx = -1; sx <= 1; sx += 2)
-        {
-            for (var sy = -1; sy <= 1; sy += 2)
-            {
-                for (var sz = -1; sz <= 1; sz += 2)
-                    list[i++] = Octant(new Vector3(sx, sy, sz), 4);
-            }
-        }
+        for (var i = 0; i < list.Length; i++)
+            list[i] = Octant(OctantSign(i), 6);
         return list;
     }
+
+    private static Vector3 OctantSign(int index) =>
+        new((index & 4) == 0 ? -1 : 1, (index & 2) == 0 ? -1 : 1, (index & 1) == 0 ? -1 : 1);
 
     // One eighth of the sphere: a curved triangle of the surface and three flat quarter discs, centred on
     // its centre of mass (3/8 of the radius out along each axis) so it tumbles about itself.
