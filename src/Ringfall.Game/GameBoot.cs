@@ -13,6 +13,8 @@ public static class GameBoot
     {
         engine.Resources.MountData(DataFolder);
         // Content registrations, one line per subsystem:
+        LevelGenContent.Register(engine);
+        GameplayScene.Register(engine);
         SkinContent.Register(engine);
         LookContent.Register(engine);
         LocalRemoteConfigService.Install(engine);

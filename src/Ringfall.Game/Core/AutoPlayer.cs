@@ -1,0 +1,193 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// A bot that plays through the engine's touch input like a player, for demos, soak runs and the
+/// content's difficulty measurements: it holds while the segment the ball will meet is glass (or the
+/// ball burns), releases before an obstacle, continues after a win and declines the revive after a loss.
+/// It counts the finished levels.
+/// </summary>
+public sealed class AutoPlayer : IInputBackend
+{
+    private const int PlayFinger = 0;
+    private const int ScreenFinger = 5;
+    private readonly GameEngine engine;
+    private readonly IInputBackend? player;
+    private readonly List<Touch> playerTouches = [];
+    private bool holding;
+    private Vector2 pendingRelease;
+    private bool releasePending;
+    private int screenCooldown;
+    private object? lastRun;
+    private bool lastRunCounted;
+
+    /// <summary>Creates the bot; touches of a real player, if any, pass through as well.</summary>
+    public AutoPlayer(GameEngine engine, IInputBackend? player = null)
+    {
+        this.engine = engine;
+        this.player = player;
+    }
+
+    /// <summary>Levels won so far.</summary>
+    public int Won { get; private set; }
+
+    /// <summary>Levels lost so far.</summary>
+    public int Lost { get; private set; }
+
+    /// <summary>Levels finished so far.</summary>
+    public int Finished => Won + Lost;
+
+    /// <inheritdoc/>
+    public Vector2 ScreenSize => player?.ScreenSize ?? new Vector2(1080, 1920);
+
+    /// <summary>Where the bot presses on the play field: the middle of the screen, below the labels.</summary>
+    public Vector2 PlayPoint => new(ScreenSize.X * 0.5f, ScreenSize.Y * 0.62f);
+
+    /// <inheritdoc/>
+    public void Poll(List<Touch> touches, out bool backKeyDown)
+    {
+        backKeyDown = false;
+        if (player is not null)
+        {
+            playerTouches.Clear();
+            player.Poll(playerTouches, out backKeyDown);
+            foreach (var t in playerTouches)
+                touches.Add(t with { FingerId = t.FingerId + 10 });
+        }
+        CountRuns();
+        if (releasePending)
+        {
+            touches.Add(new Touch(ScreenFinger, TouchPhase.Ended, pendingRelease));
+            releasePending = false;
+        }
+        var gameplay = Gameplay.Instance;
+        var want = gameplay is not null && gameplay.IsPlaying && !ScreenOpen() && WantHold(gameplay);
+        if (want)
+        {
+            touches.Insert(0, new Touch(PlayFinger, holding ? TouchPhase.Stationary : TouchPhase.Began, PlayPoint));
+            holding = true;
+        }
+        else if (holding)
+        {
+            touches.Insert(0, new Touch(PlayFinger, TouchPhase.Ended, PlayPoint));
+            holding = false;
+        }
+        else if (!releasePending && --screenCooldown <= 0)
+        {
+            PressScreenButton(touches);
+        }
+    }
+
+    private void CountRuns()
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null)
+            return;
+        if (!ReferenceEquals(lastRun, gameplay))
+        {
+            lastRun = gameplay;
+            lastRunCounted = false;
+        }
+        if (lastRunCounted)
+            return;
+        if (gameplay.IsWon)
+        {
+            Won++;
+            lastRunCounted = true;
+        }
+        else if (gameplay.IsLost)
+        {
+            Lost++;
+            lastRunCounted = true;
+        }
+    }
+
+    private static bool ScreenOpen()
+    {
+        var sm = SceneManager.Instance;
+        if (sm is null)
+            return false;
+        foreach (var s in sm.visibleScenes)
+        {
+            if (s.Node.ActiveInHierarchy && s is not UIHome)
+                return true;
+        }
+        return sm.visiblePopups.Count > 0;
+    }
+
+    // Hold while the segment the ball meets next is glass, or while it burns.
+    private static bool WantHold(Gameplay gameplay)
+    {
+        var ball = gameplay.Ball;
+        if (ball.Burning)
+            return true;
+        var level = gameplay.Level;
+        var top = level?.TopLayer;
+        if (top is null)
+            return true;
+        var config = Config.Instance!;
+        var drop = ball.Node.LocalPosition.Y - ball.RadiusMin - level!.BouncePositionY;
+        var seconds = MathF.Max(0, drop) / MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
+        var fragment = FragmentAt(top, MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f));
+        return fragment is null || fragment.Type == FragmentType.Glass;
+    }
+
+    // The segment under the ball when the ring has turned to the given angle (as the hit test reads it).
+    private static Fragment? FragmentAt(Layer layer, float angle)
+    {
+        var n = layer.Node.Children.Count;
+        if (n == 0 || layer.Fragments.Count == 0)
+            return null;
+        var a = 360f / n;
+        var index = (int)(MathUtils.Clamp360(a / 2 - 180 - MathUtils.Clamp360(angle)) / a);
+        if (index >= layer.Fragments.Count)
+            index = 0;
+        return layer.Fragments[index];
+    }
+
+    // Goes on through the screens as a player would: continue after a win, decline the revive.
+    private void PressScreenButton(List<Touch> touches)
+    {
+        var sm = SceneManager.Instance;
+        if (sm is null)
+            return;
+        SceneBase? top = sm.visiblePopups.Count > 0 ? sm.visiblePopups[^1] : null;
+        if (top is null)
+        {
+            for (var i = sm.visibleScenes.Count - 1; i >= 0 && top is null; i--)
+            {
+                if (sm.visibleScenes[i] is not UIHome && sm.visibleScenes[i].Node.ActiveInHierarchy)
+                    top = sm.visibleScenes[i];
+            }
+        }
+        if (top is null)
+            return;
+        var button = ChooseButton(top);
+        if (button?.Node.GetComponent<RectTransform>() is not { } rect)
+            return;
+        var corners = engine.UI.Corners(rect);
+        var centre = (corners[0] + corners[2]) / 2;
+        var point = Canvas.CanvasToScreen(centre, ScreenSize);
+        touches.Add(new Touch(ScreenFinger, TouchPhase.Began, point));
+        pendingRelease = point;
+        releasePending = true;
+        screenCooldown = 20;
+    }
+
+    private static Button? ChooseButton(SceneBase screen)
+    {
+        Button? fallback = null;
+        foreach (var b in screen.Node.GetComponentsInChildren<Button>())
+        {
+            if (!b.Interactable)
+                continue;
+            var name = b.Node.Name.ToLowerInvariant();
+            if (name.Contains("no") || name.Contains("skip") || name.Contains("continue") || name.Contains("next") || name.Contains("later") || name.Contains("close"))
+                return b;
+            fallback ??= b;
+        }
+        return fallback;
+    }
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// The play field's controller: owns the run's state machine, builds the level, turns the tower,
+/// reads the touch screen, keeps the score, and offers the operations that end, pause, resume and
+/// revive a run.
+/// </summary>
+public sealed partial class Gameplay : Component
+{
+    internal Ball ball = null!;
+    internal CameraController cameraController = null!;
+    internal GradientBackground? background;
+    internal Text? levelText;
+    internal Text? scoreText;
+    internal ScoreEffect? scoreObject;
+    internal Node? canvas;
+
+    /// <summary>Played when the level is won.</summary>
+    public ParticleEffect? winEffect;
+
+    /// <summary>Pitch of the layer-break sound: up 0.1 per break, down 0.05 per frame while not smashing.</summary>
+    public float pitch = 1;
+
+    private ObjectPool<ScoreEffect>? scorePool;
+    private int score;
+    private readonly GameStateManager stateManager = new();
+    private readonly InitState initState = new();
+    private readonly PlayState playState = new();
+    private readonly PauseState pauseState = new();
+    private readonly WinState winState = new();
+    private readonly LoseState loseState = new();
+    private float angle;
+
+    static Gameplay() => StaticState.Register(static () => Instance = null);
+
+    /// <summary>The controller of the loaded play field.</summary>
+    public static Gameplay? Instance { get; private set; }
+
+    /// <summary>The tower of the current run.</summary>
+    public Level Level { get; private set; } = null!;
+
+    /// <summary>Parent of the broken layers while they fly apart.</summary>
+    public Node Garbage { get; private set; } = null!;
+
+    /// <summary>True while the player's finger is held.</summary>
+    public bool Touched { get; private set; }
+
+    /// <summary>The player's ball.</summary>
+    public Ball Ball => ball;
+
+    /// <summary>The camera rig.</summary>
+    public CameraController CameraController => cameraController;
+
+    /// <summary>The current state of the run.</summary>
+    public GameState? CurrentState => stateManager.Current;
+
+    /// <summary>The spin of the tower in degrees.</summary>
+    public float Angle => angle;
+
+    /// <summary>The run's score; setting it refreshes the label.</summary>
+    public int Score
+    {
+        get => score;
+        set
+        {
+            score = value;
+            if (scoreText is not null)
+                scoreText.Content = value.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>True in the Play state.</summary>
+    public bool IsPlaying => ReferenceEquals(stateManager.Current, playState);
+
+    /// <summary>True in the Win state.</summary>
+    public bool IsWon => ReferenceEquals(stateManager.Current, winState);
+
+    /// <summary>True in the Lose state.</summary>
+    public bool IsLost => ReferenceEquals(stateManager.Current, loseState);
+
+    /// <summary>True in the Pause state.</summary>
+    public bool IsPaused => ReferenceEquals(stateManager.Current, pauseState);
+
+    private static int ProfileLevel => Profile.Instance?.Level ?? 1;
+
+    /// <inheritdoc/>
+    protected override void Awake() => Instance = this;
+
+    /// <inheritdoc/>
+    protected override void Start() => stateManager.ChangeState(initState);
+
+    /// <inheritdoc/>
+    protected override void Update() => stateManager.Update();
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+            Instance = null;
+    }
+
+    /// <summary>Builds the run: the level, the ball, the camera, the score display and the pop-up pool.</summary>
+    public void Init()
+    {
+        Garbage = new Node("Garbage", Node);
+        ABTestShowScore();
+        Score = Profile.Instance?.Score ?? 0;
+        var colors = ColorManager.Instance;
+        if (colors is not null)
+        {
+            colors.RandomColor();
+            var pair = colors.GetBgGradient();
+            background?.SetGradientColor(pair.color1, pair.color2);
+        }
+        var shape = ShapeManager.Instance!.RandomShape;
+        var level = ProfileLevel;
+        Level = NewRandomLevel(level, shape);
+        Level.Node.SetParent(Node, worldPositionStays: false);
+        Level.Init();
+        ball.Init();
+        cameraController.Set(Level.Height + 1);
+        if (levelText is not null)
+            levelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        LogLevelEvent("level_{0}_start");
+        if (scoreObject is not null)
+            scorePool = new ObjectPool<ScoreEffect>(scoreObject, 5);
+    }
+
+    private void ABTestShowScore()
+    {
+        var show = Config.Instance?.ShowScore ?? false;
+        var rect = levelText?.Node.GetComponent<RectTransform>();
+        if (show)
+        {
+            scoreText?.Node.SetActive(true);
+            if (levelText is not null)
+                levelText.FontSize = 60;
+            if (rect is not null)
+                rect.AnchoredPosition = new System.Numerics.Vector2(0, -100);
+        }
+        else
+        {
+            if (levelText is not null)
+                levelText.FontSize = 120;
+            if (rect is not null)
+                rect.AnchoredPosition = new System.Numerics.Vector2(0, -200);
+            scoreText?.Node.SetActive(false);
+        }
+    }
+
+    private static void LogLevelEvent(string format) =>
+        Analytics.Instance?.LogEvent(string.Format(CultureInfo.InvariantCulture, format, ProfileLevel));
+
+    /// <summary>Starts (or restarts) play: a fresh bounce from the top layer.</summary>
+    public void Play()
+    {
+        Touched = false;
+        stateManager.ChangeState(playState);
+    }
+
+    /// <summary>Holds the run while a screen is over it.</summary>
+    public void Pause() => stateManager.ChangeState(pauseState);
+
+    /// <summary>Goes back to play.</summary>
+    public void Resume() => stateManager.ChangeState(playState);
+
+    /// <summary>Ends the run as won.</summary>
+    public void Win()
+    {
+        LogLevelEvent("level_{0}_complete");
+        levelText?.Node.SetActive(false);
+        stateManager.ChangeState(winState);
+    }
+
+    /// <summary>Ends the run as lost.</summary>
+    public void Lose()
+    {
+        LogLevelEvent("level_{0}_failed");
+        stateManager.ChangeState(loseState);
+    }
+
+    /// <summary>Continues a lost run where it stopped.</summary>
+    public void Revive()
+    {
+        LogLevelEvent("level_{0}_revive");
+        ball.Revive();
+        Play();
+    }
+
+    /// <summary>Hides the score label (the level-complete screen shows it instead).</summary>
+    public void HideScore() => scoreText?.Node.SetActive(false);
+
+    /// <summary>Shows one score pop-up for half a second of real time.</summary>
+    public void ShowScoreEffect(int value, bool combo)
+    {
+        if (scorePool is null)
+            return;
+        var effect = scorePool.Spawn();
+        effect.Node.SetActive(true);
+        effect.SetScore(value, combo);
+        if (canvas is not null)
+            effect.Node.SetParent(canvas, worldPositionStays: false);
+        var pool = scorePool;
+        Engine.Tweens.DelayedCall(0.5f, () =>
+        {
+            if (effect.IsDestroyed)
+                return;
+            effect.Node.SetActive(false);
+            pool.Despawn(effect);
+        }, realTime: true);
+    }
+
+    /// <summary>The Play state's step: ball, spin, touches, pitch.</summary>
+    public void UpdatePlay()
+    {
+        ball.UpdateFrame();
+        UpdateSpin();
+        UpdateInput();
+        if (pitch > 1 && ball.State != BallState.Smashing)
+            pitch -= 0.05f;
+    }
+
+    /// <summary>The Win state's step: spin and ball, no touches.</summary>
+    public void UpdateWin()
+    {
+        Touched = false;
+        UpdateSpin();
+        ball.UpdateFrame();
+    }
+
+    private void UpdateSpin()
+    {
+        angle += (Config.Instance?.RotationSpeed ?? 90f) * Time.SmoothDeltaTime;
+        if (angle > 360)
+            angle -= 360;
+        if (Level is not null)
+            Level.Node.LocalRotation = MathX.AboutY(angle);
+    }
+
+    private bool CheckTouchDown()
+    {
+        if (Input.TouchCount == 0)
+            return false;
+        var touch = Input.GetTouch(0);
+        return touch.Phase == TouchPhase.Began && !Input.IsPointerOverUI(touch.FingerId);
+    }
+
+    private bool CheckTouchUp() =>
+        Input.TouchCount > 0 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
+
+    private void UpdateInput()
+    {
+        if (CheckTouchDown())
+        {
+            Touched = true;
+            if (ball.State != BallState.Smashing)
+                ball.Smash();
+        }
+        else if (CheckTouchUp())
+        {
+            Touched = false;
+            if (ball.State != BallState.Smashing && !(Config.Instance?.Safe ?? false))
+                ball.Safe = false;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>One ring of the tower: its segments, their types and colours, the segment under the ball,
+/// the punch when a protected ball bounces off it, and the break.</summary>
+public sealed class Layer : Component
+{
+    private List<Fragment> fragments = [];
+    private bool init;
+    private Tween? punch;
+    private Vector3 scale = Vector3.One;
+
+    /// <summary>The segments in child order.</summary>
+    public IReadOnlyList<Fragment> Fragments => fragments;
+
+    /// <summary>Height of the ring's upper surface.</summary>
+    public float PositionY => Node.Position.Y + (Config.Instance?.LayerThickness ?? 0.6f) / 2;
+
+    /// <summary>The segment under the ball.</summary>
+    public Fragment? HitFragment
+    {
+        get
+        {
+            InitLayer();
+            var n = Node.Children.Count;
+            if (n == 0 || fragments.Count == 0)
+                return null;
+            var a = 360f / n;
+            var e = MathUtils.Clamp360(MathX.ToEuler(Node.Rotation).Y);
+            var index = (int)(MathUtils.Clamp360(a / 2 - 180 - e) / a);
+            // Rounding can land exactly on 360: that is segment 0 again.
+            if (index >= fragments.Count)
+                index = 0;
+            return fragments[index];
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnCloned()
+    {
+        fragments = [];
+        init = false;
+        punch = null;
+    }
+
+    /// <summary>Builds the ring's segments from a shape, each turned by a whole-degree step.</summary>
+    public void CreateLayer(Shape shape)
+    {
+        var step = 360 / Math.Max(1, shape.SegmentCount);
+        for (var i = 0; i < shape.SegmentCount; i++)
+        {
+            var template = shape.Fragments[i % shape.Fragments.Length];
+            var copy = Engine.Instantiate(template.Node, Node);
+            var fragment = copy.GetComponent<Fragment>()!;
+            fragment.Type = FragmentType.Obstacle;
+            copy.LocalPosition = template.Node.LocalPosition;
+            copy.LocalScale = template.Node.LocalScale;
+            copy.LocalRotation = MathX.AboutY(i * step);
+        }
+        InitLayer();
+    }
+
+    /// <summary>Types the segments: those listed get <paramref name="targetType"/>, the others the opposite.</summary>
+    public void SetupLayer(List<int> listInt, FragmentType targetType)
+    {
+        InitLayer();
+        var other = targetType == FragmentType.Obstacle ? FragmentType.Glass : FragmentType.Obstacle;
+        foreach (var f in fragments)
+            f.Type = other;
+        foreach (var k in listInt)
+        {
+            if (k >= 0 && k < fragments.Count)
+                fragments[k].Type = targetType;
+        }
+    }
+
+    /// <summary>Builds the segment list if needed and remembers the placed scale.</summary>
+    public void Init()
+    {
+        InitLayer();
+        scale = Node.LocalScale;
+    }
+
+    private void InitLayer()
+    {
+        if (init)
+            return;
+        fragments = new List<Fragment>(Node.Children.Count);
+        foreach (var child in Node.Children)
+        {
+            var f = child.GetComponent<Fragment>();
+            if (f is not null)
+                fragments.Add(f);
+        }
+        init = true;
+    }
+
+    /// <summary>Paints every segment.</summary>
+    public void SetColor(Color color)
+    {
+        foreach (var f in fragments)
+            f.SetColor(color);
+    }
+
+    /// <summary>Breaks the ring apart: its segments fly outwards under physics and vanish a second later.</summary>
+    public void Break()
+    {
+        Utils.Instance?.VibrateLight();
+        var garbage = Gameplay.Instance?.Garbage;
+        if (garbage is not null)
+            Node.SetParent(garbage, worldPositionStays: true);
+        var random = Engine.Random;
+        foreach (var child in Node.Children)
+        {
+            var body = child.GetComponent<RigidBody>();
+            if (body is null)
+                continue;
+            body.IsKinematic = false;
+            var x = MathUtils.Clamp360(MathX.ToEuler(child.Rotation).Y) < 180 ? 600f : -600f;
+            body.AddForce(new Vector3(x, 200, 400));
+            body.AddTorque(new Vector3(random.Range(-200, 200), 200, random.Range(-200, 200)));
+        }
+        Engine.Destroy(Node, 1f);
+    }
+
+    /// <summary>The hit animation: a punch of the ring's scale, restarted from the placed scale.</summary>
+    public void Punch()
+    {
+        punch?.Kill();
+        Node.LocalScale = scale;
+        punch = Node.PunchScale(scale * 0.15f, 0.6f, 10, 1);
+    }
+
+    /// <summary>Gives every segment a convex collider, so the pieces of a shattered ball land on the ring.</summary>
+    public void AddCollider()
+    {
+        foreach (var f in fragments)
+        {
+            var renderer = f.Renderer;
+            var collider = f.Node.AddComponent<MeshCollider>();
+            collider.Mesh = renderer?.Mesh;
+            collider.Convex = true;
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The tower: a stack of layers placed, coloured and shown fifteen at a time from the top, broken one by one.</summary>
+public sealed class Level : Component
+{
+    private const int ShownLayers = 15;
+    private List<Layer> layers = [];
+
+    /// <summary>The ring shape of this tower, set by the builder.</summary>
+    public Shape? shape;
+
+    /// <summary>The base disc under the tower.</summary>
+    internal Node? StageLayer;
+
+    /// <summary>Amplitude of the wave of ring widths.</summary>
+    public float LayerOverDistanceScale { get; internal set; } = 0.12f;
+
+    /// <summary>Radians per layer of that wave.</summary>
+    public float LayerOverDistanceStep { get; internal set; } = 0.2f;
+
+    /// <summary>The layers, bottom first.</summary>
+    public IReadOnlyList<Layer> Layers => layers;
+
+    /// <summary>Index of the top layer, the one under the ball.</summary>
+    public int TopVisible { get; private set; }
+
+    /// <summary>Index of the lowest layer shown.</summary>
+    public int BottomVisible { get; private set; }
+
+    /// <summary>The tower's height at set-up.</summary>
+    public float Height { get; private set; }
+
+    /// <summary>The top layer, or none once every layer is broken.</summary>
+    public Layer? TopLayer => TopVisible < layers.Count ? layers[TopVisible] : null;
+
+    /// <summary>The height the ball bounces on.</summary>
+    public float BouncePositionY => TopVisible < layers.Count ? layers[TopVisible].PositionY : 0;
+
+    /// <inheritdoc/>
+    protected override void OnCloned() => layers = [];
+
+    /// <summary>Collects the layers from the pattern nodes, then places, colours and shows them.</summary>
+    public void Init()
+    {
+        var config = Config.Instance!;
+        layers = new List<Layer>(100);
+        foreach (var pattern in Node.Children)
+        {
+            foreach (var child in pattern.Children)
+            {
+                var layer = child.GetComponent<Layer>();
+                if (layer is not null)
+                    layers.Add(layer);
+            }
+        }
+        layers.Reverse();
+        Height = 0;
+        var random = Engine.Random;
+        var waveOn = random.Range(0, 2) == 0;
+        var b = random.Range(0, 10);
+        var stack = ColorManager.Instance?.GetStackGradient();
+        var color1 = stack?.color1 ?? Color.White;
+        var color2 = stack?.color2 ?? Color.White;
+        var n = layers.Count;
+        var c = 1f;
+        for (var i = 0; i < n; i++)
+        {
+            var layer = layers[i];
+            c = waveOn ? LayerOverDistanceScale * MathF.Sin((b + i) * LayerOverDistanceStep) + 1 : 1;
+            layer.Node.SetActive(false);
+            layer.Node.Position = new Vector3(0, config.LayerStep * i, 0);
+            layer.Node.LocalScale = new Vector3(c, config.LayerThickness, c);
+            layer.Node.LocalRotation = MathX.AboutY(1f / config.SmashSpeed * config.RotationSpeed * i);
+            Height += config.LayerStep;
+            layer.Init();
+            layer.Node.Name = "Layer_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var t = Math.Clamp((float)(n - i) / n, 0f, 1f);
+            layer.SetColor(new Color(
+                color1.R + (color2.R - color1.R) * t,
+                color1.G + (color2.G - color1.G) * t,
+                color1.B + (color2.B - color1.B) * t,
+                color1.A + (color2.A - color1.A) * t));
+            layer.Node.SetActive(false);
+        }
+        TopVisible = n - 1;
+        BottomVisible = Math.Max(0, n - ShownLayers);
+        for (var i = BottomVisible; i <= TopVisible && i >= 0; i++)
+            layers[i].Node.SetActive(true);
+        if (n == 0)
+            TopVisible = 0;
+        if (StageLayer is not null)
+        {
+            StageLayer.LocalScale = new Vector3(8 * c, config.LayerThickness, 8 * c);
+            StageLayer.Position = new Vector3(0, -config.LayerStep, 0);
+        }
+    }
+
+    /// <summary>Breaks and removes the top layer; the shown window slides down by one.</summary>
+    public void BreakTopLayer()
+    {
+        if (TopVisible >= layers.Count)
+            return;
+        layers[TopVisible].Break();
+        layers.RemoveAt(TopVisible);
+        if (TopVisible > 0)
+        {
+            TopVisible--;
+            BottomVisible--;
+            if (BottomVisible >= 0)
+                layers[BottomVisible].Node.SetActive(true);
+        }
+        SoundManager.Instance?.PlaySFX("hop", 1);
+    }
+}

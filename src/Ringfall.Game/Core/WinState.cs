@@ -1,0 +1,35 @@
+namespace Vorel;
+
+/// <summary>The level is won: progress is saved and the level-complete screen opens 1.5 s later.</summary>
+public sealed class WinState : GameState
+{
+    private Action? openComplete;
+
+    /// <inheritdoc/>
+    public override void Enter()
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null)
+            return;
+        var profile = Profile.Instance;
+        if (profile is not null)
+        {
+            profile.Score = gameplay.Score;
+            profile.Level = profile.Level + 1;
+        }
+        var statistics = Statistics.Instance;
+        if (statistics is not null)
+            statistics.PlayCount = statistics.PlayCount + 1;
+        gameplay.winEffect?.Play();
+        SoundManager.Instance?.PlaySFX("level_completed", 1);
+        openComplete ??= static () => SceneManager.Instance?.OpenScene(SceneID.Complete, null, SceneOpenType.Additive);
+        gameplay.Engine.Tweens.DelayedCall(1.5f, openComplete, realTime: true);
+        Ads.Instance?.LoadBanner();
+    }
+
+    /// <inheritdoc/>
+    public override void Exit() { }
+
+    /// <inheritdoc/>
+    public override void Execute() => Gameplay.Instance?.UpdateWin();
+}
