@@ -48,7 +48,7 @@ public class PhysicsBenchmark
         {
             var part = new Node("Part" + i, ball) { LocalPosition = new Vector3(0.1f * (i % 4), 0.3f * (i / 4), 0) };
             var rb = part.AddComponent<RigidBody>();
-            part.AddComponent<SphereCollider>().Radius = 0.12f;
+            part.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
             pieces.Add(rb);
         }
         host.Step(settleFrames);

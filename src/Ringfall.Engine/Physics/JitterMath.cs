@@ -21,17 +21,19 @@ internal static class JitterMath
     public static Matrix4x4 RigidFrame(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
 
-    /// <summary>True when two matrices agree to within a small relative tolerance (float noise of a re-read placement).</summary>
-    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    /// <summary>True when two collider-to-body matrices agree to within the float noise of a placement re-read
+    /// <paramref name="reach"/> units from the origin (far from it, a round trip through world space is coarse).</summary>
+    public static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b, Vector3 reach)
     {
         const float Tolerance = 1e-4f;
+        var far = MathF.Max(1f, MathF.Max(MathF.Abs(reach.X), MathF.Max(MathF.Abs(reach.Y), MathF.Abs(reach.Z))));
         for (var r = 0; r < 4; r++)
         {
             for (var c = 0; c < 4; c++)
             {
                 var x = a[r, c];
                 var y = b[r, c];
-                if (MathF.Abs(x - y) > Tolerance * MathF.Max(1f, MathF.Max(MathF.Abs(x), MathF.Abs(y))))
+                if (MathF.Abs(x - y) > Tolerance * MathF.Max(far, MathF.Max(MathF.Abs(x), MathF.Abs(y))))
                     return false;
             }
         }

@@ -49,7 +49,7 @@ public sealed partial class PhysicsWorld
         if (c.StaticBody is not null)
         {
             Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
-            if (JitterMath.NearlyEqual(c.Node.WorldMatrix * worldToBody, c.BuiltMatrix))
+            if (JitterMath.NearlyEqual(c.Node.WorldMatrix * worldToBody, c.BuiltMatrix, position))
             {
                 if (position == c.SyncedPosition && rotation == c.SyncedRotation)
                     return;

@@ -148,7 +148,7 @@ public sealed partial class RigidBody
         foreach (var c in colliders)
         {
             var toBody = c.Node.WorldMatrix * worldToBody;
-            if (!JitterMath.NearlyEqual(toBody, c.BuiltMatrix))
+            if (!JitterMath.NearlyEqual(toBody, c.BuiltMatrix, position))
                 return true;
         }
         return false;
