@@ -105,9 +105,11 @@ public sealed class UISystem
         builtFrame = engine.FrameCount;
         elements.Clear();
         canvases.Clear();
-        foreach (var c in engine.LiveComponents)
+        // Index loops here and below: foreach over the read-only list views would allocate an enumerator per node per frame.
+        var live = engine.LiveComponents;
+        for (var i = 0; i < live.Count; i++)
         {
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled)
+            if (live[i] is Canvas canvas && canvas.IsActiveAndEnabled)
                 canvases.Add(canvas);
         }
         canvases.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
@@ -124,13 +126,16 @@ public sealed class UISystem
             blocks &= group.BlocksRaycasts;
             interactable &= group.Interactable;
         }
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.Enabled && !g.IsDestroyed)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)
                 elements.Add(new UIElement(g, min, size, m, alpha * g.Color.A, blocks, interactable));
         }
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.ActiveSelf || child.IsDestroyed || child.GetComponent<Canvas>() is not null)
                 continue;
             var (cMin, cSize, cM) = Child(child, min, size, m);
@@ -144,8 +149,9 @@ public sealed class UISystem
         if (touches.Count == 0 && pressed.Count == 0)
             return;
         builtFrame = -1;
-        foreach (var t in touches)
+        for (var i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             switch (t.Phase)
             {
                 case TouchPhase.Began:
