@@ -1,0 +1,77 @@
+using Ringfall.Engine;
+using Ringfall.Testing;
+
+namespace Ringfall.Engine.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    private Log Log => host.Engine.Log;
+
+    [Fact]
+    public void Lines_of_every_level_go_to_the_log_file_in_the_data_directory()
+    {
+        Log.Info("starting up");
+        Log.Warning("odd thing");
+        Log.Error("bad thing");
+
+        var text = File.ReadAllText(Path.Combine(host.DataDirectory, "ringfall.log"));
+        Assert.Contains("[info] starting up\n", text, StringComparison.Ordinal);
+        Assert.Contains("[warning] odd thing\n", text, StringComparison.Ordinal);
+        Assert.Contains("[error] bad thing\n", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Lines_are_kept_in_memory_and_counted_by_level_and_text()
+    {
+        var written = new List<LogEntry>();
+        Log.Written += written.Add;
+
+        Log.Warning("coin lost");
+        Log.Warning("coin lost again");
+        Log.Error("coin lost");
+
+        Assert.Equal(2, Log.Count(LogLevel.Warning, "coin lost"));
+        Assert.Equal(1, Log.Count(LogLevel.Error, "coin"));
+        Assert.Equal(0, Log.Count(LogLevel.Info, "coin"));
+        Assert.Equal(3, written.Count);
+        Assert.Equal(new LogEntry(LogLevel.Error, "coin lost"), Log.Entries[^1]);
+    }
+
+    [Fact]
+    public void Only_the_latest_lines_are_kept_in_memory_while_the_file_keeps_all()
+    {
+        for (var i = 0; i < 2500; i++)
+            Log.Info("line " + i);
+
+        var entries = Log.Entries;
+        Assert.InRange(entries.Count, 1000, 2499);
+        Assert.Equal("line 2499", entries[^1].Message);
+        Assert.Contains("[info] line 0\n", File.ReadAllText(Path.Combine(host.DataDirectory, "ringfall.log")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Lines_written_after_the_engine_is_gone_are_still_kept_in_memory()
+    {
+        host.Engine.Dispose();
+
+        Log.Warning("late line");
+
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "late line"));
+    }
+
+    [Fact]
+    public void An_unwritable_data_directory_leaves_a_log_in_memory_only()
+    {
+        var file = Path.Combine(host.DataDirectory, "not-a-folder");
+        File.WriteAllText(file, "");
+
+        using var engine = new GameEngine(new EngineOptions { DataDirectory = file, LogToConsole = false });
+        engine.Log.Error("still heard");
+
+        Assert.Equal(1, engine.Log.Count(LogLevel.Error, "still heard"));
+    }
+}
