@@ -23,12 +23,14 @@ internal static class AppCommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
     private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
+    private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
+    private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
-        PrintLevel, ServicesUnavailable, ExportSounds, BenchRender, Demo, Msaa, NoVsync,
+        PrintLevel, ServicesUnavailable, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -70,6 +72,8 @@ internal static class AppCommandLine
             Demo = result.GetValue(Demo),
             Msaa = result.GetValue(Msaa) ?? 0,
             NoVsync = result.GetValue(NoVsync),
+            TestScene = result.GetValue(TestScene),
+            FontFile = result.GetValue(FontFile),
         };
         var problem = Validate(options);
         if (problem is not null)
@@ -95,6 +99,10 @@ internal static class AppCommandLine
             return "--msaa must be 0 or 4.";
         if (o.Screenshot is not null && o.Frames is null)
             return "--screenshot needs --frames N.";
+        if (o.Screenshot is not null && o.Headless)
+            return "--screenshot needs a window; it cannot be used with --headless.";
+        if (o.TestScene is not null && !TestScenes.Knows(o.TestScene))
+            return $"There is no test scene '{o.TestScene}'.";
         return null;
     }
 }

@@ -16,13 +16,35 @@ internal sealed class GameSession
     /// <summary>The code the program exits with.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Puts the game into the engine and opens what the command line asks for: a test scene, the
+    /// demo, or the game's start-up scene (the demo stands in while the game registers none).</summary>
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
-        _ = options;
         var session = new GameSession(engine);
-        Vorel.GameBoot.Start(engine);
+        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
+        DemoScene.Register(engine);
+        TestScenes.Register(engine);
+        if (options.TestScene is { } testScene)
+        {
+            Vorel.GameBoot.Install(engine);
+            engine.LoadScene(testScene);
+        }
+        else if (options.Demo)
+        {
+            Vorel.GameBoot.Install(engine);
+            engine.LoadScene(DemoScene.Name);
+        }
+        else
+        {
+            Vorel.GameBoot.Start(engine);
+            if (!engine.HasScene(StartupScene))
+                engine.LoadScene(DemoScene.Name);
+        }
         return session;
     }
+
+    /// <summary>The game's start-up scene; until it exists the demo is shown.</summary>
+    public const string StartupScene = "GameManager";
 
     public void BeforeFrame() { }
 

@@ -11,9 +11,10 @@ internal static class Program
         // Tool commands (each exits when done):
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
+        if (options.BenchRender)
+            return RenderBench.Run(options);
         if (options.Headless)
             return HeadlessHost.Run(options);
-        Console.Error.WriteLine("The window host is not built yet; use --headless.");
-        return 1;
+        return WindowHost.Run(options);
     }
 }

@@ -32,7 +32,8 @@ public sealed class Camera : Component
     /// <summary>Width over height of the view; the host sets it from the window.</summary>
     public float Aspect { get; set; } = 1080f / 1920f;
 
-    /// <summary>The world-to-view matrix (the camera looks along its node's +Z, y up).</summary>
+    /// <summary>The world-to-view matrix. The world is left-handed as seen: the camera looks along its
+    /// node's +Z with +Y up and +X to the right of the picture.</summary>
     public Matrix4x4 ViewMatrix
     {
         get
@@ -41,14 +42,14 @@ public sealed class Camera : Component
             var rot = Node.Rotation;
             var forward = Vector3.Transform(Vector3.UnitZ, rot);
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            return Matrix4x4.CreateLookAt(pos, pos + forward, up);
+            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + forward, up);
         }
     }
 
-    /// <summary>The view-to-clip matrix for the current aspect.</summary>
+    /// <summary>The view-to-clip matrix for the current aspect (clip depth 0 at the near plane, 1 at the far).</summary>
     public Matrix4x4 ProjectionMatrix => Orthographic
-        ? Matrix4x4.CreateOrthographic(OrthographicSize * 2 * Aspect, OrthographicSize * 2, NearClip, FarClip)
-        : Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathX.Deg2Rad, Aspect, NearClip, FarClip);
+        ? Matrix4x4.CreateOrthographicLeftHanded(OrthographicSize * 2 * Aspect, OrthographicSize * 2, NearClip, FarClip)
+        : Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathX.Deg2Rad, Aspect, NearClip, FarClip);
 
     /// <summary>True when the camera draws a node of that layer.</summary>
     public bool Draws(int layer) => (CullingMask & (1 << layer)) != 0;

@@ -1,0 +1,285 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>The audio sources played through raylib's audio device. One-shots overlap on sound aliases of
+/// the clip; a source's own voice is an alias too, or a looping stream when the source loops. The pitch is
+/// the source's: changing it reaches everything the source still plays.</summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    private const int AliasesPerClip = 8;
+    private readonly Dictionary<AudioSource, SourceVoices> sources = [];
+    private readonly List<ClipSound> clips = [];
+    private readonly List<AudioSource> gone = [];
+
+    private RaylibAudioBackend()
+    {
+    }
+
+    /// <inheritdoc/>
+    public bool IsReady => true;
+
+    /// <summary>Opens the audio device; with none, logs one warning and gives the silent backend.</summary>
+    public static IAudioBackend Open(Log? log, out RaylibAudioBackend? device)
+    {
+        device = null;
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (Raylib.IsAudioDeviceReady())
+            {
+                device = new RaylibAudioBackend();
+                return device;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            log?.Warning($"The audio library could not be loaded ({e.Message}).");
+        }
+        log?.Warning("No audio device could be opened: the game runs without sound.");
+        return new SilentAudioBackend();
+    }
+
+    /// <inheritdoc/>
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
+    {
+        var cs = Upload(clip);
+        if (cs is null)
+            return;
+        var alias = cs.NextFree();
+        Raylib.SetSoundVolume(alias, volume);
+        Raylib.SetSoundPitch(alias, SafePitch(source.Pitch));
+        Raylib.PlaySound(alias);
+        var voices = VoicesOf(source);
+        voices.OneShots.Add(alias);
+    }
+
+    /// <inheritdoc/>
+    public void Play(AudioSource source)
+    {
+        var clip = source.Clip;
+        if (clip is null)
+            return;
+        var cs = Upload(clip);
+        if (cs is null)
+            return;
+        var voices = VoicesOf(source);
+        StopVoice(voices);
+        if (source.Loop)
+        {
+            var music = cs.LoopStream();
+            if (music is null)
+                return;
+            voices.Loop = music.Value;
+            Raylib.SetMusicVolume(music.Value, source.Volume);
+            Raylib.SetMusicPitch(music.Value, SafePitch(source.Pitch));
+            Raylib.PlayMusicStream(music.Value);
+        }
+        else
+        {
+            var alias = cs.NextFree();
+            voices.Voice = alias;
+            Raylib.SetSoundVolume(alias, source.Volume);
+            Raylib.SetSoundPitch(alias, SafePitch(source.Pitch));
+            Raylib.PlaySound(alias);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Stop(AudioSource source)
+    {
+        if (sources.TryGetValue(source, out var voices))
+            StopVoice(voices);
+    }
+
+    /// <inheritdoc/>
+    public void Update(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices))
+            return;
+        var pitch = SafePitch(source.Pitch);
+        if (voices.Voice is Sound v && Raylib.IsSoundPlaying(v))
+        {
+            Raylib.SetSoundVolume(v, source.Volume);
+            Raylib.SetSoundPitch(v, pitch);
+        }
+        if (voices.Loop is Music m)
+        {
+            Raylib.SetMusicVolume(m, source.Volume);
+            Raylib.SetMusicPitch(m, pitch);
+        }
+        foreach (var s in voices.OneShots)
+        {
+            if (Raylib.IsSoundPlaying(s))
+                Raylib.SetSoundPitch(s, pitch);
+        }
+    }
+
+    /// <inheritdoc/>
+    public bool IsPlaying(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices))
+            return false;
+        if (voices.Loop is Music m)
+            return Raylib.IsMusicStreamPlaying(m);
+        return voices.Voice is Sound v && Raylib.IsSoundPlaying(v);
+    }
+
+    /// <summary>Once a frame: feeds the looping streams and forgets finished plays and destroyed sources.</summary>
+    public void Pump()
+    {
+        foreach (var (source, voices) in sources)
+        {
+            if (source.IsDestroyed)
+            {
+                StopVoice(voices);
+                foreach (var s in voices.OneShots)
+                    Raylib.StopSound(s);
+                gone.Add(source);
+                continue;
+            }
+            if (voices.Loop is Music m)
+                Raylib.UpdateMusicStream(m);
+            voices.OneShots.RemoveAll(static s => !Raylib.IsSoundPlaying(s));
+        }
+        foreach (var s in gone)
+            sources.Remove(s);
+        gone.Clear();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (var voices in sources.Values)
+            StopVoice(voices);
+        sources.Clear();
+        foreach (var c in clips)
+            c.Dispose();
+        clips.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private SourceVoices VoicesOf(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices))
+        {
+            voices = new SourceVoices();
+            sources[source] = voices;
+        }
+        return voices;
+    }
+
+    private static void StopVoice(SourceVoices voices)
+    {
+        if (voices.Voice is Sound v)
+            Raylib.StopSound(v);
+        if (voices.Loop is Music m)
+            Raylib.StopMusicStream(m);
+        voices.Voice = null;
+        voices.Loop = null;
+    }
+
+    // Raylib takes pitch as a speed factor; zero or negative would stall the mixer.
+    private static float SafePitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.05f, 8f) : 1f;
+
+    private ClipSound? Upload(AudioClip clip)
+    {
+        if (clip.BackendHandle is ClipSound known)
+            return known;
+        if (clip.Samples.Length == 0 || clip.SampleRate <= 0)
+            return null;
+        var cs = ClipSound.Create(clip);
+        clip.BackendHandle = cs;
+        clips.Add(cs);
+        return cs;
+    }
+
+    private sealed class SourceVoices
+    {
+        public Sound? Voice { get; set; }
+
+        public Music? Loop { get; set; }
+
+        public List<Sound> OneShots { get; } = [];
+    }
+
+    // A clip on the device: its sound, the aliases that let plays overlap, and a stream for loops.
+    private sealed class ClipSound : IDisposable
+    {
+        private readonly Sound sound;
+        private readonly Sound[] aliases = new Sound[AliasesPerClip];
+        private readonly AudioClip clip;
+        private int next;
+        private byte* wav;
+        private int wavLength;
+        private Music? loop;
+
+        private ClipSound(AudioClip clip, Sound sound)
+        {
+            this.clip = clip;
+            this.sound = sound;
+            for (var i = 0; i < aliases.Length; i++)
+                aliases[i] = Raylib.LoadSoundAlias(sound);
+        }
+
+        public static ClipSound Create(AudioClip clip)
+        {
+            fixed (float* data = clip.Samples)
+            {
+                var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = data };
+                return new ClipSound(clip, Raylib.LoadSoundFromWave(wave));
+            }
+        }
+
+        // The first alias not playing, else the one played longest ago.
+        public Sound NextFree()
+        {
+            for (var i = 0; i < aliases.Length; i++)
+            {
+                var k = (next + i) % aliases.Length;
+                if (!Raylib.IsSoundPlaying(aliases[k]))
+                {
+                    next = (k + 1) % aliases.Length;
+                    return aliases[k];
+                }
+            }
+            var oldest = aliases[next];
+            next = (next + 1) % aliases.Length;
+            Raylib.StopSound(oldest);
+            return oldest;
+        }
+
+        // A stream reads its WAV bytes while it plays, so they stay in native memory for the clip's life.
+        public Music? LoopStream()
+        {
+            if (loop is not null)
+                return loop;
+            var bytes = WavFile.Encode(clip.Samples, clip.SampleRate);
+            wavLength = bytes.Length;
+            wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
+            bytes.CopyTo(new Span<byte>(wav, wavLength));
+            var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
+            var music = Raylib.LoadMusicStreamFromMemory(ext, wav, wavLength);
+            if (music.FrameCount == 0)
+                return null;
+            music.Looping = true;
+            loop = music;
+            return loop;
+        }
+
+        public void Dispose()
+        {
+            if (loop is Music m)
+                Raylib.UnloadMusicStream(m);
+            loop = null;
+            foreach (var a in aliases)
+                Raylib.UnloadSoundAlias(a);
+            Raylib.UnloadSound(sound);
+            if (wav is not null)
+                NativeMemory.Free(wav);
+            wav = null;
+        }
+    }
+}

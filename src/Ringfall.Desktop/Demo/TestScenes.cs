@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>Small scenes the window tests photograph (chosen with the hidden --test-scene option).</summary>
+internal static class TestScenes
+{
+    public static void Register(GameEngine engine)
+    {
+        engine.RegisterScene("Test/Meshes", _ => Meshes());
+        engine.RegisterScene("Test/Anchored", _ => Anchored());
+        engine.RegisterScene("Test/Text", _ => Label());
+        engine.RegisterScene("Test/Gradient", _ => Gradient());
+        engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
+    }
+
+    /// <summary>True when a scene of that name is one of these.</summary>
+    public static bool Knows(string name) => name is "Test/Meshes" or "Test/Anchored" or "Test/Text" or "Test/Gradient" or "Test/Empty";
+
+    // An orthographic camera at −Z looking along +Z, ten units high.
+    private static Camera Camera(bool orthographic)
+    {
+        var node = new Node("Camera") { LocalPosition = new Vector3(0, 0, -10) };
+        var camera = node.AddComponent<Camera>();
+        camera.Orthographic = orthographic;
+        camera.OrthographicSize = 5;
+        camera.ClearColor = Color.Black;
+        return camera;
+    }
+
+    // A red box at the centre, a green one at +X and a blue one at +Y, lit straight from the viewer.
+    private static void Meshes()
+    {
+        Camera(orthographic: true);
+        var light = new Node("Light").AddComponent<DirectionalLight>();
+        light.Ambient = new Color(0.3f, 0.3f, 0.3f);
+        DemoScene.AddMesh("Red", null, DemoMeshes.Box(new Vector3(2, 2, 2)), Color.Red, Vector3.Zero, 0);
+        DemoScene.AddMesh("Green", null, DemoMeshes.Box(new Vector3(1, 1, 1)), Color.Green, new Vector3(2.2f, 0, 0), 0);
+        DemoScene.AddMesh("Blue", null, DemoMeshes.Box(new Vector3(1, 1, 1)), Color.Blue, new Vector3(0, 3, 0), 0);
+    }
+
+    // A blue square anchored to the canvas's bottom-left corner.
+    private static void Anchored()
+    {
+        Camera(orthographic: true);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        var node = new Node("Corner", canvas);
+        node.AddComponent<RectTransform>().Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(240, 240));
+        node.AddComponent<Image>().Color = Color.Blue;
+    }
+
+    // A white word in the middle of the canvas, in a rectangle 800 × 300 canvas units.
+    private static void Label()
+    {
+        Camera(orthographic: true);
+        var canvas = new Node("Canvas");
+        canvas.AddComponent<Canvas>();
+        var node = new Node("Label", canvas);
+        node.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 300));
+        var text = node.AddComponent<Text>();
+        text.Content = "Smash";
+        text.FontSize = 200;
+        text.Color = Color.White;
+    }
+
+    // The backdrop red along the bottom edge, blue along the top.
+    private static void Gradient()
+    {
+        var camera = Camera(orthographic: true);
+        DemoScene.AddBackdrop(camera, Color.Red, Color.Blue);
+    }
+}

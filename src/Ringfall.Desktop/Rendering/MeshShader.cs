@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ringfall.Desktop;
+
+/// <summary>A mesh shader with its material and uniform locations looked up once; surface values are sent
+/// only when they change between draws.</summary>
+internal sealed unsafe class MeshShader : IDisposable
+{
+    private readonly int lightDir;
+    private readonly int lightColor;
+    private readonly int ambientColor;
+    private readonly int viewPos;
+    private readonly int viewDir;
+    private readonly int orthographic;
+    private readonly int glossiness;
+    private readonly int emission;
+    private Material material;
+    private float lastGloss = float.NaN;
+    private Vector3 lastEmission = new(float.NaN);
+
+    public MeshShader(string vertex, string fragment)
+    {
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        viewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+        orthographic = Raylib.GetShaderLocation(Shader, "orthographic");
+        glossiness = Raylib.GetShaderLocation(Shader, "glossiness");
+        emission = Raylib.GetShaderLocation(Shader, "emission");
+    }
+
+    /// <summary>The compiled program (id 0 or raylib's default when it failed to build).</summary>
+    public Shader Shader { get; }
+
+    /// <summary>The material draws go through; its diffuse colour is the per-draw colour.</summary>
+    public ref Material Material => ref material;
+
+    /// <summary>The light and the viewer, once per camera.</summary>
+    public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 eye, Vector3 forward, bool ortho)
+    {
+        Set(lightDir, light);
+        Set(lightColor, lightRgb);
+        Set(ambientColor, ambient);
+        Set(viewPos, eye);
+        Set(viewDir, forward);
+        if (orthographic >= 0)
+        {
+            var o = ortho ? 1f : 0f;
+            Raylib.SetShaderValue(Shader, orthographic, &o, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>The colour and surface of the next draw.</summary>
+    public void SetSurface(Ringfall.Engine.Color color, float gloss, Vector3 glow)
+    {
+        material.Maps[0].Color = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+        if (glossiness >= 0 && gloss != lastGloss)
+        {
+            lastGloss = gloss;
+            Raylib.SetShaderValue(Shader, glossiness, &gloss, ShaderUniformDataType.Float);
+        }
+        if (emission >= 0 && glow != lastEmission)
+        {
+            lastEmission = glow;
+            Set(emission, glow);
+        }
+    }
+
+    /// <summary>Draws a mesh at a world placement (row-vector matrix, as the engine keeps it).</summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 world) => Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+
+    private void Set(int location, Vector3 v)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private static byte Byte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+
+    public void Dispose()
+    {
+        if (material.Maps is null)
+            return;
+        Raylib.UnloadShader(Shader);
+        Raylib.MemFree(material.Maps);
+        material = default;
+    }
+}

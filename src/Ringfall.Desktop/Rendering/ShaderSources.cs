@@ -1,0 +1,94 @@
+namespace Ringfall.Desktop;
+
+/// <summary>The GLSL of the two mesh shaders: lit (one directional light, ambient, a soft glossy highlight,
+/// lighting done in linear light) and unlit vertex colour (the gradient backdrop, dithered so it does not band).</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform float orthographic;
+        uniform float glossiness;
+        uniform vec3 emission;
+        out vec4 finalColor;
+
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+
+        void main()
+        {
+            vec3 base = toLinear(colDiffuse.rgb * fragColor.rgb);
+            vec3 n = normalize(fragNormal);
+            vec3 l = -normalize(lightDir);
+            vec3 v = orthographic > 0.5 ? -normalize(viewDir) : normalize(viewPos - fragPosition);
+            float ndl = max(dot(n, l), 0.0);
+            // A little wrap keeps the shaded side from going flat.
+            float wrap = max((dot(n, l) + 0.3) / 1.3, 0.0);
+            float diffuse = mix(ndl, wrap, 0.35);
+            vec3 h = normalize(l + v);
+            float shininess = mix(12.0, 120.0, glossiness);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, dot(n, l));
+            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * glossiness;
+            vec3 ambient = toLinear(ambientColor);
+            vec3 light = toLinear(lightColor);
+            vec3 color = base * (ambient + light * diffuse) + light * spec * 0.6 + ambient * fresnel + toLinear(emission);
+            // Soft shoulder instead of a hard clip where the highlight burns out.
+            color = color / (1.0 + max(color - 0.8, 0.0) * 0.6);
+            finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), colDiffuse.a * fragColor.a);
+        }
+        """;
+
+    public const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = fragColor * colDiffuse;
+            // Half a step of noise per pixel hides the bands of a slow gradient.
+            float noise = fract(sin(dot(gl_FragCoord.xy, vec2(12.9898, 78.233))) * 43758.5453) - 0.5;
+            finalColor = vec4(c.rgb + noise / 255.0, c.a);
+        }
+        """;
+}

@@ -1,0 +1,79 @@
+using Raylib_cs;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>Sprites on the GPU: each uploaded once (mipmapped, filtered) into its backend slot; textures
+/// not drawn for a while are freed and come back when drawn again.</summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    private const long EvictAfterFrames = 600;
+    private readonly List<Entry> entries = [];
+    private readonly Log log;
+
+    public SpriteTextures(Log log) => this.log = log;
+
+    /// <summary>The texture of a sprite, or none when its pixels do not fit its size.</summary>
+    public Texture2D? Of(Sprite sprite, long frame)
+    {
+        if (sprite.BackendHandle is Entry e)
+        {
+            e.LastUsed = Math.Max(e.LastUsed, frame);
+            return e.Texture.Id == 0 ? null : e.Texture;
+        }
+        if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Pixels.Length < sprite.Width * sprite.Height * 4)
+        {
+            log.Error($"The sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes for {sprite.Width} x {sprite.Height} pixels; it is not drawn.");
+            sprite.BackendHandle = new Entry(sprite, default) { LastUsed = long.MaxValue };
+            return null;
+        }
+        Texture2D texture;
+        fixed (byte* px = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = px, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var entry = new Entry(sprite, texture) { LastUsed = frame };
+        sprite.BackendHandle = entry;
+        entries.Add(entry);
+        return texture;
+    }
+
+    /// <summary>Frees the textures of sprites not drawn in the last few seconds.</summary>
+    public void Sweep(long frame)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (frame - e.LastUsed <= EvictAfterFrames)
+                continue;
+            Raylib.UnloadTexture(e.Texture);
+            if (ReferenceEquals(e.Sprite.BackendHandle, e))
+                e.Sprite.BackendHandle = null;
+            entries.RemoveAt(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries)
+        {
+            Raylib.UnloadTexture(e.Texture);
+            if (ReferenceEquals(e.Sprite.BackendHandle, e))
+                e.Sprite.BackendHandle = null;
+        }
+        entries.Clear();
+    }
+
+    private sealed class Entry(Sprite sprite, Texture2D texture)
+    {
+        public Sprite Sprite { get; } = sprite;
+
+        public Texture2D Texture { get; } = texture;
+
+        public long LastUsed { get; set; }
+    }
+}

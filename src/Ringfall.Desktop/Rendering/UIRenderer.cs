@@ -1,0 +1,200 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>Draws the user interface over the 3D view in hierarchy order: the 1080 × 1920 canvas fitted
+/// into the window (letterboxed), images as rounded, filled or pie shapes with soft one-pixel edges, and
+/// text in the game's font.</summary>
+internal sealed partial class UIRenderer
+{
+    private const float Feather = 1f;
+    private readonly SpriteTextures sprites;
+    private readonly List<Vector2> outline = [];
+    private readonly List<Vector2> shape = [];
+    private readonly List<Vector2> screenPoints = [];
+    private readonly List<Vector2> uvs = [];
+
+    public UIRenderer(GameFont font, SpriteTextures sprites)
+    {
+        Font = font;
+        this.sprites = sprites;
+    }
+
+    /// <summary>The font text is drawn in.</summary>
+    public GameFont Font { get; }
+
+    /// <summary>Draws every element the engine's user interface lays out this frame.</summary>
+    public void Draw(GameEngine engine, Vector2 screen, long frame)
+    {
+        var elements = engine.UI.Elements;
+        if (elements.Count == 0)
+            return;
+        var (scale, offset) = Canvas.Fit(screen);
+        var toScreen = new Matrix3x2(scale, 0, 0, -scale, offset.X, offset.Y + Canvas.ReferenceSize.Y * scale);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            var e = elements[i];
+            if (e.Alpha <= 0.002f || e.Size.X <= 0 || e.Size.Y <= 0)
+                continue;
+            var m = e.ToCanvas * toScreen;
+            switch (e.Graphic)
+            {
+                case Ringfall.Engine.Image image:
+                    DrawImage(image, e, m, frame);
+                    break;
+                case Text text:
+                    DrawText(text, e, m);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawImage(Ringfall.Engine.Image image, in UIElement e, in Matrix3x2 m, long frame)
+    {
+        var textureId = Rlgl.GetTextureIdDefault();
+        var min = e.Min;
+        var size = e.Size;
+        if (image.Sprite is Sprite sprite)
+        {
+            if (sprites.Of(sprite, frame) is not Texture2D tex)
+                return;
+            textureId = tex.Id;
+            if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
+                (min, size) = FitAspect(min, size, (float)sprite.Width / sprite.Height);
+        }
+        var pixelScale = PixelScale(m);
+        var radiusPx = image.CornerRadius * pixelScale;
+        var segments = Math.Clamp((int)MathF.Ceiling(radiusPx / 2.5f), 2, 24);
+        UIShapes.RoundedRect(min, size, image.CornerRadius, segments, outline);
+        var fill = image.FillAmount;
+        var pie = false;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal when fill < 1:
+                UIShapes.ClipHalfPlane(outline, Vector2.UnitX, min.X + size.X * fill, shape);
+                break;
+            case FillMethod.Vertical when fill < 1:
+                UIShapes.ClipHalfPlane(outline, Vector2.UnitY, min.Y + size.Y * fill, shape);
+                break;
+            case FillMethod.Radial360 when fill < 1:
+                UIShapes.Pie(outline, min + size / 2, fill, shape);
+                pie = true;
+                break;
+            default:
+                shape.Clear();
+                shape.AddRange(outline);
+                break;
+        }
+        if (shape.Count < 3)
+            return;
+        screenPoints.Clear();
+        uvs.Clear();
+        foreach (var p in shape)
+        {
+            screenPoints.Add(Vector2.Transform(p, m));
+            uvs.Add(new Vector2((p.X - min.X) / size.X, 1 - (p.Y - min.Y) / size.Y));
+        }
+        var c = image.Color;
+        FillPolygon(textureId, pie, SceneRenderer.ToRaylib(c with { A = e.Alpha }));
+    }
+
+    // A fan from the pie's centre, or from the middle of a convex shape, then a feathered rim.
+    private void FillPolygon(uint textureId, bool fanFromFirst, Raylib_cs.Color color)
+    {
+        var n = screenPoints.Count;
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (fanFromFirst)
+        {
+            for (var i = 1; i + 1 < n; i++)
+                Tri(0, i, i + 1);
+        }
+        else
+        {
+            var centre = Vector2.Zero;
+            var centreUv = Vector2.Zero;
+            for (var i = 0; i < n; i++)
+            {
+                centre += screenPoints[i];
+                centreUv += uvs[i];
+            }
+            centre /= n;
+            centreUv /= n;
+            for (var i = 0; i < n; i++)
+            {
+                var j = (i + 1) % n;
+                Vertex(centre, centreUv);
+                Vertex(screenPoints[i], uvs[i]);
+                Vertex(screenPoints[j], uvs[j]);
+            }
+        }
+        // One pixel fading outwards along every edge stands in for multisampling on the shapes' rims.
+        var orientation = SignedArea() >= 0 ? 1f : -1f;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var a = screenPoints[i];
+            var b = screenPoints[j];
+            var d = b - a;
+            var len = d.Length();
+            if (len < 1e-3f)
+                continue;
+            var normal = new Vector2(d.Y, -d.X) / len * (orientation * Feather);
+            var transparent = color with { A = 0 };
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(a, uvs[i]);
+            Vertex(b, uvs[j]);
+            Rlgl.Color4ub(transparent.R, transparent.G, transparent.B, 0);
+            Vertex(b + normal, uvs[j]);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(a, uvs[i]);
+            Rlgl.Color4ub(transparent.R, transparent.G, transparent.B, 0);
+            Vertex(b + normal, uvs[j]);
+            Vertex(a + normal, uvs[i]);
+        }
+        Rlgl.End();
+    }
+
+    private void Tri(int a, int b, int c)
+    {
+        Vertex(screenPoints[a], uvs[a]);
+        Vertex(screenPoints[b], uvs[b]);
+        Vertex(screenPoints[c], uvs[c]);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // Positive when the points turn counter-clockwise in their own x-y frame, where (dy, -dx) points out.
+    private float SignedArea()
+    {
+        var sum = 0f;
+        for (var i = 0; i < screenPoints.Count; i++)
+        {
+            var a = screenPoints[i];
+            var b = screenPoints[(i + 1) % screenPoints.Count];
+            sum += a.X * b.Y - b.X * a.Y;
+        }
+        return sum;
+    }
+
+    /// <summary>How many screen pixels one unit of the element's frame covers (its mean scale).</summary>
+    internal static float PixelScale(in Matrix3x2 m) =>
+        MathF.Sqrt(MathF.Abs(m.M11 * m.M22 - m.M12 * m.M21));
+
+    private static (Vector2 Min, Vector2 Size) FitAspect(Vector2 min, Vector2 size, float aspect)
+    {
+        var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+        return (min + (size - fitted) / 2, fitted);
+    }
+}
