@@ -15,9 +15,10 @@ public class PhysicsBenchmark
     private TestHost host = null!;
     private Node tower = null!;
     private readonly List<RigidBody> pieces = [];
+    private Node topRing = null!;
     private float angle;
 
-    [GlobalSetup(Target = nameof(TurningTowerWithTumblingPieces))]
+    [GlobalSetup(Targets = [nameof(TurningTowerWithTumblingPieces), nameof(PunchedTopRing)])]
     public void Setup() => Build(30);
 
     // Long enough for every piece to come to rest and sleep.
@@ -42,6 +43,7 @@ public class PhysicsBenchmark
                 if (r == 14)
                     segment.AddComponent<MeshCollider>();
             }
+            topRing = ring;
         }
         var ball = new Node("Ball") { Position = new Vector3(0, 0.9f * 14 + 1, 1.8f) };
         for (var i = 0; i < 12; i++)
@@ -73,6 +75,16 @@ public class PhysicsBenchmark
         host.Engine.Physics.Step(1f / 60f);
     }
 
+    /// <summary>The top ring's scale pulses, as a punch does: its twelve segment hulls are rebuilt every frame.</summary>
+    [Benchmark]
+    public void PunchedTopRing()
+    {
+        angle += 1.5f;
+        var s = 1 + 0.15f * MathF.Sin(angle);
+        topRing.LocalScale = new Vector3(s, 0.4f * s, s);
+        host.Engine.Physics.Step(1f / 60f);
+    }
+
     /// <summary>Nothing moves: the frame must not allocate.</summary>
     [Benchmark]
     public void RestingScene()
@@ -80,12 +92,14 @@ public class PhysicsBenchmark
         host.Engine.Physics.Step(1f / 60f);
     }
 
+    // A segment as the tower builds it: a four-corner cross-section swept over the segment's arc in 8 steps.
     private static Mesh Wedge(float inner, float outer, float degrees)
     {
         var vertices = new List<Vector3>();
-        foreach (var a in new[] { 0, degrees / 2, degrees })
+        for (var i = 0; i <= 8; i++)
         {
-            var dir = new Vector3(MathF.Sin(a * MathX.Deg2Rad), 0, MathF.Cos(a * MathX.Deg2Rad));
+            var a = degrees * i / 8 * MathX.Deg2Rad;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
             foreach (var radius in new[] { inner, outer })
             {
                 vertices.Add(dir * radius + new Vector3(0, -0.5f, 0));

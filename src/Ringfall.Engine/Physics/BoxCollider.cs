@@ -33,6 +33,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(in Matrix4x4 toBody) =>
+    internal override TransformedShape CreateShape(in Matrix4x4 toBody) =>
         new TransformedShape(new BoxShape(JitterMath.ToJ(size)), JitterMath.ToJ(Vector3.Transform(center, toBody)), JitterMath.LinearPart(toBody));
 }

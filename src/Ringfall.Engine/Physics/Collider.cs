@@ -22,7 +22,7 @@ public abstract class Collider : Component
     internal JBody? StaticBody { get; set; }
 
     /// <summary>The static body's shape.</summary>
-    internal RigidBodyShape? StaticShape { get; set; }
+    internal TransformedShape? StaticShape { get; set; }
 
     /// <summary>Collider space to body space at the time the shape was built (scale and offsets).</summary>
     internal Matrix4x4 BuiltMatrix { get; set; }
@@ -34,7 +34,7 @@ public abstract class Collider : Component
 
     /// <summary>Builds the shape in body space from collider space through <paramref name="toBody"/>; none when
     /// there is nothing to collide with (no mesh, no vertices).</summary>
-    internal abstract RigidBodyShape? CreateShape(in Matrix4x4 toBody);
+    internal abstract TransformedShape? CreateShape(in Matrix4x4 toBody);
 
     /// <summary>Asks the world to rebuild this collider's shape before the next step.</summary>
     protected void ShapeChanged()

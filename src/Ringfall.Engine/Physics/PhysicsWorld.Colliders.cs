@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
         c.BuiltMatrix = toBody;
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;
-        Jitter2.Collision.Shapes.RigidBodyShape? shape;
+        Jitter2.Collision.Shapes.TransformedShape? shape;
         try
         {
             shape = c.CreateShape(toBody);

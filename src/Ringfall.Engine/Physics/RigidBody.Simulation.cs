@@ -167,7 +167,7 @@ public sealed partial class RigidBody
         {
             var toBody = c.Node.WorldMatrix * worldToBody;
             c.BuiltMatrix = toBody;
-            RigidBodyShape? shape;
+            TransformedShape? shape;
             try
             {
                 shape = c.CreateShape(toBody);
@@ -191,7 +191,7 @@ public sealed partial class RigidBody
         var inertia = JSymmetricMatrix.Zero;
         foreach (var s in shapes)
         {
-            Shift(s, shift);
+            s.Translation = JVector.Add(s.Translation, shift);
             s.CalculateMassInertia(out var i, out _, out _);
             inertia = JSymmetricMatrix.Add(inertia, i);
         }
@@ -203,21 +203,6 @@ public sealed partial class RigidBody
         Teleport(position, rotation);
     }
 
-    private static void Shift(RigidBodyShape shape, JVector by)
-    {
-        switch (shape)
-        {
-            case PointCloudShape p:
-                p.Shift = JVector.Add(p.Shift, by);
-                p.UpdateShape();
-                break;
-            case TransformedShape t:
-                t.Translation = JVector.Add(t.Translation, by);
-                break;
-            default:
-                throw new InvalidOperationException($"Cannot move a {shape.GetType().Name} to the centre of mass.");
-        }
-    }
 
     private void AttachShapes()
     {

@@ -26,7 +26,7 @@ public sealed partial class RigidBody : Component
     private bool hasPending;
     private JBody? body;
     private List<Collider> colliders = [];
-    private List<RigidBodyShape> shapes = [];
+    private List<TransformedShape> shapes = [];
 
     /// <summary>The mass in kilograms (1 unless set).</summary>
     public float Mass

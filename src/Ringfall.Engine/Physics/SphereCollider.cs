@@ -33,7 +33,7 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(in Matrix4x4 toBody)
+    internal override TransformedShape CreateShape(in Matrix4x4 toBody)
     {
         var scale = MathF.Max(
             new Vector3(toBody.M11, toBody.M12, toBody.M13).Length(),

@@ -58,6 +58,42 @@ public sealed class CollisionTests : IDisposable
         AssertNear(new Vector3(0, 0.5f, 0), body.Node.Position, Rest);
     }
 
+    [Theory]
+    [InlineData(1f, 1.5f)]
+    [InlineData(3f, 3.5f)]
+    public void Colliders_sharing_one_mesh_each_take_their_own_placement_and_scale(float height, float rest)
+    {
+        var mesh = Cube(Vector3.Zero, 0.5f);
+        var near = new Node("Near") { Position = new Vector3(0, 0.5f, 0), LocalScale = new Vector3(4, 1, 4) };
+        near.AddComponent<MeshCollider>().Mesh = mesh;
+        var far = new Node("Far") { Position = new Vector3(10, height / 2, 0), LocalScale = new Vector3(4, height, 4) };
+        far.AddComponent<MeshCollider>().Mesh = mesh;
+        var onNear = Body("box", new Vector3(0, 5, 0));
+        var onFar = Body("box", new Vector3(10, 5, 0));
+
+        host.RunGameTime(3);
+
+        AssertNear(new Vector3(0, 1.5f, 0), onNear.Node.Position, Rest);
+        AssertNear(new Vector3(10, rest, 0), onFar.Node.Position, Rest);
+    }
+
+    [Fact]
+    public void A_mesh_given_again_after_its_vertices_changed_collides_with_its_new_shape()
+    {
+        var mesh = Cube(new Vector3(0, -0.5f, 0), 0.5f);
+        var ground = new Node("Ground");
+        var collider = ground.AddComponent<MeshCollider>();
+        collider.Mesh = mesh;
+        host.Step();
+
+        mesh.Vertices = Cube(new Vector3(0, 0.5f, 0), 1.5f).Vertices; // top now at 2
+        collider.Mesh = mesh;
+        var body = Body("sphere", new Vector3(0, 5, 0));
+        host.RunGameTime(3);
+
+        AssertNear(new Vector3(0, 2.5f, 0), body.Node.Position, Rest);
+    }
+
     [Fact]
     public void A_mesh_collider_without_a_mesh_collides_with_nothing_and_says_so()
     {
