@@ -97,7 +97,7 @@ public sealed class RoutineRunner
                 continue;
             }
             var y = top.Current;
-            r.ResumeFrame = engine.FrameCount + 1;
+            r.ResumeFrame = engine.FrameCount + 1; // every wait, however short, ends in a later frame
             r.Wait = null;
             switch (y)
             {
@@ -108,13 +108,11 @@ public sealed class RoutineRunner
                     r.Wait = w;
                     r.WaitRealtime = false;
                     r.WaitUntil = engine.Time.Time + w.Seconds;
-                    r.ResumeFrame = 0;
                     return;
                 case WaitForSecondsRealtime w:
                     r.Wait = w;
                     r.WaitRealtime = true;
                     r.WaitUntil = engine.Time.RealtimeSinceStartup + w.Seconds;
-                    r.ResumeFrame = 0;
                     return;
                 case Routine other:
                     r.Wait = other;

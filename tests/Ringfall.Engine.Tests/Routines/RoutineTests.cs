@@ -91,6 +91,24 @@ public sealed class RoutineTests : IDisposable
         Assert.Contains($"end@{frame}", journal);
     }
 
+    [Theory]
+    [InlineData("game", 0f)]
+    [InlineData("game", -1f)]
+    [InlineData("real", 0f)]
+    public void A_timed_wait_of_no_time_still_ends_in_a_later_frame(string clock, float seconds)
+    {
+        var owner = MakeOwner();
+        owner.OnUpdate = p =>
+        {
+            if (p.Updates == 1)
+                p.StartRoutine(Steps(2, () => clock == "game" ? new WaitForSeconds(seconds) : new WaitForSecondsRealtime(seconds)));
+        };
+
+        host.Step(3);
+
+        Assert.Equal(["step0@1", "step1@2", "end@3"], journal.Where(e => !e.Contains('.', StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_game_time_wait_follows_the_time_scale()
     {
