@@ -1,12 +1,26 @@
+using System.Diagnostics;
+using System.Globalization;
 using Ringfall.Engine;
+using Vorel;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The game running in an engine: its start, and what the host checks around each frame
-/// (the autoplayer's end of run, the exit code).</summary>
+/// <summary>The game running in an engine: its start, the autoplayer when asked for, and what the host
+/// checks around each frame (the end of a --levels run, its summary, the exit code).</summary>
 internal sealed class GameSession
 {
-    private GameSession(GameEngine engine) => Engine = engine;
+    private readonly LaunchOptions options;
+    private readonly Stopwatch frameClock = new();
+    private AutoPlayer? bot;
+    private long frames;
+    private double totalMs;
+    private double worstMs;
+
+    private GameSession(GameEngine engine, LaunchOptions options)
+    {
+        Engine = engine;
+        this.options = options;
+    }
 
     public GameEngine Engine { get; }
 
@@ -16,37 +30,36 @@ internal sealed class GameSession
     /// <summary>The code the program exits with.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Puts the game into the engine and opens what the command line asks for: a test scene, the
-    /// demo, or the game's start-up scene (the demo stands in while the game registers none).</summary>
+    /// <summary>Installs the game, and the autoplayer over the given input when asked for.</summary>
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
-        var session = new GameSession(engine);
-        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
-        DemoScene.Register(engine);
-        TestScenes.Register(engine);
-        if (options.TestScene is { } testScene)
+        var session = new GameSession(engine, options);
+        if (options.Autoplay)
         {
-            Vorel.GameBoot.Install(engine);
-            engine.LoadScene(testScene);
+            session.bot = new AutoPlayer(engine, engine.InputBackend);
+            engine.InputBackend = session.bot;
         }
-        else if (options.Demo)
-        {
-            Vorel.GameBoot.Install(engine);
-            engine.LoadScene(DemoScene.Name);
-        }
-        else
-        {
-            Vorel.GameBoot.Start(engine);
-            if (!engine.HasScene(StartupScene))
-                engine.LoadScene(DemoScene.Name);
-        }
+        GameBoot.Start(engine);
         return session;
     }
 
-    /// <summary>The game's start-up scene; until it exists the demo is shown.</summary>
-    public const string StartupScene = "GameManager";
+    public void BeforeFrame() => frameClock.Restart();
 
-    public void BeforeFrame() { }
+    public void AfterFrame()
+    {
+        var ms = frameClock.Elapsed.TotalMilliseconds;
+        frames++;
+        totalMs += ms;
+        worstMs = Math.Max(worstMs, ms);
+        if (options.Levels is int wanted && bot is not null && bot.Finished >= wanted && !Finished)
+        {
+            Finished = true;
+            Console.Out.WriteLine(Summary());
+        }
+    }
 
-    public void AfterFrame() { }
+    /// <summary>One line: levels won and lost, frames, mean and worst frame time.</summary>
+    public string Summary() => string.Format(CultureInfo.InvariantCulture,
+        "levels won {0}, levels lost {1}, frames {2}, mean {3:0.000} ms, worst {4:0.000} ms per frame",
+        bot?.Won ?? 0, bot?.Lost ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs);
 }

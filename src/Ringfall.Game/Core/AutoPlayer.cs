@@ -111,7 +111,7 @@ public sealed class AutoPlayer : IInputBackend
             return false;
         foreach (var s in sm.visibleScenes)
         {
-            if (s.Node.ActiveInHierarchy && s is not UIHome)
+            if (s.Node.ActiveInHierarchy && s.id != SceneID.Home)
                 return true;
         }
         return sm.visiblePopups.Count > 0;
@@ -158,7 +158,7 @@ public sealed class AutoPlayer : IInputBackend
         {
             for (var i = sm.visibleScenes.Count - 1; i >= 0 && top is null; i--)
             {
-                if (sm.visibleScenes[i] is not UIHome && sm.visibleScenes[i].Node.ActiveInHierarchy)
+                if (sm.visibleScenes[i].id != SceneID.Home && sm.visibleScenes[i].Node.ActiveInHierarchy)
                     top = sm.visibleScenes[i];
             }
         }
