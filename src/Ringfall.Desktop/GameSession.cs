@@ -30,16 +30,39 @@ internal sealed class GameSession
     /// <summary>The code the program exits with.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>Installs the game, and the autoplayer over the given input when asked for.</summary>
+    /// <summary>The game's start-up scene; until it exists the demo is shown.</summary>
+    public const string StartupScene = "GameManager";
+
+    /// <summary>Puts the game into the engine and opens what the command line asks for: a test scene, the
+    /// demo, or the game's start-up scene (the demo stands in while the game registers none); the
+    /// autoplayer plays over the given input when asked for.</summary>
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
         var session = new GameSession(engine, options);
+        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
+        DemoScene.Register(engine);
+        TestScenes.Register(engine);
         if (options.Autoplay)
         {
             session.bot = new AutoPlayer(engine, engine.InputBackend);
             engine.InputBackend = session.bot;
         }
-        GameBoot.Start(engine);
+        if (options.TestScene is { } testScene)
+        {
+            GameBoot.Install(engine);
+            engine.LoadScene(testScene);
+        }
+        else if (options.Demo)
+        {
+            GameBoot.Install(engine);
+            engine.LoadScene(DemoScene.Name);
+        }
+        else
+        {
+            GameBoot.Start(engine);
+            if (!engine.HasScene(StartupScene))
+                engine.LoadScene(DemoScene.Name);
+        }
         return session;
     }
 
