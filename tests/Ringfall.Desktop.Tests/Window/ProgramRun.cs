@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Ringfall.Desktop.Tests.Window;
+
+/// <summary>The built program started as a player starts it, with a fresh data directory; its exit code,
+/// what it printed and its log.</summary>
+internal sealed class ProgramRun : IDisposable
+{
+    public ProgramRun()
+    {
+        Directory.CreateDirectory(DataDirectory);
+    }
+
+    /// <summary>The run's own data directory (removed afterwards).</summary>
+    public string DataDirectory { get; } = Path.Combine(Path.GetTempPath(), "ringfall-window-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>A path in the data directory for a screenshot.</summary>
+    public string File(string name) => Path.Combine(DataDirectory, name);
+
+    /// <summary>Runs the program with the data directory added and waits for it (two minutes at most).</summary>
+    public (int ExitCode, string Output) Run(params string[] args)
+    {
+        var dll = ProgramPath();
+        Assert.True(System.IO.File.Exists(dll), "the program is not built at " + dll);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(DataDirectory);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the program did not end within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Runs a windowed program; the display must be there (CI runs the tests under xvfb-run).</summary>
+    public (int ExitCode, string Output) RunWindow(params string[] args)
+    {
+        Assert.True(HasDisplay, "These tests open a real window: run them under a display server, e.g. xvfb-run -a dotnet test.");
+        return Run(args);
+    }
+
+    /// <summary>Runs a windowed program that saves a screenshot after some frames, and reads the picture back.</summary>
+    public Picture Screenshot(int width, int height, int frames, params string[] args)
+    {
+        var file = File($"shot-{Guid.NewGuid():N}.png");
+        var all = new List<string>(args) { "--width", width.ToString(), "--height", height.ToString(), "--frames", frames.ToString(), "--screenshot", file };
+        var (code, output) = RunWindow([.. all]);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        Assert.True(System.IO.File.Exists(file), "no screenshot was written: " + output);
+        LastOutput = output;
+        return Picture.Load(file);
+    }
+
+    /// <summary>What the last screenshot run printed.</summary>
+    public string LastOutput { get; private set; } = "";
+
+    private static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    // The program is built beside these tests: .../tests/Ringfall.Desktop.Tests/bin/<configuration>/<framework>/.
+    private static string ProgramPath()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return Path.Combine(root, "src", "Ringfall.Desktop", "bin", configuration, framework, "Ringfall.dll");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(DataDirectory))
+                Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

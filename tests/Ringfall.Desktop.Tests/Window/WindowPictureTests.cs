@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop.Tests.Window;
+
+/// <summary>The real program in a real window: screenshots of small scenes read back pixel by pixel.</summary>
+public sealed class WindowPictureTests : IDisposable
+{
+    private readonly ProgramRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private static bool IsRed(Raylib_cs.Color c) => c.R > 170 && c.G < 60 && c.B < 60;
+
+    private static bool IsGreen(Raylib_cs.Color c) => c.G > 170 && c.R < 60 && c.B < 60;
+
+    private static bool IsBlue(Raylib_cs.Color c) => c.B > 170 && c.R < 60 && c.G < 60;
+
+    private static bool IsBlack(Raylib_cs.Color c) => c.R < 20 && c.G < 20 && c.B < 20;
+
+    // The scene: an orthographic camera at -Z looking along +Z, 10 units high; a red box at the origin,
+    // a green one at +X and a blue one at +Y. The picture must not be mirrored either way.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_red_mesh_renders_red_at_the_centre_with_plus_x_to_the_right_and_plus_y_up(int msaa)
+    {
+        var p = run.Screenshot(400, 600, 3, "--test-scene", "Test/Meshes", "--msaa", msaa.ToString());
+        Assert.Equal((400, 600), (p.Width, p.Height));
+        var unit = 600 / 10f;
+        Assert.True(IsRed(p[200, 300]), "centre " + Picture.Describe(p[200, 300]));
+        var green = (x: (int)(200 + 2.2f * unit), y: 300);
+        Assert.True(IsGreen(p[green.x, green.y]), "+X " + Picture.Describe(p[green.x, green.y]));
+        Assert.True(IsBlack(p[(int)(200 - 2.2f * unit), 300]), "-X must stay empty");
+        var blue = (x: 200, y: (int)(300 - 3 * unit));
+        Assert.True(IsBlue(p[blue.x, blue.y]), "+Y " + Picture.Describe(p[blue.x, blue.y]));
+        Assert.True(IsBlack(p[200, (int)(300 + 3 * unit)]), "-Y must stay empty");
+    }
+
+    // The canvas is letterboxed into the window: the image keeps to the canvas's bottom-left corner at every size.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    [InlineData(400, 1000)]
+    public void An_image_anchored_bottom_left_lands_in_the_bottom_left_corner_of_the_fitted_canvas(int width, int height)
+    {
+        var p = run.Screenshot(width, height, 3, "--test-scene", "Test/Anchored");
+        var screen = new Vector2(width, height);
+        var inside = Canvas.CanvasToScreen(new Vector2(120, 120), screen);
+        var nearCorner = Canvas.CanvasToScreen(new Vector2(12, 12), screen);
+        var beyond = Canvas.CanvasToScreen(new Vector2(360, 360), screen);
+        Assert.True(IsBlue(p[(int)inside.X, (int)inside.Y]), "inside " + Picture.Describe(p[(int)inside.X, (int)inside.Y]));
+        Assert.True(IsBlue(p[(int)nearCorner.X, (int)nearCorner.Y]), "at the corner " + Picture.Describe(p[(int)nearCorner.X, (int)nearCorner.Y]));
+        Assert.True(IsBlack(p[(int)beyond.X, (int)beyond.Y]), "past the image " + Picture.Describe(p[(int)beyond.X, (int)beyond.Y]));
+        var (_, offset) = Canvas.Fit(screen);
+        if (offset.X >= 4)
+            Assert.True(IsBlack(p[(int)offset.X - 3, height - 3]), "left of the canvas, in the letterbox");
+    }
+
+    [Fact]
+    public void A_text_label_leaves_glyph_pixels_where_it_stands_and_none_elsewhere()
+    {
+        var p = run.Screenshot(540, 960, 3, "--test-scene", "Test/Text");
+        // The label's rectangle: 800 × 300 canvas units in the middle, at half scale here.
+        var glyphs = p.Count(70, 405, 470, 555, c => c.R > 200 && c.G > 200 && c.B > 200);
+        Assert.True(glyphs > 2000, $"only {glyphs} bright pixels where the text stands");
+        Assert.Equal(0, p.Count(0, 0, 540, 380, c => c.R > 40));
+        Assert.Equal(0, p.Count(0, 580, 540, 960, c => c.R > 40));
+        Assert.DoesNotContain("font", run.LastOutput, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void The_gradient_backdrop_is_the_first_colour_along_the_bottom_edge_and_the_second_along_the_top()
+    {
+        var p = run.Screenshot(400, 600, 3, "--test-scene", "Test/Gradient");
+        foreach (var x in new[] { 2, 200, 397 })
+        {
+            Assert.True(IsRed(p[x, p.Height - 2]), "bottom " + Picture.Describe(p[x, p.Height - 2]));
+            Assert.True(IsBlue(p[x, 1]), "top " + Picture.Describe(p[x, 1]));
+        }
+        var middle = p[200, 300];
+        Assert.True(middle.R is > 60 and < 200 && middle.B is > 60 and < 200, "a blend in the middle " + Picture.Describe(middle));
+        // Rows grow bluer from the bottom up.
+        Assert.True(p[200, 450].B < p[200, 300].B && p[200, 300].B < p[200, 150].B);
+    }
+
+    [Fact]
+    public void The_demo_shows_a_finished_picture_and_exits_with_zero()
+    {
+        var p = run.Screenshot(540, 960, 30, "--demo");
+        // The backdrop fills the corners (no black), and the ring, ball and text add many other colours.
+        Assert.False(IsBlack(p[2, 2]));
+        Assert.False(IsBlack(p[537, 957]));
+        var distinct = new HashSet<int>();
+        for (var y = 0; y < p.Height; y += 7)
+        {
+            for (var x = 0; x < p.Width; x += 7)
+            {
+                var c = p[x, y];
+                distinct.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
+            }
+        }
+        Assert.True(distinct.Count > 60, $"only {distinct.Count} colours");
+        Assert.Contains("No audio device", run.LastOutput, StringComparison.Ordinal);
+        Assert.Single(run.LastOutput.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_font_file_is_named_in_the_log_and_text_still_shows_in_the_built_in_font()
+    {
+        var missing = run.File("no-such-font.ttf");
+        var p = run.Screenshot(540, 960, 3, "--test-scene", "Test/Text", "--font", missing);
+        Assert.Contains(missing, run.LastOutput, StringComparison.Ordinal);
+        Assert.Contains("built-in font", run.LastOutput, StringComparison.Ordinal);
+        Assert.True(p.Count(70, 405, 470, 555, c => c.R > 200) > 500);
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    public void A_damaged_font_file_is_named_in_the_log_and_text_still_shows_in_the_built_in_font(string damage)
+    {
+        var damaged = run.File("damaged.ttf");
+        var good = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "Fredoka-Bold.ttf"));
+        File.WriteAllBytes(damaged, damage == "garbage" ? Enumerable.Range(0, 4000).Select(i => (byte)(i * 37)).ToArray() : good[..(good.Length / 3)]);
+        var p = run.Screenshot(540, 960, 3, "--test-scene", "Test/Text", "--font", damaged);
+        Assert.Contains(damaged, run.LastOutput, StringComparison.Ordinal);
+        Assert.Contains("damaged", run.LastOutput, StringComparison.Ordinal);
+        Assert.True(p.Count(70, 405, 470, 555, c => c.R > 200) > 500);
+    }
+}
