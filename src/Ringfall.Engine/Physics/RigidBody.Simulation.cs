@@ -18,6 +18,10 @@ public sealed partial class RigidBody
     private JSymmetricMatrix unitInertia;
     private Vector3 syncedPosition;
     private Quaternion syncedRotation;
+    private Vector3 syncedLocalPosition;
+    private Quaternion syncedLocalRotation;
+    private bool teleportPending;
+    private bool parentMoved;
     private JVector writtenPosition;
     private JQuaternion writtenOrientation;
 
@@ -75,8 +79,9 @@ public sealed partial class RigidBody
 
     internal void MarkShapesDirty() => shapesDirty = true;
 
-    /// <summary>Before the steps: rebuilds the shapes when colliders changed, then takes the node's placement if
-    /// the node moved since the last exchange (every move for kinematic bodies, teleports for dynamic ones).</summary>
+    /// <summary>Before the steps: rebuilds the shapes when colliders changed, then takes the node's placement if it
+    /// moved since the last exchange. A kinematic body takes every move; a dynamic one lives in world space and takes
+    /// only moves of its own node (a teleport), while a moving parent merely has the node put back where the body is.</summary>
     internal void SyncFromNode()
     {
         var position = Node.Position;
@@ -88,8 +93,11 @@ public sealed partial class RigidBody
             RebuildShapes(position, rotation);
             return;
         }
-        if (position != syncedPosition || rotation != syncedRotation)
+        var moved = position != syncedPosition || rotation != syncedRotation;
+        if (teleportPending || (moved && (isKinematic || Node.LocalPosition != syncedLocalPosition || Node.LocalRotation != syncedLocalRotation)))
             Teleport(position, rotation);
+        else if (moved)
+            parentMoved = true;
     }
 
     /// <summary>Adds the velocity changes queued by the forces and torques since the last step.</summary>
@@ -117,8 +125,9 @@ public sealed partial class RigidBody
             return;
         var p = body.Position;
         var o = body.Orientation;
-        if (p.Equals(writtenPosition) && o.Equals(writtenOrientation))
+        if (!parentMoved && p.Equals(writtenPosition) && o.Equals(writtenOrientation))
             return;
+        parentMoved = false;
         writtenPosition = p;
         writtenOrientation = o;
         var rotation = JitterMath.ToQ(o);
@@ -127,6 +136,8 @@ public sealed partial class RigidBody
         // Kept as the node reads them back, so the next sync sees no move unless someone else moved it.
         syncedPosition = Node.Position;
         syncedRotation = Node.Rotation;
+        syncedLocalPosition = Node.LocalPosition;
+        syncedLocalRotation = Node.LocalRotation;
     }
 
     private void Teleport(Vector3 position, Quaternion rotation)
@@ -136,6 +147,10 @@ public sealed partial class RigidBody
         b.Orientation = JitterMath.ToJ(rotation);
         syncedPosition = position;
         syncedRotation = rotation;
+        syncedLocalPosition = Node.LocalPosition;
+        syncedLocalRotation = Node.LocalRotation;
+        teleportPending = false;
+        parentMoved = false;
         writtenPosition = b.Position;
         writtenOrientation = b.Orientation;
         if (!isKinematic)

@@ -5,8 +5,9 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Ringfall.Engine;
 
 /// <summary>
-/// A body simulated by the physics world at fixed steps of <see cref="PhysicsWorld.FixedStep"/>: dynamic bodies move
-/// their node, kinematic ones follow it. Its shape is the colliders on its node and below; its inertia comes from
+/// A body simulated by the physics world at fixed steps of <see cref="PhysicsWorld.FixedStep"/>: kinematic bodies follow
+/// their node wherever it goes; dynamic bodies move in world space and place their node there, so a moving parent does
+/// not drag them along, while moving the node itself teleports the body. Its shape is the colliders on its node and below; its inertia comes from
 /// those shapes at even density, scaled to <see cref="Mass"/>, about their centre of mass (a body without colliders
 /// has the inertia of the identity times its mass).
 /// </summary>
@@ -65,6 +66,8 @@ public sealed partial class RigidBody : Component
             {
                 body.MotionType = Jitter2.Dynamics.MotionType.Dynamic;
                 body.SetActivationState(true);
+                // Released where its node is now, even if the node moved since the last step.
+                teleportPending = true;
             }
         }
     }

@@ -75,8 +75,8 @@ public sealed class BodyLifecycleTests : IDisposable
         rb.IsKinematic = true;
         segment.AddComponent<MeshCollider>().Mesh = Wedge(1, 3, 0, 60, 1);
         host.Step(5);
+        // The tower turns in the very frame the ring breaks, before physics has seen the new angle.
         ring.LocalRotation = MathX.AboutY(52);
-        host.Step(2);
         var garbage = new Node("Garbage") { Position = new Vector3(0, -1, 0) };
         var position = segment.Position;
         var rotation = segment.Rotation;
@@ -161,6 +161,28 @@ public sealed class BodyLifecycleTests : IDisposable
         Assert.InRange(body.Node.Position.Y, 79, 80);
         Assert.Equal(5, body.Node.Position.X, 4);
         Assert.True(body.Velocity.Y <= falling.Y, "a moved body keeps its velocity");
+    }
+
+    [Fact]
+    public void A_moving_parent_does_not_drag_its_dynamic_child_along()
+    {
+        // The shattered ball's pieces are children of the ball, which may go on moving.
+        var ball = new Node("Ball") { Position = new Vector3(0, 2, 0) };
+        var piece = Body("box", Vector3.Zero, ball);
+        piece.Node.LocalPosition = Vector3.Zero;
+        piece.UseGravity = false;
+        host.Step();
+
+        for (var i = 0; i < 30; i++)
+        {
+            ball.Position += new Vector3(0.1f, 0.2f, 0);
+            ball.LocalRotation = MathX.AboutY(3 * i);
+            host.Step();
+        }
+
+        AssertNear(new Vector3(0, 2, 0), piece.Node.Position, 1e-4f);
+        AssertNear(Quaternion.Identity, piece.Node.Rotation, 1e-5f);
+        Assert.Equal(Vector3.Zero, piece.Velocity);
     }
 
     [Fact]
