@@ -172,12 +172,13 @@ public sealed class EffectTests
             part.AddTorque(new Vector3(k, k, k));
         }
         host.Step(2);
-        // Each piece leaps as the push alone makes it (3 to 4 up, at most 1.6 sideways): the pieces start apart,
-        // so the solver does not fling them out of one another.
+        // Each piece leaps as the push alone makes it (the force for one 0.02 s step over its mass): the pieces
+        // start apart, so the solver does not fling them out of one another.
+        var m = BallPieces.PieceMass;
         Assert.All(parts, p =>
         {
-            Assert.InRange(p.Velocity.Y, 2.5f, 4.1f);
-            Assert.True(new Vector2(p.Velocity.X, p.Velocity.Z).Length() < 2.4f, $"{p.Node.Name} leaves at {p.Velocity}");
+            Assert.InRange(p.Velocity.Y, 150 * 0.02f / m - 0.3f, 200 * 0.02f / m);
+            Assert.True(new Vector2(p.Velocity.X, p.Velocity.Z).Length() < 80 * 0.02f / m * 1.5f, $"{p.Node.Name} leaves at {p.Velocity}");
         });
         host.RunGameTime(3);
         Assert.All(parts, p =>

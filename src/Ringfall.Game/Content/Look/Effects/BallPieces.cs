@@ -13,9 +13,10 @@ public static class BallPieces
     /// <summary>Radius of the pieces in the ball's own frame (the ball is a unit-diameter sphere scaled to size).</summary>
     public const float Radius = 0.5f;
 
-    /// <summary>Mass of one piece. The explosion's push then lifts a piece about half a metre and a little
-    /// sideways, so the pieces fall back onto the ring the ball stood on.</summary>
-    public const float PieceMass = 1f;
+    /// <summary>Mass of one piece. The explosion's push (150 to 200 up, up to 80 sideways, for one step) then
+    /// lifts a piece a hand's breadth and drifts it well under a metre, so the pieces fall back onto the
+    /// ring the ball stood on instead of off its rim.</summary>
+    public const float PieceMass = 2f;
 
     // The explosion's torque would spin the small pieces into a blur; a strong angular drag lets them
     // tumble visibly and settle.
@@ -24,8 +25,9 @@ public static class BallPieces
     // Some air drag, so landed pieces come to rest near where they fell instead of skating away.
     private const float PieceDrag = 1f;
 
-    // Half the distance between neighbouring slots, in radii: a piece reaches at most 0.83 radii from its middle.
-    private const float SlotSpacing = 0.6f;
+    // Half the distance between neighbouring slots, in radii: a piece reaches at most 0.82 radii from its
+    // middle, so neighbours never overlap whichever way each is turned.
+    private const float SlotSpacing = 0.85f;
 
     private static Mesh[]? meshes;
 
@@ -62,7 +64,7 @@ public static class BallPieces
     }
 
     /// <summary>Where piece i rests in the ball's frame: out along its octant, spaced so that neighbours
-    /// hardly touch whatever their turn.</summary>
+    /// cannot touch whatever their turn.</summary>
     public static Vector3 SlotOffset(int index) => OctantSign(index) * (SlotSpacing * Radius);
 
     /// <summary>Puts a copy of the pieces under a ball and returns their bodies, in order.</summary>
