@@ -1,9 +1,13 @@
 namespace Ringfall.Engine;
 
-/// <summary>A vibrator for a machine without one: it records what it was asked to do.</summary>
+/// <summary>A vibrator for a machine without one: it records what it was asked to do (the most recent
+/// <see cref="Keep"/> calls, so a long session does not grow it without end).</summary>
 public sealed class RecordingVibrator(int apiLevel = 30) : IVibrator
 {
-    private readonly List<(long Milliseconds, int Amplitude)> calls = [];
+    /// <summary>How many calls are kept.</summary>
+    public const int Keep = 256;
+
+    private readonly List<(long Milliseconds, int Amplitude)> calls = new(Keep);
 
     /// <inheritdoc/>
     public int ApiLevel { get; } = apiLevel;
@@ -12,8 +16,19 @@ public sealed class RecordingVibrator(int apiLevel = 30) : IVibrator
     public IReadOnlyList<(long Milliseconds, int Amplitude)> Calls => calls;
 
     /// <inheritdoc/>
-    public void Vibrate(long milliseconds, int amplitude) => calls.Add((milliseconds, amplitude));
+    public void Vibrate(long milliseconds, int amplitude) => Record((milliseconds, amplitude));
 
     /// <inheritdoc/>
-    public void Vibrate() => calls.Add((-1, -1));
+    public void Vibrate() => Record((-1, -1));
+
+    /// <summary>All calls ever made.</summary>
+    public long Total { get; private set; }
+
+    private void Record((long, int) call)
+    {
+        if (calls.Count == Keep)
+            calls.RemoveAt(0);
+        calls.Add(call);
+        Total++;
+    }
 }
