@@ -236,3 +236,24 @@ public sealed class GameplayTests
         Assert.Equal(asked, Statistics.Instance!.RatingRequestShown);
     }
 }
+
+[Collection("Game")]
+public sealed class EmptyLevelTests
+{
+    [Fact]
+    public void A_level_without_layers_is_won_by_the_first_smash_contact()
+    {
+        using var host = PlayField.Start();
+        while (PlayField.Level.Layers.Count > 0)
+            PlayField.Level.BreakTopLayer();
+        Assert.Null(PlayField.Level.TopLayer);
+        Assert.Equal(0, PlayField.Level.BouncePositionY);
+        PlayField.Game.Play();
+        host.Step(5);
+        host.Hold(PlayField.Field, 300);
+        Assert.True(host.RunUntil(() => PlayField.Game.IsWon, 300));
+        PlayField.Level.BreakTopLayer();
+        host.Step(30);
+        Assert.True(PlayField.Game.IsWon);
+    }
+}
