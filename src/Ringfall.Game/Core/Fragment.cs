@@ -10,6 +10,10 @@ public sealed class Fragment : Component
 
     internal MeshRenderer? segmentRenderer;
 
+    // The template whose body this copy still has to take (see CopyUnder).
+    private Fragment? partsFrom;
+    private Mesh? colliderMesh;
+
     /// <summary>What the segment is; obstacle until something sets it.</summary>
     public FragmentType Type { get; set; } = FragmentType.Obstacle;
 
@@ -21,4 +25,92 @@ public sealed class Fragment : Component
 
     /// <summary>Paints the segment: obstacle grey, else the given colour (a per-renderer "_Color").</summary>
     public void SetColor(Color color) => Renderer?.SetColor("_Color", Type == FragmentType.Obstacle ? obstacleColor : color);
+
+    /// <summary>
+    /// A copy of this segment template under <paramref name="parent"/>, with the template's local placement.
+    /// A tower makes about a thousand segments and the general copy walks every field by reflection, so a
+    /// template made of the known parts is copied member by member. Its body comes with
+    /// <see cref="EnsureParts"/> when the ring is first shown (a hidden ring is inert, and most of a tower
+    /// stays hidden until the ball gets near), and its collider only with <see cref="Layer.AddCollider"/>.
+    /// </summary>
+    internal Fragment CopyUnder(Node parent)
+    {
+        var source = Node;
+        if (!HasKnownParts(source))
+        {
+            var general = Engine.Instantiate(source, parent).GetComponent<Fragment>()!;
+            general.Type = Type;
+            return general;
+        }
+        var node = new Node(parent.Engine, source.Name, parent)
+        {
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+            Layer = source.Layer,
+            Tag = source.Tag,
+        };
+        MeshRenderer? renderer = null;
+        if (Renderer is { } sourceRenderer)
+        {
+            renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = sourceRenderer.Mesh;
+            renderer.Material = sourceRenderer.Material;
+        }
+        var copy = node.AddComponent<Fragment>();
+        copy.segmentRenderer = renderer;
+        copy.Type = Type;
+        copy.partsFrom = this;
+        copy.colliderMesh = colliderMesh;
+        if (node.ActiveInHierarchy)
+            copy.EnsureParts();
+        return copy;
+    }
+
+    /// <summary>Gives a copy made by <see cref="CopyUnder"/> its template's rigid body, once.</summary>
+    internal void EnsureParts()
+    {
+        var source = partsFrom?.Node;
+        partsFrom = null;
+        if (source?.GetComponent<RigidBody>() is not { } sourceBody)
+            return;
+        var body = Node.AddComponent<RigidBody>();
+        body.IsKinematic = sourceBody.IsKinematic;
+        body.Mass = sourceBody.Mass;
+        body.Drag = sourceBody.Drag;
+        body.AngularDrag = sourceBody.AngularDrag;
+        body.UseGravity = sourceBody.UseGravity;
+        body.DetectCollisions = sourceBody.DetectCollisions;
+    }
+
+    /// <summary>
+    /// A new convex collider for the segment: the template's collider mesh (a low hull of the segment),
+    /// else the drawn mesh. Building a hull costs the physics about 0.1 ms, so rings get colliders only
+    /// when something must land on them.
+    /// </summary>
+    internal MeshCollider AddCollider()
+    {
+        var collider = Node.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.Mesh = colliderMesh ?? Renderer?.Mesh;
+        return collider;
+    }
+
+    /// <summary>Sets the hull the segment's colliders are built from (templates).</summary>
+    internal void SetColliderMesh(Mesh? mesh) => colliderMesh = mesh;
+
+    /// <inheritdoc/>
+    protected override void OnCloned() => partsFrom = null;
+
+    private static bool HasKnownParts(Node template)
+    {
+        if (template.Children.Count > 0)
+            return false;
+        foreach (var c in template.Components)
+        {
+            if (c is not (MeshRenderer or Fragment or RigidBody or MeshCollider))
+                return false;
+        }
+        return true;
+    }
 }

@@ -37,6 +37,36 @@ public sealed class Layer : Component
         }
     }
 
+    /// <summary>
+    /// A copy of this ring template under <paramref name="parent"/>. A plain ring (only this component, no
+    /// children) is copied member by member, which a tower of ninety rings notices; anything richer takes
+    /// the general copy.
+    /// </summary>
+    internal Layer CopyUnder(Node parent)
+    {
+        var source = Node;
+        if (source.Components.Count != 1 || source.Children.Count > 0)
+            return Engine.Instantiate(this, parent);
+        var node = new Node(parent.Engine, source.Name, parent)
+        {
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+            Layer = source.Layer,
+            Tag = source.Tag,
+        };
+        if (!source.ActiveSelf)
+            node.SetActive(false);
+        return node.AddComponent<Layer>();
+    }
+
+    /// <summary>A ring shown for the first time gives its segments their bodies.</summary>
+    protected override void OnEnable()
+    {
+        foreach (var f in fragments)
+            f.EnsureParts();
+    }
+
     /// <inheritdoc/>
     protected override void OnCloned()
     {
@@ -51,13 +81,9 @@ public sealed class Layer : Component
         var step = 360 / Math.Max(1, shape.SegmentCount);
         for (var i = 0; i < shape.SegmentCount; i++)
         {
-            var template = shape.Fragments[i % shape.Fragments.Length];
-            var copy = Engine.Instantiate(template.Node, Node);
-            var fragment = copy.GetComponent<Fragment>()!;
+            var fragment = shape.Fragments[i % shape.Fragments.Length].CopyUnder(Node);
             fragment.Type = FragmentType.Obstacle;
-            copy.LocalPosition = template.Node.LocalPosition;
-            copy.LocalScale = template.Node.LocalScale;
-            copy.LocalRotation = MathX.AboutY(i * step);
+            fragment.Node.LocalRotation = MathX.AboutY(i * step);
         }
         InitLayer();
     }
@@ -133,15 +159,10 @@ public sealed class Layer : Component
         punch = Node.PunchScale(scale * 0.15f, 0.6f, 10, 1);
     }
 
-    /// <summary>Gives every segment a convex collider, so the pieces of a shattered ball land on the ring.</summary>
+    /// <summary>Gives every segment a new convex collider, so the pieces of a shattered ball land on the ring.</summary>
     public void AddCollider()
     {
         foreach (var f in fragments)
-        {
-            var renderer = f.Renderer;
-            var collider = f.Node.AddComponent<MeshCollider>();
-            collider.Mesh = renderer?.Mesh;
-            collider.Convex = true;
-        }
+            f.AddCollider();
     }
 }

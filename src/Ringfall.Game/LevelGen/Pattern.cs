@@ -43,7 +43,7 @@ public abstract class Pattern : Component
     {
         var template = Engine.Resources.Load<Layer>("Layers/LayerPrefab")
             ?? throw new InvalidOperationException("The layer template 'Layers/LayerPrefab' is missing.");
-        var layer = Engine.Instantiate(template, Node);
+        var layer = template.CopyUnder(Node);
         layer.CreateLayer(level!.shape!);
         layer.SetupLayer(indices, type);
         return layer;

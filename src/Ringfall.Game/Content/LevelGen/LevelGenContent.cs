@@ -33,6 +33,9 @@ public static class LevelGenContent
         {
             var node = new Node("LayerPrefab");
             node.AddComponent<Layer>();
+            // Rings start hidden: a tower builds up to a thousand segments, and only the fifteen rings that
+            // Level.Init shows should wake their bodies and colliders.
+            node.SetActive(false);
             return node;
         });
         var stageMaterial = new Material("Stage") { Color = new Color(0.93f, 0.93f, 0.95f), Glossiness = 0.3f };
@@ -130,9 +133,15 @@ public static class LevelGenContent
         var body = node.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 1;
+        // The segment's convex collider, built on a low hull of it and off while the segment is in the tower:
+        // nothing collides with a standing ring, and a hull costs the physics a tenth of a millisecond to
+        // build. Layer.AddCollider gives the segments colliders on this hull when a shattered ball needs them.
+        var hull = SegmentMeshBuilder.Hull(style, count);
         var collider = node.AddComponent<MeshCollider>();
-        collider.Mesh = renderer.Mesh;
+        collider.Mesh = hull;
         collider.Convex = true;
+        collider.Enabled = false;
+        fragment.SetColliderMesh(hull);
         return node;
     }
 

@@ -70,6 +70,45 @@ public static class SegmentMeshBuilder
         };
     }
 
+    /// <summary>
+    /// A few points whose convex hull wraps the segment of <paramref name="count"/> segments: the profile's
+    /// extremes at both ends and along the outer arc. Colliders are built on it; a hull of the full mesh
+    /// would cost the physics several times more for the same shape.
+    /// </summary>
+    public static Mesh Hull(SegmentStyle style, int count)
+    {
+        var span = 360f / count - 2 * style.GapDegrees;
+        var half = span / 2 * MathX.Deg2Rad;
+        float inner = float.MaxValue, outer = 0, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var p in style.Profile)
+        {
+            inner = MathF.Min(inner, p.X);
+            outer = MathF.Max(outer, p.X);
+            bottom = MathF.Min(bottom, p.Y);
+            top = MathF.Max(top, p.Y);
+        }
+        // The outer arc, sampled every 20 degrees at most, then pushed out so its chords stay outside the arc.
+        var steps = Math.Max(2, (int)MathF.Ceiling(span / 20f));
+        var push = 1 / MathF.Cos(half / steps);
+        var points = new List<Vector3>();
+        foreach (var y in new[] { bottom, top })
+        {
+            foreach (var theta in new[] { -half, half })
+            {
+                var (sin, cos) = MathF.SinCos(theta);
+                points.Add(new Vector3(inner * sin, y, inner * cos));
+            }
+            for (var s = 0; s <= steps; s++)
+            {
+                var theta = -half + 2 * half * s / steps;
+                var r = s == 0 || s == steps ? outer : outer * push;
+                var (sin, cos) = MathF.SinCos(theta);
+                points.Add(new Vector3(r * sin, y, r * cos));
+            }
+        }
+        return new Mesh($"{style.Prefix}{count}_hull") { Vertices = [.. points] };
+    }
+
     // Adds a quad, wound so that it faces along its normals.
     private static void AddQuad(List<int> tris, List<Vector3> v, List<Vector3> n, int a, int b, int c, int d)
     {

@@ -20,8 +20,8 @@ public sealed record SegmentStyle(string Prefix, Vector2[] Profile, float GapDeg
         new("pill", Rounded(8), 1.2f, 0.6f),
         // Separate blocks with clear gaps between them.
         new("block", Bevelled(0.05f, 0.08f, Outer - 0.08f), 3.5f, 0.35f),
-        // A wedge that thins towards the rim.
-        new("wedge", [new(Inner, -0.5f), new(Outer, -0.28f), new(Outer, 0.28f), new(Inner, 0.5f)], 0.8f, 0.5f),
+        // A wedge that thins towards the rim from below; the top stays flat, as the ball lands on it.
+        new("wedge", [new(Inner, -0.5f), new(Outer, -0.02f), new(Outer, 0.42f), new(Outer - 0.08f, 0.5f), new(Inner, 0.5f)], 0.8f, 0.5f),
     ];
 
     /// <summary>A style by prefix.</summary>
