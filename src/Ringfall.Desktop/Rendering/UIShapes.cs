@@ -75,12 +75,15 @@ internal static class UIShapes
         var end = centre + new Vector2(MathF.Sin(sweep), MathF.Cos(sweep));
         result.Add(centre);
         var count = outline.Count;
+        var angleA = 0f;
         for (var i = 0; i < count; i++)
         {
             var a = outline[i];
             var b = outline[(i + 1) % count];
-            var angleA = i == 0 ? 0 : AngleOf(a - centre);
             var angleB = i + 1 == count ? MathF.Tau : AngleOf(b - centre);
+            // The angles only grow along the outline; rounding near straight up must not read as a full turn.
+            if (angleB < angleA || (angleB > MathF.Tau - 1e-3f && angleA < MathF.PI))
+                angleB = angleA;
             if (angleA > sweep)
                 break;
             result.Add(a);
@@ -89,6 +92,7 @@ internal static class UIShapes
                 result.Add(hit);
                 break;
             }
+            angleA = angleB;
         }
     }
 

@@ -57,9 +57,12 @@ public sealed class Camera : Component
     /// <summary>A world point in viewport space: x and y 0..1 from the bottom left, z the distance.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1), ViewMatrix * ProjectionMatrix);
+        var view = ViewMatrix;
+        var clip = Vector4.Transform(new Vector4(world, 1), view * ProjectionMatrix);
         if (clip.W == 0)
             return Vector3.Zero;
-        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, clip.W);
+        // The distance along the view, for orthographic views too (their clip w is always 1).
+        var distance = Vector3.Transform(world, view).Z;
+        return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, distance);
     }
 }
