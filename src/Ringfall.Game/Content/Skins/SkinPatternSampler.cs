@@ -9,6 +9,7 @@ namespace Vorel;
 public sealed class SkinPatternSampler
 {
     private static readonly Vector3 Front = Vector3.Normalize(new Vector3(0f, 0.18f, -1f));
+    private static readonly Quaternion SeamTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.8f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
     private readonly SkinLook look;
     private readonly Vector3[] points;
     private readonly float[] sizes;
@@ -78,9 +79,13 @@ public sealed class SkinPatternSampler
             case SkinPattern.Soccer:
                 return InPentagon(p) ? 1 : 0;
             case SkinPattern.Seams:
-                if (MathF.Abs(p.Y) < w || MathF.Abs(p.X) < w || MathF.Abs(MathF.Abs(p.Z) - 0.72f) < w)
+            {
+                // Turned so that the side circles curve across the front.
+                var q = Vector3.Transform(p, SeamTurn);
+                if (MathF.Abs(q.Y) < w || MathF.Abs(q.X) < w || MathF.Abs(MathF.Abs(q.Z) - 0.72f) < w)
                     return 1;
                 return 0;
+            }
             case SkinPattern.Melon:
             {
                 var t = u + 0.035f * MathF.Sin(lat * 9f + lon * 2f) + 0.02f * MathF.Sin(lat * 17f);
@@ -218,12 +223,12 @@ public sealed class SkinPatternSampler
     private int Ladybug(Vector3 p, float dotRadius)
     {
         var head = Vector3.Dot(p, Front);
-        if (head > MathF.Cos(0.62f))
+        if (head > MathF.Cos(0.52f))
         {
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Front));
-            var eye1 = Vector3.Normalize(Front * 0.86f + right * 0.3f + Vector3.UnitY * 0.3f);
-            var eye2 = Vector3.Normalize(Front * 0.86f - right * 0.3f + Vector3.UnitY * 0.3f);
-            if (Vector3.Dot(p, eye1) > MathF.Cos(0.12f) || Vector3.Dot(p, eye2) > MathF.Cos(0.12f))
+            var eye1 = Vector3.Normalize(Front * 0.9f + right * 0.24f + Vector3.UnitY * 0.24f);
+            var eye2 = Vector3.Normalize(Front * 0.9f - right * 0.24f + Vector3.UnitY * 0.24f);
+            if (Vector3.Dot(p, eye1) > MathF.Cos(0.1f) || Vector3.Dot(p, eye2) > MathF.Cos(0.1f))
                 return 2;
             return 1;
         }

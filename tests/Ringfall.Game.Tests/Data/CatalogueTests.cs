@@ -1,0 +1,88 @@
+using Ringfall.Engine;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Data;
+
+/// <summary>The shipped catalogue keeps the conventions the game relies on.</summary>
+[Collection("Game")]
+public sealed class CatalogueTests
+{
+    private static List<BallSkin> Shipped()
+        => ShopData.Parse(File.ReadAllText(Path.Combine(GameBoot.DataFolder, ShopManager.RESOURCE + ".json")));
+
+    [Fact]
+    public void It_has_enough_skins_with_fixed_width_ids_none_inside_another()
+    {
+        var skins = Shipped();
+        Assert.True(skins.Count >= 24, $"{skins.Count} skins");
+        Assert.Equal(skins.Count, skins.Select(s => s.id).Distinct().Count());
+        Assert.All(skins, s => Assert.Matches("^ball_[0-9]{2}$", s.id));
+        foreach (var a in skins)
+        {
+            foreach (var b in skins)
+                Assert.True(a == b || !a.id.Contains(b.id, StringComparison.Ordinal), $"{b.id} is inside {a.id}");
+        }
+    }
+
+    [Fact]
+    public void The_first_skin_is_free_and_obtained_by_nobody()
+    {
+        var first = Shipped().OrderBy(s => s.order).First();
+        Assert.Equal((0, 0), (first.price, first.levelToUnlock));
+    }
+
+    [Fact]
+    public void It_mixes_coins_videos_and_levels_with_one_skin_per_level()
+    {
+        var skins = Shipped();
+        Assert.Contains(skins, s => s.price > 0);
+        Assert.Contains(skins, s => s.price < 0);
+        var levels = skins.Where(s => s.levelToUnlock > 0).Select(s => s.levelToUnlock).ToList();
+        Assert.True(levels.Count >= 6);
+        Assert.Equal(levels.Count, levels.Distinct().Count());
+        Assert.Equal(2, levels.Min());
+        Assert.InRange(levels.Max(), 30, 50);
+        // A skin is obtained one way only.
+        Assert.All(skins.Where(s => s.levelToUnlock > 0), s => Assert.Equal(0, s.price));
+    }
+
+    [Fact]
+    public void Every_row_names_a_look_and_distinct_resources()
+    {
+        var text = File.ReadAllText(Path.Combine(GameBoot.DataFolder, ShopManager.RESOURCE + ".json"));
+        var skins = ShopData.Parse(text);
+        var looks = SkinContent.ReadLooks(text);
+        Assert.All(skins, s => Assert.True(looks.ContainsKey(s.id), s.id + " has no look"));
+        Assert.Equal(skins.Count, skins.Select(s => s.ballAsset).Distinct().Count());
+        Assert.Equal(skins.Count, skins.Select(s => s.image).Distinct().Count());
+        Assert.Equal(skins.Count, skins.Select(s => s.material).Distinct().Count());
+        Assert.All(skins, s => Assert.Equal(1f, s.color.A));
+    }
+
+    [Theory]
+    [InlineData("{\"ballSkins\":[{\"id\":\"a\",\"color\":\"#102030\"}]}", 0x10 / 255f, 1f)]
+    [InlineData("{\"ballSkins\":[{\"id\":\"a\",\"color\":[0.25,0.5,0.75,0.5]}]}", 0.25f, 0.5f)]
+    public void Colours_read_as_hex_or_floats(string json, float red, float alpha)
+    {
+        var c = ShopData.Parse(json)[0].color;
+        Assert.Equal(red, c.R, 3);
+        Assert.Equal(alpha, c.A, 3);
+    }
+
+    [Theory]
+    [InlineData("{\"ballSkins\":[{\"id\":\"a\",\"color\":\"red\"}]}")]
+    [InlineData("{\"ballSkins\":[{\"price\":3}]}")]
+    [InlineData("[]")]
+    public void A_broken_catalogue_is_reported(string json)
+        => Assert.ThrowsAny<System.Text.Json.JsonException>(() => ShopData.Parse(json));
+
+    [Fact]
+    public void A_broken_catalogue_file_logs_an_error_and_leaves_the_shop_empty()
+    {
+        using var host = new Ringfall.Testing.TestHost();
+        host.Engine.Resources.Add(ShopManager.RESOURCE, new TextAsset(ShopManager.RESOURCE, "{\"ballSkins\": [ {\"id\": 3} ]"));
+        SkinContent.Register(host.Engine);
+        Assert.Equal(1, host.LogCount(LogLevel.Error, "catalogue"));
+        Assert.Empty(ShopManager.Instance!.BallSkins);
+    }
+}
