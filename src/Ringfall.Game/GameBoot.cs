@@ -13,6 +13,7 @@ public static class GameBoot
     {
         engine.Resources.MountData(DataFolder);
         // Content registrations, one line per subsystem:
+        FrameworkContent.Register(engine);
         LevelGenContent.Register(engine);
         GameplayScene.Register(engine);
         SkinContent.Register(engine);
@@ -26,5 +27,6 @@ public static class GameBoot
         Install(engine);
         engine.TargetFrameRate = 60;
         // Start-up:
+        engine.LoadScene(StartUpScene.Name);
     }
 }

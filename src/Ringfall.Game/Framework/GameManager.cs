@@ -10,7 +10,8 @@ namespace Vorel;
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>
 {
-    /// <summary>How long start-up waits for the dependency check before it goes on without it.</summary>
+    /// <summary>How long start-up waits for the dependency check (wall-clock seconds, as the check runs outside
+    /// the frame loop) before it goes on without it.</summary>
     public const float HandOverTimeout = 5f;
 
     private const int Waiting = 0;
@@ -18,7 +19,7 @@ public sealed class GameManager : Singleton<GameManager>
 
     private static int firebaseOK;
     private int checkResult = Waiting;
-    private float startTime;
+    private DateTime startTime;
 
     static GameManager() => StaticState.Register(static () => Volatile.Write(ref firebaseOK, 0));
 
@@ -32,7 +33,7 @@ public sealed class GameManager : Singleton<GameManager>
     protected override void Awake()
     {
         var services = Engine.Services;
-        startTime = Time.RealtimeSinceStartup;
+        startTime = Engine.Clock.UtcNow;
         Guarded("game analytics", () => services.GameAnalytics?.Initialize());
         Engine.TargetFrameRate = 60;
         Guarded("social network", () => services.SocialNetwork?.Initialize());
@@ -46,7 +47,7 @@ public sealed class GameManager : Singleton<GameManager>
         {
             if (Volatile.Read(ref checkResult) == Failed)
                 Log.Warning("The remote services are unavailable; the game starts without remote analytics.");
-            else if (Time.RealtimeSinceStartup - startTime >= HandOverTimeout)
+            else if ((Engine.Clock.UtcNow - startTime).TotalSeconds >= HandOverTimeout)
                 Log.Warning($"The dependency check has not answered in {HandOverTimeout} s; the game starts without remote analytics.");
             else
                 return;

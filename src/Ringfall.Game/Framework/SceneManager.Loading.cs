@@ -58,8 +58,11 @@ public sealed partial class SceneManager
 
     private void Adopt(EngineScene engineScene)
     {
+        // The manager's own scene holds the screens already filed: it is never adopted (nor unloaded).
+        if (engineScene == Node.Scene)
+            return;
         var screen = GetScene(engineScene);
-        if (screen is null)
+        if (screen is null || heldScenes.ContainsValue(screen))
             return;
         if (heldScenes.ContainsKey(engineScene.Name))
         {

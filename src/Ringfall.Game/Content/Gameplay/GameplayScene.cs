@@ -27,6 +27,7 @@ public static class GameplayScene
     private static void Build(GameEngine engine)
     {
         var root = new Node("Gameplay");
+        GameplayOverlayLayout.Attach(engine, root);
         root.AddComponent<ColorManager>();
         var gameplay = root.AddComponent<Gameplay>();
         LevelGenContent.AssignPools(engine, gameplay);

@@ -1,0 +1,31 @@
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The framework's content: the local outside services, its pictures, the start-up scene and the screens.</summary>
+public static class FrameworkContent
+{
+    /// <summary>The setting that makes the dependency check answer unavailable (playing offline, tests).</summary>
+    public const string ServicesUnavailableSetting = "services-unavailable";
+
+    /// <summary>Registers everything; services a host or test has set already are kept.</summary>
+    public static void Register(GameEngine engine)
+    {
+        InstallServices(engine);
+        FrameworkSprites.Register(engine);
+        engine.RegisterScene(StartUpScene.Name, _ => StartUpScene.Build(engine));
+        ScreenContent.Register(engine);
+    }
+
+    /// <summary>Puts the local analytics, social-network and dependency-check services where none is set.</summary>
+    public static void InstallServices(GameEngine engine)
+    {
+        var services = engine.Services;
+        services.RemoteAnalytics ??= new LocalRemoteAnalytics(engine.Files, engine.Log, engine.Clock);
+        services.GameAnalytics ??= new LocalGameAnalytics(engine.Files, engine.Log, engine.Clock);
+        services.SocialNetwork ??= new LocalSocialNetwork(engine.Log);
+        var unavailable = engine.Options.Settings.TryGetValue(ServicesUnavailableSetting, out var value)
+            && string.Equals(value, "true", StringComparison.OrdinalIgnoreCase);
+        services.DependencyCheck ??= new LocalDependencyCheck(unavailable, LocalDependencyCheck.DefaultDelay);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Globalization;
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// The level-complete screen: the completed level and its score, and a card for the ball the next
+/// level unlocks or the ball just unlocked. Its continue control may show an interstitial and then
+/// starts the next level behind the loading shield.
+/// </summary>
+public sealed class UIComplete : Scene
+{
+    private Tween? shineTween;
+
+    /// <summary>"LEVEL " and the completed level's number.</summary>
+    public Text? levelText { get; internal set; }
+
+    /// <summary>The level's score.</summary>
+    public Text? scoreText { get; internal set; }
+
+    /// <summary>The card of the ball the next level unlocks.</summary>
+    public RectTransform? nextBall { get; internal set; }
+
+    /// <summary>That ball's picture.</summary>
+    public Image? nextBallImage { get; internal set; }
+
+    /// <summary>That ball's unlock condition.</summary>
+    public Text? nextBallText { get; internal set; }
+
+    /// <summary>The card of the ball just unlocked.</summary>
+    public RectTransform? newBall { get; internal set; }
+
+    /// <summary>That ball's picture.</summary>
+    public Image? newBallImage { get; internal set; }
+
+    /// <summary>The screen's main block; its anchored y is set here.</summary>
+    public RectTransform? completeRT { get; internal set; }
+
+    /// <summary>The shine behind the new ball.</summary>
+    public RectTransform? shineRT { get; internal set; }
+
+    /// <summary>The score block.</summary>
+    public RectTransform? scoreRT { get; internal set; }
+
+    /// <summary>The ball for the next-ball card, or none.</summary>
+    public BallSkin? nextBallSkin { get; private set; }
+
+    /// <summary>The ball for the new-ball card, or none.</summary>
+    public BallSkin? newBallSkin { get; private set; }
+
+    /// <summary>Length of the card's shrink and of the score's pop.</summary>
+    public float animationTime { get; internal set; } = 0.35f;
+
+    /// <summary>Fills the screen for the level just completed; the data is not used.</summary>
+    public override void Init(object? data)
+    {
+        var level = Profile.Instance?.Level ?? 1;
+        if (levelText is not null)
+            levelText.Content = "LEVEL " + (level - 1).ToString(CultureInfo.InvariantCulture);
+        var gameplay = Gameplay.Instance;
+        if (scoreText is not null)
+            scoreText.Content = (gameplay?.Score ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (scoreRT is not null)
+            scoreRT.Node.LocalScale = Vector3.Zero;
+        gameplay?.HideScore();
+        var shop = ShopManager.Instance;
+        nextBallSkin = shop?.GetNextBall();
+        newBallSkin = shop?.GetNewBall();
+        nextBall?.Node.SetActive(false);
+        newBall?.Node.SetActive(false);
+        SetMainY(-890);
+        var showScore = Config.Instance?.ShowScore ?? false;
+        if (nextBallSkin is not null && nextBall is not null)
+        {
+            nextBall.Node.SetActive(true);
+            ShowPicture(nextBallImage, nextBallSkin);
+            if (nextBallText is not null)
+                nextBallText.Content = "COMPLETE LEVEL " + nextBallSkin.levelToUnlock.ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+            SetMainY(-435);
+            ShrinkCardThenScore(nextBall.Node, showScore);
+        }
+        else if (newBallSkin is not null && newBall is not null)
+        {
+            newBall.Node.SetActive(true);
+            // One endless spin for the screen's life: a pooled screen reopened does not stack a second one.
+            if (shineRT is not null && shineTween is not { IsActive: true })
+            {
+                shineTween = shineRT.Node.TweenLocalRotation(new Vector3(0, 0, 360), 4, RotateMode.FastBeyond360)
+                    .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            }
+            ShowPicture(newBallImage, newBallSkin);
+            SetMainY(-435);
+            ShrinkCardThenScore(newBall.Node, showScore);
+        }
+        else if (showScore && scoreRT is not null)
+        {
+            SetMainY(-435);
+            scoreRT.Node.LocalScale = Vector3.One;
+            scoreRT.AnchoredPosition = new Vector2(0, 100);
+        }
+    }
+
+    /// <summary>Equips the ball just unlocked and continues; nothing without one.</summary>
+    public void UseNow()
+    {
+        if (newBallSkin is null)
+            return;
+        if (Profile.Instance is { } profile)
+            profile.BallSkinName = newBallSkin.id;
+        Next();
+    }
+
+    /// <summary>Offers an interstitial, then starts the next level behind the loading shield.</summary>
+    public void Next()
+    {
+        var ads = Ads.Instance;
+        if (ads is null)
+            LevelRestart.Run(this, SceneID.Complete);
+        else
+            ads.ShowInterstitial(() => LevelRestart.Run(this, SceneID.Complete), "Complete");
+    }
+
+    // A missing picture leaves the card's picture empty.
+    private void ShowPicture(Image? image, BallSkin skin)
+    {
+        if (image is null)
+            return;
+        image.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + skin.image);
+        image.Enabled = image.Sprite is not null;
+    }
+
+    private void SetMainY(float y)
+    {
+        if (completeRT is not null)
+            completeRT.AnchoredPosition = completeRT.AnchoredPosition with { Y = y };
+    }
+
+    private void ShrinkCardThenScore(Node card, bool showScore)
+    {
+        card.LocalScale = Vector3.One;
+        if (!showScore)
+            return;
+        card.TweenLocalScale(0, animationTime).SetDelay(1.5f).OnComplete(ShowScore);
+    }
+
+    private void ShowScore()
+    {
+        if (scoreRT is null)
+            return;
+        scoreRT.AnchoredPosition = new Vector2(0, 100);
+        scoreRT.Node.TweenLocalScale(1, animationTime).SetEase(Ease.OutBack);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// The screen of the gameplay scene: the play field's overlay, opened once at start-up and reloaded
+/// to restart a level (it never stays alive after closing, so a reload rebuilds the level). Its own
+/// content is the teaser card that slides in when a shop item unlocks within the next levels.
+/// </summary>
+public sealed class GameplayOverlay : Scene
+{
+    /// <summary>Anchored x of the card out of view.</summary>
+    public const float HiddenX = 120;
+
+    /// <summary>Anchored x of the card in view.</summary>
+    public const float ShownX = -120;
+
+    /// <summary>Creates the overlay; the gameplay screen is rebuilt, never pooled.</summary>
+    public GameplayOverlay() => AliveAfterClose = false;
+
+    /// <summary>The text on the teaser card: levels still to go.</summary>
+    public Text? avaibleItemText { get; internal set; }
+
+    /// <summary>The picture on the teaser card.</summary>
+    public Image? avaibleItemImage { get; internal set; }
+
+    /// <summary>The teaser card's rectangle.</summary>
+    public RectTransform? avaibleItemRT { get; internal set; }
+
+    /// <summary>The shop item shown on the card, or none.</summary>
+    public ShopItemData? avaibleItem { get; private set; }
+
+    /// <summary>True while the card is in view.</summary>
+    public bool showingItem { get; private set; }
+
+    /// <summary>Listens for the teaser event and parks the card out of view; the data is not used.</summary>
+    public override void Init(object? data)
+    {
+        EventManager.Instance?.Subscribe(EventType.AvaibleItem, ShowItem);
+        Park();
+        showingItem = false;
+    }
+
+    /// <summary>Slides the card in for the item about to unlock; the data is not used.</summary>
+    public void ShowItem(object? data)
+    {
+        var level = Profile.Instance?.Level ?? 1;
+        var item = ShopManager.Instance?.GetNearItem(level);
+        if (item is null)
+        {
+            Park();
+            return;
+        }
+        if (showingItem)
+            return;
+        avaibleItem = item;
+        showingItem = true;
+        if (avaibleItemText is not null)
+            avaibleItemText.Content = Math.Abs(item.levelToUnlock - level).ToString(CultureInfo.InvariantCulture);
+        if (avaibleItemImage is not null)
+        {
+            avaibleItemImage.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + item.image);
+            avaibleItemImage.Enabled = avaibleItemImage.Sprite is not null;
+        }
+        avaibleItemRT?.TweenAnchoredX(ShownX, 0.5f);
+        SoundManager.Instance?.PlaySFX("new_item", 1);
+    }
+
+    /// <summary>The card was touched: the item teaser opens with the item.</summary>
+    public void OnAvaibleItemClicked() => SceneManager.Instance?.OpenPopup(SceneID.ShowItemPopup, avaibleItem);
+
+    /// <summary>Restarts the level.</summary>
+    public void Restart() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
+
+    /// <summary>The back key during play does nothing.</summary>
+    public override void OnBackButtonPressed() { }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (!EventManager.IsShuttingDown)
+            EventManager.Instance?.Unsubscribe(EventType.AvaibleItem, ShowItem);
+    }
+
+    private void Park()
+    {
+        if (avaibleItemRT is not null)
+            avaibleItemRT.AnchoredPosition = new Vector2(HiddenX, -300);
+    }
+}

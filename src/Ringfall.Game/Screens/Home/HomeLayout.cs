@@ -1,0 +1,48 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The home screen's layout: the title over the play field and four buttons at the bottom.</summary>
+public static class HomeLayout
+{
+    /// <summary>Builds the "Home" scene's screen.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var home = UiBuilder.ScreenRoot<UIHome>(engine, "Home");
+        home.AliveAfterClose = false;
+        var root = home.Node;
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -330), new Vector2(1000, 200), 150);
+        title.Outline = new Color(0, 0, 0, 0.35f);
+        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64, new Color(1, 1, 1, 0.9f));
+
+        var size = new Vector2(420, 120);
+        home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
+        home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
+        home.sfxToggle = Switch(engine, root, "Sound", "SOUND", new Vector2(-225, 230), size, home.ToggleSfx);
+        home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", new Vector2(225, 230), size, home.ToogleVibration);
+    }
+
+    private static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 position, Vector2 size, System.Action onClick)
+    {
+        var node = UiBuilder.Placed(engine, name, parent, new Vector2(0.5f, 0f), position, size);
+        UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f);
+        node.AddComponent<Button>().Clicked += onClick;
+        var toggle = node.AddComponent<CustomToggle>();
+        toggle.on = State(engine, node, "On", caption + ": ON", new Color(0.2f, 0.7f, 0.45f), size);
+        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f, 0.9f), size);
+        toggle.Set(true);
+        return toggle;
+    }
+
+    private static Node State(GameEngine engine, Node parent, string name, string caption, Color color, Vector2 size)
+    {
+        var node = UiBuilder.Stretched(engine, name, parent);
+        var image = UiBuilder.Fill(node, color, size.Y * 0.5f);
+        image.RaycastTarget = false;
+        UiBuilder.Label(engine, "Caption", node, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 46);
+        return node;
+    }
+}

@@ -1,0 +1,73 @@
+using Ringfall.Engine;
+using Vorel;
+
+/// <summary>
+/// The title overlay over the live, waiting level: sound and vibration switches, shop and rate
+/// buttons. A finger held on the play field outside its controls closes it, once.
+/// </summary>
+public sealed class UIHome : Scene
+{
+    /// <summary>The sound-effects switch.</summary>
+    public CustomToggle? sfxToggle { get; internal set; }
+
+    /// <summary>The vibration switch.</summary>
+    public CustomToggle? vibrateToggle { get; internal set; }
+
+    /// <summary>The shop button's rectangle.</summary>
+    public RectTransform? shopButton { get; internal set; }
+
+    /// <summary>The rate button's rectangle.</summary>
+    public RectTransform? rateButton { get; internal set; }
+
+    /// <summary>True until the screen has asked to close itself.</summary>
+    public bool active { get; private set; } = true;
+
+    /// <summary>Flips the vibration option and shows it.</summary>
+    public void ToogleVibration()
+    {
+        var preference = Preference.Instance;
+        if (preference is null)
+            return;
+        preference.VibrationOn = !preference.VibrationOn;
+        vibrateToggle?.Set(preference.VibrationOn);
+    }
+
+    /// <summary>Flips the sound-effects option and shows it.</summary>
+    public void ToggleSfx()
+    {
+        var preference = Preference.Instance;
+        if (preference is null)
+            return;
+        preference.SfxOn = !preference.SfxOn;
+        sfxToggle?.Set(preference.SfxOn);
+    }
+
+    /// <summary>Opens the rating popup.</summary>
+    public void Rate() => SceneManager.Instance?.OpenPopup(SceneID.Rate, null);
+
+    /// <summary>Opens the shop.</summary>
+    public void Shop() => SceneManager.Instance?.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+
+    /// <summary>The back key asks whether to quit.</summary>
+    public override void OnBackButtonPressed() => SceneManager.Instance?.OpenPopup(SceneID.Exit, null);
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (Preference.Instance is { } preference)
+        {
+            sfxToggle?.Set(preference.SfxOn);
+            vibrateToggle?.Set(preference.VibrationOn);
+        }
+        Ads.Instance?.HideBanner();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (!active || !Utils.NonUIHold())
+            return;
+        active = false;
+        SceneManager.Instance?.CloseScene(SceneID.Home);
+    }
+}

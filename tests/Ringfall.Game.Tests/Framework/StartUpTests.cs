@@ -1,0 +1,190 @@
+using Ringfall.Engine;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Framework;
+
+[Collection("Game")]
+public sealed class StartUpTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(bool answerAtOnce = false)
+        {
+            Fakes = new StartUpServices();
+            Host = new TestHost(services: Fakes.Services);
+            FrameworkContent.Register(Host.Engine);
+            Host.Engine.RegisterScene("Gameplay", _ =>
+            {
+                GameplayBuilds++;
+                new Node(Host.Engine, "Gameplay").AddComponent<ProbeScene>().AliveAfterClose = false;
+            });
+            Host.Engine.Clock.Fix(new DateTime(2026, 5, 1, 12, 0, 0));
+            Host.Engine.LoadScene(StartUpScene.Name);
+            if (answerAtOnce)
+                Fakes.Check.Answer(DependencyStatus.Available);
+        }
+
+        public StartUpServices Fakes { get; }
+
+        public TestHost Host { get; }
+
+        public int GameplayBuilds { get; private set; }
+
+        public GameManager Manager => Host.Engine.FindObjectOfType<GameManager>()!;
+
+        public bool GameplayRequested => SceneManager.Instance!.action is SceneManager.SceneOpenAction { sceneId: SceneID.Gameplay }
+            || SceneManager.Instance.PendingActions > 0 || GameplayBuilds > 0;
+
+        public void Advance(double seconds) => Host.Engine.Clock.Fix(Host.Engine.Clock.Now.AddSeconds(seconds));
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void Start_up_initialises_the_services_sets_the_frame_rate_and_starts_the_check_once()
+    {
+        using var rig = new Rig();
+        rig.Host.Engine.TargetFrameRate = 30;
+        rig.Host.Step(3);
+        Assert.Equal(1, rig.Fakes.Design.Initialized);
+        Assert.Equal(1, rig.Fakes.Social.Initialized);
+        Assert.Equal(1, rig.Fakes.Check.Started);
+        Assert.Null(rig.Fakes.Remote.CollectionEnabled);
+        Assert.False(GameManager.FirebaseOK);
+        Assert.False(rig.Manager.HandedOver);
+        Assert.True(rig.Host.Engine.GetScene(StartUpScene.Name) is not null);
+    }
+
+    [Fact]
+    public void The_target_frame_rate_is_set_to_sixty_when_the_manager_is_created()
+    {
+        var fakes = new StartUpServices();
+        using var host = new TestHost(services: fakes.Services);
+        FrameworkContent.Register(host.Engine);
+        host.Engine.TargetFrameRate = 30;
+        host.Engine.LoadScene(StartUpScene.Name);
+        Assert.Equal(60, host.Engine.TargetFrameRate);
+    }
+
+    [Fact]
+    public void The_gameplay_screen_is_requested_exactly_once_in_the_first_frame_after_the_flag()
+    {
+        using var rig = new Rig();
+        rig.Host.Step(30);
+        Assert.False(rig.GameplayRequested);
+        Assert.Equal(Config.State.None, Config.Instance!.CurrentState);
+
+        rig.Fakes.Check.Answer(DependencyStatus.Available);
+        Assert.True(GameManager.FirebaseOK);
+        Assert.True(rig.Fakes.Remote.CollectionEnabled);
+        Assert.False(rig.Manager.HandedOver);
+        rig.Host.Step();
+        Assert.True(rig.Manager.HandedOver);
+        Assert.False(rig.Manager.Enabled);
+        Assert.NotEqual(Config.State.None, Config.Instance.CurrentState);
+        Assert.True(rig.GameplayRequested);
+
+        rig.Host.Step(60);
+        Assert.Equal(1, rig.GameplayBuilds);
+        Assert.Equal([SceneID.Gameplay], SceneManager.Instance!.visibleScenes.Select(s => s.id));
+    }
+
+    [Fact]
+    public void A_flag_set_before_the_first_frame_hands_over_in_the_first_frame()
+    {
+        using var rig = new Rig(answerAtOnce: true);
+        Assert.Equal(0, rig.Host.Engine.FrameCount);
+        rig.Host.Step();
+        Assert.True(rig.Manager.HandedOver);
+        rig.Host.Step(10);
+        Assert.Equal(1, rig.GameplayBuilds);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_unavailable_or_failed_check_hands_over_all_the_same_with_the_flag_down(bool throws)
+    {
+        using var rig = new Rig();
+        rig.Host.Step(5);
+        if (throws)
+            rig.Fakes.Check.Fail();
+        else
+            rig.Fakes.Check.Answer(DependencyStatus.Unavailable);
+        rig.Host.Step();
+        Assert.True(rig.Manager.HandedOver);
+        Assert.False(GameManager.FirebaseOK);
+        Assert.Null(rig.Fakes.Remote.CollectionEnabled);
+        Assert.Equal(1, rig.Host.LogCount(LogLevel.Warning, "remote services are unavailable"));
+        rig.Host.Step(10);
+        Assert.Equal(1, rig.GameplayBuilds);
+    }
+
+    [Fact]
+    public void A_silent_check_hands_over_after_five_seconds_and_a_late_answer_only_raises_the_flag()
+    {
+        using var rig = new Rig();
+        Analytics.Instance!.LogEvent("early");
+        rig.Host.Step(10);
+        rig.Advance(4.9);
+        rig.Host.Step(10);
+        Assert.False(rig.Manager.HandedOver);
+        rig.Advance(0.1);
+        rig.Host.Step();
+        Assert.True(rig.Manager.HandedOver);
+        Assert.False(GameManager.FirebaseOK);
+        Assert.Equal(1, rig.Host.LogCount(LogLevel.Warning, "has not answered in 5 s"));
+        rig.Host.Step(10);
+        Assert.Empty(rig.Fakes.Remote.Events);
+        Assert.Equal(1, Analytics.Instance.Queued);
+
+        rig.Fakes.Check.Answer(DependencyStatus.Available);
+        rig.Host.Step(10);
+        Assert.True(GameManager.FirebaseOK);
+        Assert.Equal(["early"], rig.Fakes.Remote.Events);
+        Assert.Equal(1, rig.GameplayBuilds);
+    }
+
+    [Theory]
+    [InlineData(false, DependencyStatus.Available)]
+    [InlineData(true, DependencyStatus.Unavailable)]
+    public async Task The_local_dependency_check_answers_later_off_the_caller(bool unavailable, DependencyStatus expected)
+    {
+        var check = new LocalDependencyCheck(unavailable, TimeSpan.FromMilliseconds(50));
+        var task = check.CheckAndFixDependenciesAsync();
+        Assert.False(task.IsCompleted);
+        Assert.Equal(expected, await task.WaitAsync(TimeSpan.FromSeconds(10)));
+    }
+
+    [Theory]
+    [InlineData(null, DependencyStatus.Available)]
+    [InlineData("true", DependencyStatus.Unavailable)]
+    [InlineData("TRUE", DependencyStatus.Unavailable)]
+    [InlineData("false", DependencyStatus.Available)]
+    public void The_services_unavailable_setting_makes_the_local_check_answer_unavailable(string? setting, DependencyStatus expected)
+    {
+        var settings = new Dictionary<string, string>();
+        if (setting is not null)
+            settings[FrameworkContent.ServicesUnavailableSetting] = setting;
+        using var host = new TestHost(settings: settings);
+        FrameworkContent.InstallServices(host.Engine);
+        var check = Assert.IsType<LocalDependencyCheck>(host.Engine.Services.DependencyCheck);
+        Assert.Equal(expected, check.Answer);
+        Assert.IsType<LocalRemoteAnalytics>(host.Engine.Services.RemoteAnalytics);
+        Assert.IsType<LocalGameAnalytics>(host.Engine.Services.GameAnalytics);
+        Assert.IsType<LocalSocialNetwork>(host.Engine.Services.SocialNetwork);
+    }
+
+    [Fact]
+    public void Services_a_test_has_set_are_kept()
+    {
+        var fakes = new StartUpServices();
+        using var host = new TestHost(services: fakes.Services);
+        FrameworkContent.InstallServices(host.Engine);
+        Assert.Same(fakes.Check, host.Engine.Services.DependencyCheck);
+        Assert.Same(fakes.Remote, host.Engine.Services.RemoteAnalytics);
+        Assert.Same(fakes.Design, host.Engine.Services.GameAnalytics);
+        Assert.Same(fakes.Social, host.Engine.Services.SocialNetwork);
+    }
+}
