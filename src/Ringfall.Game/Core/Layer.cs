@@ -134,9 +134,9 @@ public sealed class Layer : Component
     public void Break()
     {
         Utils.Instance?.VibrateLight();
-        var garbage = Gameplay.Instance?.Garbage;
-        if (garbage is not null)
-            Node.SetParent(garbage, worldPositionStays: true);
+        // Without a controller's garbage node (a tower outside a run) the pieces go to the scene's root:
+        // either way they leave the turning tower where they are.
+        Node.SetParent(Gameplay.Instance?.Garbage, worldPositionStays: true);
         var random = Engine.Random;
         foreach (var child in Node.Children)
         {
