@@ -6,8 +6,8 @@ using Ringfall.Testing;
 namespace Ringfall.Benchmarks;
 
 /// <summary>
-/// Physics of one frame (1/60 s): a turning tower of 15 shown rings × 12 kinematic segments that follow their nodes,
-/// and 12 shattered pieces tumbling on a ring of convex segment colliders (relaunched whenever they come to rest).
+/// Physics of one frame (1/60 s): a turning tower of 15 shown rings × 12 kinematic segments with convex colliders that
+/// follow their nodes, and 12 shattered pieces tumbling on the top ring (relaunched whenever they come to rest).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmark
@@ -31,6 +31,7 @@ public class PhysicsBenchmark
         var floor = new Node("Floor") { Position = new Vector3(0, -1.5f, 0) };
         floor.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
         tower = new Node("Tower");
+        var wedge = Wedge(1, 2.5f, 30);
         for (var r = 0; r < 15; r++)
         {
             var ring = new Node("Ring" + r, tower) { LocalPosition = new Vector3(0, 0.9f * r, 0), LocalScale = new Vector3(1, 0.4f, 1) };
@@ -38,10 +39,8 @@ public class PhysicsBenchmark
             {
                 var segment = new Node("Segment" + s, ring) { LocalRotation = MathX.AboutY(30 * s) };
                 segment.AddComponent<RigidBody>().IsKinematic = true;
-                segment.AddComponent<MeshRenderer>().Mesh = Wedge(1, 2.5f, 30);
-                // The top ring has the colliders the falling pieces land on.
-                if (r == 14)
-                    segment.AddComponent<MeshCollider>();
+                segment.AddComponent<MeshRenderer>().Mesh = wedge;
+                segment.AddComponent<MeshCollider>();
             }
             topRing = ring;
         }

@@ -32,6 +32,9 @@ public abstract class Collider : Component
 
     internal Quaternion SyncedRotation { get; set; }
 
+    /// <summary>The static body's node matrix last seen, to skip colliders whose node did not change.</summary>
+    internal Matrix4x4 SyncedWorld { get; set; }
+
     /// <summary>Builds the shape in body space from collider space through <paramref name="toBody"/>; none when
     /// there is nothing to collide with (no mesh, no vertices).</summary>
     internal abstract TransformedShape? CreateShape(in Matrix4x4 toBody);

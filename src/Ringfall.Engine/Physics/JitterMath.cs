@@ -17,9 +17,10 @@ internal static class JitterMath
     /// <summary>The linear part of a row-vector matrix as the library's column-vector matrix.</summary>
     public static JMatrix LinearPart(in Matrix4x4 m) => new(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, m.M13, m.M23, m.M33);
 
-    /// <summary>The placement of a node without its scale: world rotation, then world position.</summary>
-    public static Matrix4x4 RigidFrame(Vector3 position, Quaternion rotation) =>
-        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+    /// <summary>World space to a body's frame: the inverse of its node's world rotation followed by its world position
+    /// (the node's placement without its scale).</summary>
+    public static Matrix4x4 InverseRigidFrame(Vector3 position, Quaternion rotation) =>
+        Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 
     /// <summary>True when two collider-to-body matrices agree to within the float noise of a placement re-read
     /// <paramref name="reach"/> units from the origin (far from it, a round trip through world space is coarse).</summary>

@@ -44,12 +44,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Creates, moves or rebuilds the static body of an owner-less collider to match its node.</summary>
     private void SyncStaticBody(Collider c)
     {
-        var position = c.Node.Position;
+        var world = c.Node.WorldMatrix;
+        if (c.StaticBody is not null && world == c.SyncedWorld)
+            return;
+        var position = world.Translation;
         var rotation = c.Node.Rotation;
+        c.SyncedWorld = world;
         if (c.StaticBody is not null)
         {
-            Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
-            if (JitterMath.NearlyEqual(c.Node.WorldMatrix * worldToBody, c.BuiltMatrix, position))
+            if (JitterMath.NearlyEqual(world * JitterMath.InverseRigidFrame(position, rotation), c.BuiltMatrix, position))
             {
                 if (position == c.SyncedPosition && rotation == c.SyncedRotation)
                     return;
@@ -66,8 +69,7 @@ public sealed partial class PhysicsWorld
 
     private void CreateStaticBody(Collider c, Vector3 position, Quaternion rotation)
     {
-        Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
-        var toBody = c.Node.WorldMatrix * worldToBody;
+        var toBody = c.Node.WorldMatrix * JitterMath.InverseRigidFrame(position, rotation);
         c.BuiltMatrix = toBody;
         c.SyncedPosition = position;
         c.SyncedRotation = rotation;

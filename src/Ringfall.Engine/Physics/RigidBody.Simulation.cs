@@ -20,6 +20,8 @@ public sealed partial class RigidBody
     private Quaternion syncedRotation;
     private Vector3 syncedLocalPosition;
     private Quaternion syncedLocalRotation;
+    private Matrix4x4 syncedWorld;
+    private bool childColliders;
     private bool teleportPending;
     private bool parentMoved;
     private JVector writtenPosition;
@@ -38,7 +40,7 @@ public sealed partial class RigidBody
         unitMass = 0;
         CenterOfMass = default;
         ApplyMassProperties();
-        Teleport(Node.Position, Node.Rotation);
+        Teleport(Node.WorldMatrix.Translation, Node.Rotation);
         if (!isKinematic)
         {
             b.Velocity = JitterMath.ToJ(velocity);
@@ -84,13 +86,16 @@ public sealed partial class RigidBody
     /// only moves of its own node (a teleport), while a moving parent merely has the node put back where the body is.</summary>
     internal void SyncFromNode()
     {
-        var position = Node.Position;
+        var world = Node.WorldMatrix;
+        if (world == syncedWorld && !teleportPending && !shapesDirty && !childColliders)
+            return; // nothing about the node changed since the last exchange
+        var position = world.Translation;
         var rotation = Node.Rotation;
         if (!shapesDirty && colliders.Count > 0)
-            shapesDirty = CollidersMoved(position, rotation);
+            shapesDirty = CollidersMoved(world, position, rotation);
         if (shapesDirty)
         {
-            RebuildShapes(position, rotation);
+            RebuildShapes(world, position, rotation);
             return;
         }
         var moved = position != syncedPosition || rotation != syncedRotation;
@@ -134,7 +139,8 @@ public sealed partial class RigidBody
         Node.Rotation = rotation;
         Node.Position = JitterMath.ToV(p) - Vector3.Transform(CenterOfMass, rotation);
         // Kept as the node reads them back, so the next sync sees no move unless someone else moved it.
-        syncedPosition = Node.Position;
+        syncedWorld = Node.WorldMatrix;
+        syncedPosition = syncedWorld.Translation;
         syncedRotation = Node.Rotation;
         syncedLocalPosition = Node.LocalPosition;
         syncedLocalRotation = Node.LocalRotation;
@@ -143,6 +149,7 @@ public sealed partial class RigidBody
     private void Teleport(Vector3 position, Quaternion rotation)
     {
         var b = body!;
+        syncedWorld = Node.WorldMatrix;
         b.Position = JitterMath.ToJ(position + Vector3.Transform(CenterOfMass, rotation));
         b.Orientation = JitterMath.ToJ(rotation);
         syncedPosition = position;
@@ -157,30 +164,32 @@ public sealed partial class RigidBody
             b.SetActivationState(true);
     }
 
-    private bool CollidersMoved(Vector3 position, Quaternion rotation)
+    private bool CollidersMoved(in Matrix4x4 world, Vector3 position, Quaternion rotation)
     {
-        Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
+        var worldToBody = JitterMath.InverseRigidFrame(position, rotation);
         foreach (var c in colliders)
         {
-            var toBody = c.Node.WorldMatrix * worldToBody;
+            var toBody = (c.Node == Node ? world : c.Node.WorldMatrix) * worldToBody;
             if (!JitterMath.NearlyEqual(toBody, c.BuiltMatrix, position))
                 return true;
         }
         return false;
     }
 
-    private void RebuildShapes(Vector3 position, Quaternion rotation)
+    private void RebuildShapes(in Matrix4x4 world, Vector3 position, Quaternion rotation)
     {
         var b = body!;
         shapesDirty = false;
         b.ClearShapes(MassInertiaUpdateMode.Preserve);
         shapes.Clear();
-        Matrix4x4.Invert(JitterMath.RigidFrame(position, rotation), out var worldToBody);
+        var worldToBody = JitterMath.InverseRigidFrame(position, rotation);
         var total = 0f;
         var weighted = Vector3.Zero;
+        childColliders = false;
         foreach (var c in colliders)
         {
-            var toBody = c.Node.WorldMatrix * worldToBody;
+            childColliders |= c.Node != Node;
+            var toBody = (c.Node == Node ? world : c.Node.WorldMatrix) * worldToBody;
             c.BuiltMatrix = toBody;
             TransformedShape? shape;
             try
