@@ -11,6 +11,7 @@ internal static class RenderBench
 {
     private const double DefaultSeconds = 5;
     private const int WarmUpFrames = 60;
+    private const int Rounds = 4;
 
     public static int Run(LaunchOptions options)
     {
@@ -36,31 +37,56 @@ internal static class RenderBench
         {
             BenchScene.Register(engine);
             engine.LoadScene(BenchScene.Name);
-            var ours = Measure(seconds, () =>
+            Action oursFrame = () =>
             {
                 engine.RunFrame(Raylib.GetFrameTime());
                 Raylib.BeginDrawing();
                 renderer.Render(engine);
                 Raylib.EndDrawing();
-            });
+            };
+            oursFrame();
             var bare = new BareLoop(engine);
-            var plain = Measure(seconds, bare.Frame);
+            // Turns of each in several rounds, so a change in the machine's load falls on both alike.
+            var (oursFrames, oursTime, plainFrames, plainTime) = (0, 0.0, 0, 0.0);
+            Warm(oursFrame);
+            Warm(bare.Frame);
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < WarmUpFrames; i++)
+            {
+                Raylib.BeginDrawing();
+                renderer.Render(engine);
+                Raylib.EndDrawing();
+            }
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)WarmUpFrames;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var (f1, t1) = Measure(seconds / Rounds, oursFrame);
+                var (f2, t2) = Measure(seconds / Rounds, bare.Frame);
+                (oursFrames, oursTime, plainFrames, plainTime) = (oursFrames + f1, oursTime + t1, plainFrames + f2, plainTime + t2);
+            }
             bare.Dispose();
+            var ours = oursFrames / oursTime;
+            var plain = plainFrames / plainTime;
             var ratio = ours / plain;
-            Console.WriteLine($"render benchmark: {options.Width} x {options.Height}, msaa {options.Msaa}, vsync {(options.NoVsync ? "off" : "on")}, {BenchScene.Rings * BenchScene.SegmentsPerRing + 1} meshes, {seconds:0.#} s each");
+            Console.WriteLine($"render benchmark: {options.Width} x {options.Height}, msaa {options.Msaa}, vsync {(options.NoVsync ? "off" : "on")}, {BenchScene.Rings * BenchScene.SegmentsPerRing + 1} meshes, {seconds:0.#} s each in {Rounds} turns");
             Console.WriteLine($"  ours: {ours:0.0} fps");
             Console.WriteLine($"  bare raylib loop: {plain:0.0} fps");
             Console.WriteLine($"  ratio: {ratio:0.00}");
+            Console.WriteLine($"  renderer allocations: {perFrame:0} bytes per frame");
             code = 0;
         }
         Raylib.CloseWindow();
         return code;
     }
 
-    private static double Measure(double seconds, Action frame)
+    private static void Warm(Action frame)
     {
         for (var i = 0; i < WarmUpFrames; i++)
             frame();
+    }
+
+    private static (int Frames, double Seconds) Measure(double seconds, Action frame)
+    {
         var frames = 0;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
@@ -68,7 +94,7 @@ internal static class RenderBench
             frame();
             frames++;
         }
-        return frames / watch.Elapsed.TotalSeconds;
+        return (frames, watch.Elapsed.TotalSeconds);
     }
 
     // What a raylib program of its own would do: a Camera3D, the meshes' matrices worked out each frame,

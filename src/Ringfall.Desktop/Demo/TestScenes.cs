@@ -3,7 +3,8 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>Small scenes the window tests photograph (chosen with the hidden --test-scene option).</summary>
+/// <summary>Small scenes the window tests photograph (chosen with the hidden --test-scene option); the game's
+/// look shots ("Look/…") are accepted too.</summary>
 internal static class TestScenes
 {
     public static void Register(GameEngine engine)
@@ -13,10 +14,12 @@ internal static class TestScenes
         engine.RegisterScene("Test/Text", _ => Label());
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
+        engine.RegisterScene("Test/Effects", _ => Effects());
     }
 
     /// <summary>True when a scene of that name is one of these.</summary>
-    public static bool Knows(string name) => name is "Test/Meshes" or "Test/Anchored" or "Test/Text" or "Test/Gradient" or "Test/Empty";
+    public static bool Knows(string name) => name is "Test/Meshes" or "Test/Anchored" or "Test/Text" or "Test/Gradient" or "Test/Empty" or "Test/Effects"
+        || name.StartsWith(Vorel.LookShots.Prefix, StringComparison.Ordinal);
 
     // An orthographic camera at −Z looking along +Z, ten units high.
     private static Camera Camera(bool orthographic)
@@ -63,6 +66,38 @@ internal static class TestScenes
         text.Content = "Smash";
         text.FontSize = 200;
         text.Color = Color.White;
+    }
+
+    // Left: a yellow sprite; middle: a burst of green particles, glowing; right: a magenta trail behind a node moving up.
+    private static void Effects()
+    {
+        Camera(orthographic: true);
+        var pixels = new byte[8 * 8 * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)255, (byte)230, (byte)0, (byte)255);
+        var sprite = new Node("Sprite") { LocalPosition = new Vector3(-2, 0, 0) }.AddComponent<SpriteRenderer>();
+        sprite.Sprite = new Sprite("Yellow", 8, 8, pixels);
+        sprite.Size = new Vector2(1.5f, 1.5f);
+
+        var burst = new Node("Burst").AddComponent<ParticleEffect>();
+        burst.Burst = 60;
+        burst.Speed = new Vector2(0.5f, 1.5f);
+        burst.Lifetime = new Vector2(5, 5);
+        burst.Gravity = Vector3.Zero;
+        burst.Size = new Vector2(0.4f, 0.6f);
+        burst.EndSizeFactor = 1;
+        burst.StartColor = burst.StartColor2 = Color.Green;
+        burst.EndColor = Color.Green;
+        burst.Additive = true;
+        burst.Play();
+
+        var mover = new Node("Mover") { LocalPosition = new Vector3(2, -3, 0) };
+        mover.AddComponent<Rise>();
+        var trail = mover.AddComponent<Trail>();
+        trail.Lifetime = 5;
+        trail.StartWidth = 0.6f;
+        trail.EndWidth = 0.6f;
+        trail.StartColor = trail.EndColor = new Color(1, 0, 1, 1);
     }
 
     // The backdrop red along the bottom edge, blue along the top.

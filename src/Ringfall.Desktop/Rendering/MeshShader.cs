@@ -40,12 +40,12 @@ internal sealed unsafe class MeshShader : IDisposable
     /// <summary>The material draws go through; its diffuse colour is the per-draw colour.</summary>
     public ref Material Material => ref material;
 
-    /// <summary>The light and the viewer, once per camera.</summary>
+    /// <summary>The light and the viewer, once per camera (colours as the screen shows them).</summary>
     public void SetScene(Vector3 light, Vector3 lightRgb, Vector3 ambient, Vector3 eye, Vector3 forward, bool ortho)
     {
-        Set(lightDir, light);
-        Set(lightColor, lightRgb);
-        Set(ambientColor, ambient);
+        Set(lightDir, Vector3.Normalize(light));
+        Set(lightColor, ToLinear(lightRgb));
+        Set(ambientColor, ToLinear(ambient));
         Set(viewPos, eye);
         Set(viewDir, forward);
         if (orthographic >= 0)
@@ -67,7 +67,7 @@ internal sealed unsafe class MeshShader : IDisposable
         if (emission >= 0 && glow != lastEmission)
         {
             lastEmission = glow;
-            Set(emission, glow);
+            Set(emission, ToLinear(glow));
         }
     }
 
@@ -79,6 +79,9 @@ internal sealed unsafe class MeshShader : IDisposable
         if (location >= 0)
             Raylib.SetShaderValue(Shader, location, &v, ShaderUniformDataType.Vec3);
     }
+
+    private static Vector3 ToLinear(Vector3 c) =>
+        new(MathF.Pow(MathF.Max(c.X, 0), 2.2f), MathF.Pow(MathF.Max(c.Y, 0), 2.2f), MathF.Pow(MathF.Max(c.Z, 0), 2.2f));
 
     private static byte Byte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 

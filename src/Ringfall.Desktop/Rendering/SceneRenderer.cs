@@ -80,9 +80,10 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Sets every active camera's aspect from the window (before a frame, so the game reads the right one).</summary>
     public static void UpdateAspects(GameEngine engine, float aspect)
     {
-        foreach (var c in engine.LiveComponents)
+        var live = engine.LiveComponents;
+        for (var i = 0; i < live.Count; i++)
         {
-            if (c is Camera cam && !cam.IsDestroyed)
+            if (live[i] is Camera cam && !cam.IsDestroyed)
                 cam.Aspect = aspect;
         }
     }

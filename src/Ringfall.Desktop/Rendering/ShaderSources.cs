@@ -12,6 +12,7 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -19,7 +20,9 @@ internal static class ShaderSources
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
+            // The surface colour in linear light, once per corner rather than once per pixel.
+            vec4 c = colDiffuse * vertexColor;
+            fragColor = vec4(pow(c.rgb, vec3(2.2)), c.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -29,7 +32,6 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -40,28 +42,25 @@ internal static class ShaderSources
         uniform vec3 emission;
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-
+        // Light, ambient and emission arrive in linear light; the result goes back to the screen's gamma.
         void main()
         {
-            vec3 base = toLinear(colDiffuse.rgb * fragColor.rgb);
+            vec3 base = fragColor.rgb;
             vec3 n = normalize(fragNormal);
-            vec3 l = -normalize(lightDir);
-            vec3 v = orthographic > 0.5 ? -normalize(viewDir) : normalize(viewPos - fragPosition);
-            float ndl = max(dot(n, l), 0.0);
+            vec3 l = -lightDir;
+            vec3 v = orthographic > 0.5 ? -viewDir : normalize(viewPos - fragPosition);
+            float nl = dot(n, l);
             // A little wrap keeps the shaded side from going flat.
-            float wrap = max((dot(n, l) + 0.3) / 1.3, 0.0);
-            float diffuse = mix(ndl, wrap, 0.35);
+            float diffuse = mix(max(nl, 0.0), max((nl + 0.3) / 1.3, 0.0), 0.35);
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 120.0, glossiness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, dot(n, l));
-            float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0) * 0.25 * glossiness;
-            vec3 ambient = toLinear(ambientColor);
-            vec3 light = toLinear(lightColor);
-            vec3 color = base * (ambient + light * diffuse) + light * spec * 0.6 + ambient * fresnel + toLinear(emission);
+            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, nl);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            float fresnel = rim * rim * rim * rim * 0.25 * glossiness;
+            vec3 color = base * (ambientColor + lightColor * diffuse) + lightColor * (spec * 0.6) + ambientColor * fresnel + emission;
             // Soft shoulder instead of a hard clip where the highlight burns out.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.6);
-            finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), colDiffuse.a * fragColor.a);
+            finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), fragColor.a);
         }
         """;
 

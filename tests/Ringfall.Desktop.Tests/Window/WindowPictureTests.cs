@@ -85,6 +85,22 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(p[200, 450].B < p[200, 300].B && p[200, 300].B < p[200, 150].B);
     }
 
+    // A yellow sprite at x = -2, a burst of green particles about the origin, a magenta trail behind a node rising at x = +2.
+    [Fact]
+    public void Sprites_particles_and_trails_draw_where_they_are()
+    {
+        var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
+        var unit = 600 / 10f;
+        var sprite = p[(int)(200 - 2 * unit), 300];
+        Assert.True(sprite.R > 200 && sprite.G > 180 && sprite.B < 60, "sprite " + Picture.Describe(sprite));
+        var green = p.Count(200 - 90, 300 - 90, 200 + 90, 300 + 90, c => c.G > 150 && c.R < 80 && c.B < 80);
+        Assert.True(green > 400, $"only {green} green particle pixels");
+        var column = (int)(200 + 2 * unit);
+        var magenta = p.Count(column - 5, 0, column + 5, 600, c => c.R > 200 && c.B > 200 && c.G < 60);
+        Assert.True(magenta > 400, $"only {magenta} trail pixels");
+        Assert.True(p.Count(0, 0, 400, 600, c => c.R > 200 && c.B > 200 && c.G < 60) < magenta * 4, "the trail spreads far beyond its column");
+    }
+
     [Fact]
     public void The_demo_shows_a_finished_picture_and_exits_with_zero()
     {
