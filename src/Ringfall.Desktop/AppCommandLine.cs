@@ -101,8 +101,7 @@ internal static class AppCommandLine
             return "--screenshot needs --frames N.";
         if (o.Screenshot is not null && o.Headless)
             return "--screenshot needs a window; it cannot be used with --headless.";
-        if (o.TestScene is not null && !TestScenes.Knows(o.TestScene))
-            return $"There is no test scene '{o.TestScene}'.";
+
         return null;
     }
 }

@@ -50,6 +50,13 @@ internal sealed class GameSession
         if (options.TestScene is { } testScene)
         {
             GameBoot.Install(engine);
+            if (!engine.HasScene(testScene))
+            {
+                Console.Error.WriteLine($"There is no scene '{testScene}'.");
+                session.Finished = true;
+                session.ExitCode = 2;
+                return session;
+            }
             engine.LoadScene(testScene);
         }
         else if (options.Demo)

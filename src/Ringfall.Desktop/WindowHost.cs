@@ -58,6 +58,8 @@ internal static class WindowHost
     private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer)
     {
         var session = GameSession.Start(engine, options);
+        if (session.Finished)
+            return session.ExitCode;
         var focus = new FocusWatch();
         var targetFps = -1;
         var frames = 0;

@@ -17,10 +17,6 @@ internal static class TestScenes
         engine.RegisterScene("Test/Effects", _ => Effects());
     }
 
-    /// <summary>True when a scene of that name is one of these.</summary>
-    public static bool Knows(string name) => name is "Test/Meshes" or "Test/Anchored" or "Test/Text" or "Test/Gradient" or "Test/Empty" or "Test/Effects"
-        || name.StartsWith(Vorel.LookShots.Prefix, StringComparison.Ordinal);
-
     // An orthographic camera at −Z looking along +Z, ten units high.
     private static Camera Camera(bool orthographic)
     {

@@ -44,6 +44,6 @@ public sealed class CommandLineRunTests : IDisposable
     {
         var (code, output) = run.Run("--test-scene", "Test/Nothing", "--headless", "--frames", "1");
         Assert.Equal(2, code);
-        Assert.Contains("Test/Nothing", output, StringComparison.Ordinal);
+        Assert.Contains("no scene 'Test/Nothing'", output, StringComparison.Ordinal);
     }
 }
