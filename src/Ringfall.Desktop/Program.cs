@@ -9,6 +9,8 @@ internal static class Program
         if (options is null)
             return exitCode;
         // Tool commands (each exits when done):
+        if (options.PrintLevel is int printLevel)
+            return PrintLevelCommand.Run(options, printLevel, Console.Out);
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
         if (options.BenchRender)
