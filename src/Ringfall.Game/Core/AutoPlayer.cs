@@ -111,7 +111,7 @@ public sealed class AutoPlayer : IInputBackend
             return false;
         foreach (var s in sm.visibleScenes)
         {
-            if (s.Node.ActiveInHierarchy && s.id != SceneID.Home)
+            if (s.Node.ActiveInHierarchy && s.id is not (SceneID.Home or SceneID.Gameplay))
                 return true;
         }
         return sm.visiblePopups.Count > 0;
@@ -158,7 +158,7 @@ public sealed class AutoPlayer : IInputBackend
         {
             for (var i = sm.visibleScenes.Count - 1; i >= 0 && top is null; i--)
             {
-                if (sm.visibleScenes[i].id != SceneID.Home && sm.visibleScenes[i].Node.ActiveInHierarchy)
+                if (sm.visibleScenes[i].id is not (SceneID.Home or SceneID.Gameplay) && sm.visibleScenes[i].Node.ActiveInHierarchy)
                     top = sm.visibleScenes[i];
             }
         }

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Framework;
+
+/// <summary>The whole game from its start-up scene, frame by frame: splash, play field, home screen and the runs.</summary>
+[Collection("Game")]
+public sealed class GameFlowTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(bool autoplay)
+        {
+            Fakes = new StartUpServices();
+            Host = new TestHost(services: Fakes.Services);
+            Fakes.Check.Answer(DependencyStatus.Available);
+            if (autoplay)
+            {
+                Bot = new AutoPlayer(Host.Engine, Host.Input);
+                Host.Engine.InputBackend = Bot;
+            }
+            GameBoot.Start(Host.Engine);
+        }
+
+        public StartUpServices Fakes { get; }
+
+        public TestHost Host { get; }
+
+        public AutoPlayer? Bot { get; }
+
+        public SceneManager Manager => SceneManager.Instance!;
+
+        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void The_game_opens_on_the_splash_then_shows_the_home_screen_over_the_running_level()
+    {
+        using var rig = new Rig(autoplay: false);
+        var splash = rig.Manager.loadingScreen!.Node.Parent!;
+        Assert.True(splash.ActiveInHierarchy);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        Assert.True(rig.Showing(SceneID.Gameplay));
+        Assert.True(Gameplay.Instance!.IsPlaying);
+        rig.Host.RunGameTime(0.3f);
+        Assert.False(splash.ActiveSelf);
+        Assert.False(rig.Manager.loadingShield!.Node.ActiveSelf);
+        Assert.Equal([SceneID.Gameplay, SceneID.Home], rig.Manager.visibleScenes.Select(s => s.id));
+    }
+
+    [Fact]
+    public void A_hold_on_the_play_field_closes_the_home_screen_once_and_the_back_key_on_home_asks_to_quit()
+    {
+        using var rig = new Rig(autoplay: false);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.Host.RunGameTime(0.3f);
+        rig.Host.PressBack();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 1 && rig.Manager.action is null, 120));
+        Assert.IsType<UIExit>(rig.Manager.visiblePopups[0]);
+        rig.Host.PressBack();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null, 120));
+        Assert.False(rig.Host.Engine.QuitRequested);
+
+        var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        rig.Host.Hold(new Vector2(540, 1100), 40);
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home), 60));
+        Assert.True(home.IsDestroyed || !home.Node.ActiveInHierarchy);
+        Assert.False(home.active);
+        Assert.Equal([SceneID.Gameplay], rig.Manager.visibleScenes.Select(s => s.id));
+    }
+
+    [Fact]
+    public void A_touch_on_a_home_switch_flips_it_and_leaves_the_home_screen_open()
+    {
+        using var rig = new Rig(autoplay: false);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.Host.RunGameTime(0.3f);
+        var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        var sound = home.sfxToggle!.Node.GetComponent<RectTransform>()!;
+        var corners = rig.Host.Engine.UI.Corners(sound);
+        var at = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize);
+        Assert.True(Preference.Instance!.SfxOn);
+        rig.Host.Tap(at);
+        rig.Host.Step(3);
+        Assert.False(Preference.Instance.SfxOn);
+        Assert.False(home.sfxToggle.on!.ActiveSelf);
+        Assert.True(home.sfxToggle.off!.ActiveSelf);
+        Assert.True(home.active);
+        Assert.True(rig.Showing(SceneID.Home));
+    }
+
+    [Fact]
+    public void Winning_losing_and_the_level_reload_run_end_to_end_and_the_analytics_follow_them()
+    {
+        using var rig = new Rig(autoplay: true);
+        var reloads = 0;
+        Gameplay? last = null;
+        var sawRevive = false;
+        var sawComplete = false;
+        var ok = rig.Host.RunUntil(() =>
+        {
+            if (Gameplay.Instance is { } g && !ReferenceEquals(g, last))
+            {
+                reloads++;
+                last = g;
+            }
+            sawRevive |= rig.Showing(SceneID.Revive);
+            sawComplete |= rig.Showing(SceneID.Complete);
+            return rig.Bot!.Finished >= 4 && sawRevive && sawComplete && reloads > rig.Bot.Finished;
+        }, 200_000);
+        Assert.True(ok, $"won {rig.Bot!.Won}, lost {rig.Bot.Lost}, reloads {reloads}, revive {sawRevive}, complete {sawComplete}");
+        Assert.True(rig.Bot.Won > 0 && rig.Bot.Lost > 0);
+        Assert.True(rig.Host.RunUntil(() => Gameplay.Instance!.IsPlaying && rig.Manager.action is null, 2000));
+        rig.Host.RunGameTime(0.6f);
+        Assert.False(rig.Manager.loadingShield!.Node.ActiveSelf);
+
+        var events = rig.Fakes.Remote.Events;
+        Assert.Equal("level_1_start", events[0]);
+        Assert.Contains(events, e => e.EndsWith("_complete", StringComparison.Ordinal));
+        Assert.Contains(events, e => e.EndsWith("_failed", StringComparison.Ordinal));
+        var starts = events.Count(e => e.EndsWith("_start", StringComparison.Ordinal));
+        Assert.True(starts >= rig.Bot.Finished, $"{starts} starts for {rig.Bot.Finished} runs");
+    }
+}
