@@ -28,7 +28,8 @@ internal static class TestScenes
         return camera;
     }
 
-    // A red box at the centre, a green one at +X and a blue one at +Y, lit straight from the viewer.
+    // A red box at the centre, a green one at +X and a blue one at +Y, lit straight from the viewer; a bigger
+    // white box behind the red one (drawn last, so only the depth test keeps it behind).
     private static void Meshes()
     {
         Camera(orthographic: true);
@@ -37,6 +38,7 @@ internal static class TestScenes
         DemoScene.AddMesh("Red", null, DemoMeshes.Box(new Vector3(2, 2, 2)), Color.Red, Vector3.Zero, 0);
         DemoScene.AddMesh("Green", null, DemoMeshes.Box(new Vector3(1, 1, 1)), Color.Green, new Vector3(2.2f, 0, 0), 0);
         DemoScene.AddMesh("Blue", null, DemoMeshes.Box(new Vector3(1, 1, 1)), Color.Blue, new Vector3(0, 3, 0), 0);
+        DemoScene.AddMesh("Behind", null, DemoMeshes.Box(new Vector3(3, 3, 1)), Color.White, new Vector3(0, 0, 3), 0);
     }
 
     // A blue square anchored to the canvas's bottom-left corner.

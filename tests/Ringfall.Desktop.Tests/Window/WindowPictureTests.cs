@@ -20,11 +20,12 @@ public sealed class WindowPictureTests : IDisposable
     private static bool IsBlack(Raylib_cs.Color c) => c.R < 20 && c.G < 20 && c.B < 20;
 
     // The scene: an orthographic camera at -Z looking along +Z, 10 units high; a red box at the origin,
-    // a green one at +X and a blue one at +Y. The picture must not be mirrored either way.
+    // a green one at +X and a blue one at +Y, a white one behind. The picture must not be mirrored either way,
+    // and what is nearer hides what is farther.
     [Theory]
     [InlineData(0)]
     [InlineData(4)]
-    public void A_red_mesh_renders_red_at_the_centre_with_plus_x_to_the_right_and_plus_y_up(int msaa)
+    public void A_red_mesh_renders_red_at_the_centre_with_plus_x_to_the_right_plus_y_up_and_nearer_in_front(int msaa)
     {
         var p = run.Screenshot(400, 600, 3, "--test-scene", "Test/Meshes", "--msaa", msaa.ToString());
         Assert.Equal((400, 600), (p.Width, p.Height));
@@ -36,6 +37,8 @@ public sealed class WindowPictureTests : IDisposable
         var blue = (x: 200, y: (int)(300 - 3 * unit));
         Assert.True(IsBlue(p[blue.x, blue.y]), "+Y " + Picture.Describe(p[blue.x, blue.y]));
         Assert.True(IsBlack(p[200, (int)(300 + 3 * unit)]), "-Y must stay empty");
+        var behind = p[(int)(200 - 1.3f * unit), (int)(300 - 1.3f * unit)];
+        Assert.True(behind.R > 200 && behind.G > 200 && behind.B > 200, "the box behind shows round the red one " + Picture.Describe(behind));
     }
 
     // The canvas is letterboxed into the window: the image keeps to the canvas's bottom-left corner at every size.
