@@ -127,6 +127,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return voices.Voice is Sound v && Raylib.IsSoundPlaying(v);
     }
 
+    /// <summary>How many separate voices the source's recent one-shots took (each overlapping play takes its own).</summary>
+    public int OneShotVoices(AudioSource source)
+    {
+        if (!sources.TryGetValue(source, out var voices))
+            return 0;
+        var distinct = new HashSet<IntPtr>();
+        foreach (var s in voices.OneShots)
+            distinct.Add((IntPtr)s.Stream.Buffer);
+        return distinct.Count;
+    }
+
     /// <summary>Once a frame: feeds the looping streams and forgets finished plays and destroyed sources.</summary>
     public void Pump()
     {

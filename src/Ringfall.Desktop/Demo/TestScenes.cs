@@ -15,6 +15,11 @@ internal static class TestScenes
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
         engine.RegisterScene("Test/Effects", _ => Effects());
+        engine.RegisterScene("Test/Audio", _ =>
+        {
+            Camera(orthographic: true);
+            new Node("Audio").AddComponent<AudioProbe>();
+        });
     }
 
     // An orthographic camera at −Z looking along +Z, ten units high.

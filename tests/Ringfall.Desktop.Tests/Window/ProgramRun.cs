@@ -17,17 +17,22 @@ internal sealed class ProgramRun : IDisposable
     /// <summary>A path in the data directory for a screenshot.</summary>
     public string File(string name) => Path.Combine(DataDirectory, name);
 
+    /// <summary>Environment variables the next runs get.</summary>
+    public Dictionary<string, string> Environment { get; } = [];
+
     /// <summary>Runs the program with the data directory added and waits for it (two minutes at most).</summary>
     public (int ExitCode, string Output) Run(params string[] args)
     {
         var dll = ProgramPath();
         Assert.True(System.IO.File.Exists(dll), "the program is not built at " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (key, value) in Environment)
+            start.Environment[key] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -67,7 +72,7 @@ internal sealed class ProgramRun : IDisposable
     public string LastOutput { get; private set; } = "";
 
     private static bool HasDisplay =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // The program is built beside these tests: .../tests/Ringfall.Desktop.Tests/bin/<configuration>/<framework>/.
     private static string ProgramPath()

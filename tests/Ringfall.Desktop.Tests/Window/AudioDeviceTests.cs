@@ -1,0 +1,40 @@
+namespace Ringfall.Desktop.Tests.Window;
+
+/// <summary>The audio device in the real program: with none it runs silent with one warning; through the sound
+/// library's null output (no sound card needed, but it plays faster than real time, so no timing is checked)
+/// each overlapping one-shot takes a voice of its own, a loop goes on and a stop stops it.</summary>
+public sealed class AudioDeviceTests : IDisposable
+{
+    private readonly ProgramRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    [Fact]
+    public void Plays_go_through_an_audio_device_that_opens()
+    {
+        var config = run.File("asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        run.Environment["ALSA_CONFIG_PATH"] = config;
+        run.Screenshot(300, 300, 90, "--test-scene", "Test/Audio");
+        var log = run.LastOutput;
+        Assert.Contains("audio: device ready", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("No audio device", log, StringComparison.Ordinal);
+        Assert.Contains("audio: one-shot voices 2", log, StringComparison.Ordinal);
+        Assert.Contains("audio: loop playing True", log, StringComparison.Ordinal);
+        Assert.Contains("audio: later, loop playing True", log, StringComparison.Ordinal);
+        Assert.Contains("audio: after stop, loop playing False", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_an_audio_device_the_program_runs_silent_after_one_warning()
+    {
+        var config = run.File("asound.conf");
+        File.WriteAllText(config, "pcm.!default { type hw card 99 }\n");
+        run.Environment["ALSA_CONFIG_PATH"] = config;
+        run.Screenshot(300, 300, 10, "--test-scene", "Test/Audio");
+        var log = run.LastOutput;
+        Assert.Contains("audio: device silent", log, StringComparison.Ordinal);
+        Assert.Single(log.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
+        Assert.Contains("audio: loop playing False", log, StringComparison.Ordinal);
+    }
+}
