@@ -125,4 +125,42 @@ public sealed class GameFlowTests
         var starts = events.Count(e => e.EndsWith("_start", StringComparison.Ordinal));
         Assert.True(starts >= rig.Bot.Finished, $"{starts} starts for {rig.Bot.Finished} runs");
     }
+
+    [Fact]
+    public void The_item_teaser_card_slides_in_once_and_a_touch_on_it_opens_the_teaser_popup_with_the_item()
+    {
+        using var rig = new Rig(autoplay: false);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.Host.RunGameTime(0.3f);
+        rig.Host.Hold(new Vector2(540, 1100), 2);
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayOverlay>().Single();
+        var card = overlay.avaibleItemRT!;
+        Assert.Equal(new Vector2(GameplayOverlay.HiddenX, -300), card.AnchoredPosition);
+        var near = ShopManager.Instance!.GetNearItem(Profile.Instance!.Level);
+        Assert.NotNull(near);
+
+        EventManager.Instance!.Annouce(EventType.AvaibleItem, null);
+        rig.Host.Step(2);
+        Assert.True(overlay.showingItem);
+        Assert.Same(near, overlay.avaibleItem);
+        Assert.Equal(Math.Abs(near.levelToUnlock - Profile.Instance.Level).ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.avaibleItemText!.Content);
+        rig.Host.RunGameTime(0.55f);
+        Assert.Equal(new Vector2(GameplayOverlay.ShownX, -300), card.AnchoredPosition);
+        Assert.Contains(rig.Host.Audio.Plays, p => p.Clip.Name.Contains("new_item", StringComparison.Ordinal));
+
+        EventManager.Instance.Annouce(EventType.AvaibleItem, null);
+        rig.Host.Step(2);
+        Assert.Equal(new Vector2(GameplayOverlay.ShownX, -300), card.AnchoredPosition);
+
+        var corners = rig.Host.Engine.UI.Corners(card);
+        rig.Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 1 && rig.Manager.action is null, 120));
+        var popup = Assert.IsType<ShowItemPopup>(rig.Manager.visiblePopups[0]);
+        Assert.Same(near, popup.item);
+        Assert.True(Gameplay.Instance!.IsPaused);
+        popup.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null, 120));
+        Assert.True(Gameplay.Instance.IsPlaying);
+    }
 }

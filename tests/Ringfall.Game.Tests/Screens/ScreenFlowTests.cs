@@ -1,0 +1,276 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Ringfall.Game.Tests.Framework;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Screens;
+
+/// <summary>The screens the flows open, on the real scene manager, over a stand-in play field.</summary>
+[Collection("Game")]
+public sealed class ScreenFlowTests
+{
+    private sealed class RecordingUrlOpener : IUrlOpener
+    {
+        public List<string> Opened { get; } = [];
+
+        public void Open(string url) => Opened.Add(url);
+    }
+
+    private sealed class Rig : IDisposable
+    {
+        public Rig()
+        {
+            Urls = new RecordingUrlOpener();
+            Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design });
+            ScreenContent.Register(Managers.Engine);
+            Managers.AddScene(SceneID.Gameplay, aliveAfterClose: false);
+            Managers.Start();
+            Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
+            Managers.Settle();
+        }
+
+        public ManagerRig Managers { get; }
+
+        public RecordingUrlOpener Urls { get; }
+
+        public RecordingGameAnalytics Design { get; } = new();
+
+        public SceneManager Manager => SceneManager.Instance!;
+
+        public T Open<T>(SceneID id, object? data = null) where T : SceneBase
+        {
+            if (id is SceneID.Rate or SceneID.Exit or SceneID.ShowItemPopup)
+                Manager.OpenPopup(id, data);
+            else
+                Manager.OpenScene(id, data, SceneOpenType.Additive);
+            Managers.Settle();
+            return Managers.Held<T>(id);
+        }
+
+        public bool Showing(SceneID id) => Manager.scenes.TryGetValue(id.GetName(), out var s) && s.Node.ActiveInHierarchy
+            && (Manager.visibleScenes.Contains(s) || Manager.visiblePopups.Contains(s));
+
+        public void Dispose() => Managers.Dispose();
+    }
+
+    [Fact]
+    public void The_revive_countdown_shows_the_seconds_left_and_its_end_restarts_the_level_behind_the_full_shield()
+    {
+        using var rig = new Rig();
+        var revive = rig.Open<UIRevive>(SceneID.Revive);
+        var seen = new List<string>();
+        var host = rig.Managers.Host;
+        for (var i = 0; i < 5 * 60 + 2; i++)
+        {
+            host.Step();
+            if (seen.Count == 0 || seen[^1] != revive.txtTime!.Content)
+                seen.Add(revive.txtTime!.Content);
+        }
+        Assert.Equal(["4", "3", "2", "1", "0"], seen);
+        var shield = rig.Manager.loadingShield!;
+        Assert.True(shield.Node.ActiveSelf);
+        Assert.False(shield.icon!.Node.ActiveSelf);
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+
+        host.RunGameTime(0.6f);
+        rig.Managers.Settle();
+        Assert.Equal(1f, shield.image!.Alpha, 5);
+        Assert.False(rig.Showing(SceneID.Revive));
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        Assert.Equal([SceneID.Gameplay], rig.Manager.visibleScenes.Select(s => s.id));
+    }
+
+    [Fact]
+    public void The_back_key_on_the_revive_screen_declines_like_its_close_control()
+    {
+        using var rig = new Rig();
+        rig.Open<UIRevive>(SceneID.Revive);
+        rig.Managers.Host.PressBack();
+        rig.Managers.Host.Step();
+        Assert.True(rig.Manager.loadingShield!.Node.ActiveSelf);
+        rig.Managers.Host.RunGameTime(0.6f);
+        rig.Managers.Settle();
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void A_video_that_is_not_there_resumes_the_countdown_where_it_stood()
+    {
+        using var rig = new Rig();
+        var revive = rig.Open<UIRevive>(SceneID.Revive);
+        rig.Managers.Host.RunGameTime(2f);
+        var left = revive.fillImage!.FillAmount;
+        revive.Revive();
+        Assert.Single(rig.Managers.Host.Toaster.Shown);
+        Assert.True(revive.tween!.IsPlaying);
+        rig.Managers.Host.Step();
+        Assert.InRange(revive.fillImage.FillAmount, left - 0.01f, left);
+        Assert.True(rig.Showing(SceneID.Revive));
+    }
+
+    [Fact]
+    public void A_watched_video_closes_the_revive_screen_without_a_reload()
+    {
+        using var rig = new Rig();
+        rig.Managers.Engine.Services.IsEditor = true;
+        var revive = rig.Open<UIRevive>(SceneID.Revive);
+        revive.Revive();
+        rig.Managers.Settle();
+        Assert.False(rig.Showing(SceneID.Revive));
+        rig.Managers.Host.RunGameTime(6f);
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Manager.loadingShield!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_decline_while_the_shield_still_fades_out_waits_for_it_and_then_restarts()
+    {
+        using var rig = new Rig();
+        var revive = rig.Open<UIRevive>(SceneID.Revive);
+        rig.Manager.ShowLoading(true, 0.7f, null);
+        rig.Managers.Host.RunGameTime(0.6f);
+        rig.Manager.HideLoading();
+        rig.Managers.Host.Step(5);
+        revive.Close();
+        rig.Managers.Host.RunGameTime(1.2f);
+        rig.Managers.Settle();
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Showing(SceneID.Revive));
+    }
+
+    [Fact]
+    public void The_complete_screen_names_the_level_just_done_and_its_continue_starts_the_next()
+    {
+        using var rig = new Rig();
+        Profile.Instance!.Level = 4;
+        var complete = rig.Open<UIComplete>(SceneID.Complete);
+        Assert.Equal("LEVEL 3", complete.levelText!.Content);
+        rig.Managers.Host.PressBack();
+        rig.Managers.Host.Step(3);
+        Assert.True(rig.Showing(SceneID.Complete));
+        complete.Next();
+        rig.Managers.Host.RunGameTime(0.6f);
+        rig.Managers.Settle();
+        Assert.False(rig.Showing(SceneID.Complete));
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void Stars_light_up_to_the_one_clicked_and_enable_the_rate_button()
+    {
+        using var rig = new Rig();
+        var rate = rig.Open<UIRate>(SceneID.Rate);
+        Assert.All(rate.stars, s => Assert.Equal(rate.gray, s.Color));
+        Assert.False(rate.rateButton!.Interactable);
+        rate.ClickStar(2);
+        rate.ClickStar(0);
+        Assert.Equal(1, rate.count);
+        Assert.Equal([rate.yellow, rate.gray, rate.gray, rate.gray, rate.gray], rate.stars.Select(s => s.Color));
+        Assert.True(rate.rateButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData(4, "rate_5", true)]
+    [InlineData(3, "rate_4", true)]
+    [InlineData(2, "rate_3", false)]
+    [InlineData(0, "rate_1", false)]
+    public void Rating_logs_the_stars_thanks_and_closes_a_second_later_and_high_ratings_open_the_store(int star, string eventName, bool opensStore)
+    {
+        using var rig = new Rig();
+        var rate = rig.Open<UIRate>(SceneID.Rate);
+        rate.ClickStar(star);
+        rate.Rate();
+        Assert.Equal([eventName], rig.Design.DesignEvents);
+        Assert.True(rate.thankButton!.Node.ActiveSelf);
+        Assert.False(rate.rateButton!.Node.ActiveSelf);
+        Assert.False(rate.closeButton!.Node.ActiveSelf);
+        Assert.Equal(opensStore ? ["https://play.google.com/store/apps/details?id=com.vorel.ringfall"] : [], rig.Urls.Opened);
+        rig.Managers.Host.RunGameTime(0.9f);
+        Assert.True(rig.Showing(SceneID.Rate));
+        rig.Managers.Host.RunGameTime(0.2f);
+        rig.Managers.Settle();
+        Assert.Empty(rig.Manager.visiblePopups);
+    }
+
+    [Fact]
+    public void Back_on_the_rate_popup_closes_it_without_a_rating_and_the_next_opening_starts_over()
+    {
+        using var rig = new Rig();
+        var rate = rig.Open<UIRate>(SceneID.Rate);
+        rate.ClickStar(4);
+        rig.Managers.Host.PressBack();
+        rig.Managers.Host.Step();
+        rig.Managers.Settle();
+        Assert.Empty(rig.Manager.visiblePopups);
+        Assert.Empty(rig.Design.DesignEvents);
+        rig.Open<UIRate>(SceneID.Rate);
+        Assert.All(rate.stars, s => Assert.Equal(rate.gray, s.Color));
+        Assert.False(rate.rateButton!.Interactable);
+    }
+
+    [Fact]
+    public void The_exit_popup_closes_on_back_and_only_its_quit_control_quits()
+    {
+        using var rig = new Rig();
+        var exit = rig.Open<UIExit>(SceneID.Exit);
+        rig.Managers.Host.PressBack();
+        rig.Managers.Host.Step();
+        rig.Managers.Settle();
+        Assert.Empty(rig.Manager.visiblePopups);
+        Assert.False(rig.Managers.Engine.QuitRequested);
+        rig.Open<UIExit>(SceneID.Exit);
+        exit.Exit();
+        Assert.True(rig.Managers.Engine.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(7, 5, true, "Only 2 more stages to unlock", "UNLOCK NEW CHARACTER", "MORE CHARACTERS")]
+    [InlineData(7, 6, true, "Only 1 more stage to unlock", "UNLOCK NEW CHARACTER", "MORE CHARACTERS")]
+    [InlineData(7, 7, false, "Only 1 more stage to unlock", "UNLOCK NEW THEME", "MORE THEMES")]
+    [InlineData(9, 5, false, "Only 4 more stages to unlock", "UNLOCK NEW THEME", "MORE THEMES")]
+    public void The_item_teaser_tells_the_levels_left_and_the_kind_of_item(int unlockAt, int level, bool ball, string text, string label, string more)
+    {
+        using var rig = new Rig();
+        Profile.Instance!.Level = level;
+        ShopItemData item = ball
+            ? new BallSkin { id = "ball_x", levelToUnlock = unlockAt, image = "none" }
+            : new ShopItemData { id = "theme_x", levelToUnlock = unlockAt, image = "none" };
+        var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, item);
+        Assert.Same(item, popup.item);
+        Assert.Equal(text, popup.text!.Content);
+        Assert.Equal(label, popup.label!.Content);
+        Assert.Equal(more, popup.moreText!.Content);
+        Assert.False(popup.itemImage!.Enabled);
+    }
+
+    [Fact]
+    public void More_on_the_item_teaser_closes_it_and_opens_the_shop_with_the_item_s_type()
+    {
+        using var rig = new Rig();
+        var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, new BallSkin { id = "b", levelToUnlock = 3 });
+        popup.More();
+        rig.Managers.Settle();
+        Assert.Empty(rig.Manager.visiblePopups);
+        Assert.True(rig.Showing(SceneID.Shop));
+        var shop = rig.Managers.Held<UIShop>(SceneID.Shop);
+        rig.Managers.Host.PressBack();
+        rig.Managers.Host.Step();
+        rig.Managers.Settle();
+        Assert.False(shop.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_popups_fly_in_over_the_dimmed_game()
+    {
+        using var rig = new Rig();
+        rig.Manager.OpenPopup(SceneID.Exit, null);
+        Assert.True(rig.Managers.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 1, 10));
+        var exit = (UIExit)rig.Manager.visiblePopups[0];
+        var panel = exit.Node.Find("Panel")!.GetComponent<RectTransform>()!;
+        Assert.True(panel.AnchoredPosition.Y < -1000);
+        rig.Managers.Settle();
+        Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
+        rig.Managers.Host.RunGameTime(0.5f);
+        Assert.Equal(0.7f, rig.Manager.popupShield!.image!.Alpha, 5);
+    }
+}
