@@ -86,7 +86,7 @@ internal static class WindowHost
             // The first frame has no previous one to measure: it counts as one frame at the target rate.
             var dt = frames == 0 ? 1f / (targetFps > 0 ? targetFps : 60) : Raylib.GetFrameTime();
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            SceneRenderer.UpdateAspects(engine, screen.X / MathF.Max(1, screen.Y));
+            SceneRenderer.UpdateAspects(engine, screen.X / screen.Y);
             session.BeforeFrame();
             engine.RunFrame(dt);
             session.AfterFrame();

@@ -11,6 +11,11 @@ internal static class TestScenes
     {
         engine.RegisterScene("Test/Meshes", _ => Meshes());
         engine.RegisterScene("Test/Anchored", _ => Anchored());
+        engine.RegisterScene("Test/Resize", _ =>
+        {
+            Anchored();
+            new Node("Resizer").AddComponent<WindowResizer>();
+        });
         engine.RegisterScene("Test/Text", _ => Label());
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));

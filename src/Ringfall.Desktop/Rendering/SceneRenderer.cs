@@ -63,8 +63,14 @@ internal sealed partial class SceneRenderer : IDisposable
         frame = engine.FrameCount;
         Gather(engine);
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var aspect = screen.X / MathF.Max(1, screen.Y);
         Rlgl.DisableBackfaceCulling();
+        // A minimised window has no area to draw into.
+        if (screen.X < 1 || screen.Y < 1)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        var aspect = screen.X / screen.Y;
         if (cameras.Count == 0)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < cameras.Count; i++)
@@ -80,6 +86,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>Sets every active camera's aspect from the window (before a frame, so the game reads the right one).</summary>
     public static void UpdateAspects(GameEngine engine, float aspect)
     {
+        if (!(aspect > 0) || !float.IsFinite(aspect))
+            return;
         var live = engine.LiveComponents;
         for (var i = 0; i < live.Count; i++)
         {

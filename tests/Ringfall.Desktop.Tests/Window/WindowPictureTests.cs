@@ -62,6 +62,19 @@ public sealed class WindowPictureTests : IDisposable
     }
 
     [Fact]
+    public void After_the_window_is_resized_the_image_anchored_bottom_left_follows_the_canvas_corner()
+    {
+        var p = run.Screenshot(540, 960, 20, "--test-scene", "Test/Resize");
+        Assert.Equal((800, 600), (p.Width, p.Height));
+        var screen = new Vector2(800, 600);
+        var inside = Canvas.CanvasToScreen(new Vector2(120, 120), screen);
+        var (_, offset) = Canvas.Fit(screen);
+        Assert.True(IsBlue(p[(int)inside.X, (int)inside.Y]), "inside " + Picture.Describe(p[(int)inside.X, (int)inside.Y]));
+        Assert.True(IsBlack(p[(int)offset.X - 3, 597]), "left of the canvas, in the letterbox");
+        Assert.Equal(0, p.Count(0, 0, 800, 400, IsBlue));
+    }
+
+    [Fact]
     public void A_text_label_leaves_glyph_pixels_where_it_stands_and_none_elsewhere()
     {
         var p = run.Screenshot(540, 960, 3, "--test-scene", "Test/Text");
