@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 namespace Vorel;
@@ -118,7 +119,7 @@ internal static class Rijndael256
                 dk[r * 8 + c] = r == 0 || r == Rounds ? w : InvMixWord(w);
             }
         }
-        CryptographicOperations.ZeroMemory(System.Runtime.InteropServices.MemoryMarshal.AsBytes(ek));
+        CryptographicOperations.ZeroMemory(MemoryMarshal.AsBytes(ek));
     }
 
     /// <summary>Enciphers one 32-byte block; <paramref name="input"/> and <paramref name="output"/> may be the same.</summary>
@@ -126,38 +127,42 @@ internal static class Rijndael256
     {
         if (ek.Length < ScheduleWords || input.Length < BlockSize || output.Length < BlockSize)
             throw new ArgumentException("Block or schedule too short.");
-        var s0 = BinaryPrimitives.ReadUInt32LittleEndian(input) ^ ek[0];
-        var s1 = BinaryPrimitives.ReadUInt32LittleEndian(input[4..]) ^ ek[1];
-        var s2 = BinaryPrimitives.ReadUInt32LittleEndian(input[8..]) ^ ek[2];
-        var s3 = BinaryPrimitives.ReadUInt32LittleEndian(input[12..]) ^ ek[3];
-        var s4 = BinaryPrimitives.ReadUInt32LittleEndian(input[16..]) ^ ek[4];
-        var s5 = BinaryPrimitives.ReadUInt32LittleEndian(input[20..]) ^ ek[5];
-        var s6 = BinaryPrimitives.ReadUInt32LittleEndian(input[24..]) ^ ek[6];
-        var s7 = BinaryPrimitives.ReadUInt32LittleEndian(input[28..]) ^ ek[7];
+        // Checked above: the schedule has all 120 words.
+        ref var inBytes = ref MemoryMarshal.GetReference(input);
+        ref var outBytes = ref MemoryMarshal.GetReference(output);
+        ref var key = ref MemoryMarshal.GetReference(ek);
+        var s0 = Load(ref inBytes, 0) ^ Unsafe.Add(ref key, 0);
+        var s1 = Load(ref inBytes, 4) ^ Unsafe.Add(ref key, 1);
+        var s2 = Load(ref inBytes, 8) ^ Unsafe.Add(ref key, 2);
+        var s3 = Load(ref inBytes, 12) ^ Unsafe.Add(ref key, 3);
+        var s4 = Load(ref inBytes, 16) ^ Unsafe.Add(ref key, 4);
+        var s5 = Load(ref inBytes, 20) ^ Unsafe.Add(ref key, 5);
+        var s6 = Load(ref inBytes, 24) ^ Unsafe.Add(ref key, 6);
+        var s7 = Load(ref inBytes, 28) ^ Unsafe.Add(ref key, 7);
 
         // Row r of output column c comes from column c + shift(r), with shifts 0, 1, 3, 4 for an 8-column state.
         var k = 8;
         for (var round = 1; round < Rounds; round++, k += 8)
         {
-            var t0 = Enc(s0, s1, s3, s4, ek[k]);
-            var t1 = Enc(s1, s2, s4, s5, ek[k + 1]);
-            var t2 = Enc(s2, s3, s5, s6, ek[k + 2]);
-            var t3 = Enc(s3, s4, s6, s7, ek[k + 3]);
-            var t4 = Enc(s4, s5, s7, s0, ek[k + 4]);
-            var t5 = Enc(s5, s6, s0, s1, ek[k + 5]);
-            var t6 = Enc(s6, s7, s1, s2, ek[k + 6]);
-            var t7 = Enc(s7, s0, s2, s3, ek[k + 7]);
+            var t0 = Enc(s0, s1, s3, s4, Unsafe.Add(ref key, k));
+            var t1 = Enc(s1, s2, s4, s5, Unsafe.Add(ref key, k + 1));
+            var t2 = Enc(s2, s3, s5, s6, Unsafe.Add(ref key, k + 2));
+            var t3 = Enc(s3, s4, s6, s7, Unsafe.Add(ref key, k + 3));
+            var t4 = Enc(s4, s5, s7, s0, Unsafe.Add(ref key, k + 4));
+            var t5 = Enc(s5, s6, s0, s1, Unsafe.Add(ref key, k + 5));
+            var t6 = Enc(s6, s7, s1, s2, Unsafe.Add(ref key, k + 6));
+            var t7 = Enc(s7, s0, s2, s3, Unsafe.Add(ref key, k + 7));
             (s0, s1, s2, s3, s4, s5, s6, s7) = (t0, t1, t2, t3, t4, t5, t6, t7);
         }
 
-        BinaryPrimitives.WriteUInt32LittleEndian(output, EncLast(s0, s1, s3, s4, ek[k]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[4..], EncLast(s1, s2, s4, s5, ek[k + 1]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[8..], EncLast(s2, s3, s5, s6, ek[k + 2]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[12..], EncLast(s3, s4, s6, s7, ek[k + 3]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[16..], EncLast(s4, s5, s7, s0, ek[k + 4]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[20..], EncLast(s5, s6, s0, s1, ek[k + 5]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[24..], EncLast(s6, s7, s1, s2, ek[k + 6]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[28..], EncLast(s7, s0, s2, s3, ek[k + 7]));
+        Store(ref outBytes, 0, EncLast(s0, s1, s3, s4, Unsafe.Add(ref key, k)));
+        Store(ref outBytes, 4, EncLast(s1, s2, s4, s5, Unsafe.Add(ref key, k + 1)));
+        Store(ref outBytes, 8, EncLast(s2, s3, s5, s6, Unsafe.Add(ref key, k + 2)));
+        Store(ref outBytes, 12, EncLast(s3, s4, s6, s7, Unsafe.Add(ref key, k + 3)));
+        Store(ref outBytes, 16, EncLast(s4, s5, s7, s0, Unsafe.Add(ref key, k + 4)));
+        Store(ref outBytes, 20, EncLast(s5, s6, s0, s1, Unsafe.Add(ref key, k + 5)));
+        Store(ref outBytes, 24, EncLast(s6, s7, s1, s2, Unsafe.Add(ref key, k + 6)));
+        Store(ref outBytes, 28, EncLast(s7, s0, s2, s3, Unsafe.Add(ref key, k + 7)));
     }
 
     /// <summary>Deciphers one 32-byte block with a schedule from <see cref="ExpandDecryptKey"/>;
@@ -166,38 +171,42 @@ internal static class Rijndael256
     {
         if (dk.Length < ScheduleWords || input.Length < BlockSize || output.Length < BlockSize)
             throw new ArgumentException("Block or schedule too short.");
-        var s0 = BinaryPrimitives.ReadUInt32LittleEndian(input) ^ dk[0];
-        var s1 = BinaryPrimitives.ReadUInt32LittleEndian(input[4..]) ^ dk[1];
-        var s2 = BinaryPrimitives.ReadUInt32LittleEndian(input[8..]) ^ dk[2];
-        var s3 = BinaryPrimitives.ReadUInt32LittleEndian(input[12..]) ^ dk[3];
-        var s4 = BinaryPrimitives.ReadUInt32LittleEndian(input[16..]) ^ dk[4];
-        var s5 = BinaryPrimitives.ReadUInt32LittleEndian(input[20..]) ^ dk[5];
-        var s6 = BinaryPrimitives.ReadUInt32LittleEndian(input[24..]) ^ dk[6];
-        var s7 = BinaryPrimitives.ReadUInt32LittleEndian(input[28..]) ^ dk[7];
+        // Checked above: the schedule has all 120 words.
+        ref var inBytes = ref MemoryMarshal.GetReference(input);
+        ref var outBytes = ref MemoryMarshal.GetReference(output);
+        ref var key = ref MemoryMarshal.GetReference(dk);
+        var s0 = Load(ref inBytes, 0) ^ Unsafe.Add(ref key, 0);
+        var s1 = Load(ref inBytes, 4) ^ Unsafe.Add(ref key, 1);
+        var s2 = Load(ref inBytes, 8) ^ Unsafe.Add(ref key, 2);
+        var s3 = Load(ref inBytes, 12) ^ Unsafe.Add(ref key, 3);
+        var s4 = Load(ref inBytes, 16) ^ Unsafe.Add(ref key, 4);
+        var s5 = Load(ref inBytes, 20) ^ Unsafe.Add(ref key, 5);
+        var s6 = Load(ref inBytes, 24) ^ Unsafe.Add(ref key, 6);
+        var s7 = Load(ref inBytes, 28) ^ Unsafe.Add(ref key, 7);
 
         // The inverse shift takes row r of output column c from column c - shift(r).
         var k = 8;
         for (var round = 1; round < Rounds; round++, k += 8)
         {
-            var t0 = Dec(s0, s7, s5, s4, dk[k]);
-            var t1 = Dec(s1, s0, s6, s5, dk[k + 1]);
-            var t2 = Dec(s2, s1, s7, s6, dk[k + 2]);
-            var t3 = Dec(s3, s2, s0, s7, dk[k + 3]);
-            var t4 = Dec(s4, s3, s1, s0, dk[k + 4]);
-            var t5 = Dec(s5, s4, s2, s1, dk[k + 5]);
-            var t6 = Dec(s6, s5, s3, s2, dk[k + 6]);
-            var t7 = Dec(s7, s6, s4, s3, dk[k + 7]);
+            var t0 = Dec(s0, s7, s5, s4, Unsafe.Add(ref key, k));
+            var t1 = Dec(s1, s0, s6, s5, Unsafe.Add(ref key, k + 1));
+            var t2 = Dec(s2, s1, s7, s6, Unsafe.Add(ref key, k + 2));
+            var t3 = Dec(s3, s2, s0, s7, Unsafe.Add(ref key, k + 3));
+            var t4 = Dec(s4, s3, s1, s0, Unsafe.Add(ref key, k + 4));
+            var t5 = Dec(s5, s4, s2, s1, Unsafe.Add(ref key, k + 5));
+            var t6 = Dec(s6, s5, s3, s2, Unsafe.Add(ref key, k + 6));
+            var t7 = Dec(s7, s6, s4, s3, Unsafe.Add(ref key, k + 7));
             (s0, s1, s2, s3, s4, s5, s6, s7) = (t0, t1, t2, t3, t4, t5, t6, t7);
         }
 
-        BinaryPrimitives.WriteUInt32LittleEndian(output, DecLast(s0, s7, s5, s4, dk[k]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[4..], DecLast(s1, s0, s6, s5, dk[k + 1]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[8..], DecLast(s2, s1, s7, s6, dk[k + 2]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[12..], DecLast(s3, s2, s0, s7, dk[k + 3]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[16..], DecLast(s4, s3, s1, s0, dk[k + 4]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[20..], DecLast(s5, s4, s2, s1, dk[k + 5]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[24..], DecLast(s6, s5, s3, s2, dk[k + 6]));
-        BinaryPrimitives.WriteUInt32LittleEndian(output[28..], DecLast(s7, s6, s4, s3, dk[k + 7]));
+        Store(ref outBytes, 0, DecLast(s0, s7, s5, s4, Unsafe.Add(ref key, k)));
+        Store(ref outBytes, 4, DecLast(s1, s0, s6, s5, Unsafe.Add(ref key, k + 1)));
+        Store(ref outBytes, 8, DecLast(s2, s1, s7, s6, Unsafe.Add(ref key, k + 2)));
+        Store(ref outBytes, 12, DecLast(s3, s2, s0, s7, Unsafe.Add(ref key, k + 3)));
+        Store(ref outBytes, 16, DecLast(s4, s3, s1, s0, Unsafe.Add(ref key, k + 4)));
+        Store(ref outBytes, 20, DecLast(s5, s4, s2, s1, Unsafe.Add(ref key, k + 5)));
+        Store(ref outBytes, 24, DecLast(s6, s5, s3, s2, Unsafe.Add(ref key, k + 6)));
+        Store(ref outBytes, 28, DecLast(s7, s6, s4, s3, Unsafe.Add(ref key, k + 7)));
     }
 
     /// <summary>
@@ -230,14 +239,13 @@ internal static class Rijndael256
                 if (left > 0)
                     plain.Slice(off, left).CopyTo(block);
             }
-            for (var i = 0; i < BlockSize; i++)
-                block[i] ^= prev[i];
+            Xor32(block, prev);
             var dest = cipher.Slice(off, BlockSize);
             EncryptBlock(ek, block, dest);
             prev = dest;
         }
         CryptographicOperations.ZeroMemory(block);
-        CryptographicOperations.ZeroMemory(System.Runtime.InteropServices.MemoryMarshal.AsBytes(ek));
+        CryptographicOperations.ZeroMemory(MemoryMarshal.AsBytes(ek));
     }
 
     /// <summary>
@@ -263,11 +271,10 @@ internal static class Rijndael256
             cipher.Slice(off, BlockSize).CopyTo(current);
             var dest = plain.Slice(off, BlockSize);
             DecryptBlock(dk, current, dest);
-            for (var i = 0; i < BlockSize; i++)
-                dest[i] ^= prev[i];
+            Xor32(dest, prev);
             current.CopyTo(prev);
         }
-        CryptographicOperations.ZeroMemory(System.Runtime.InteropServices.MemoryMarshal.AsBytes(dk));
+        CryptographicOperations.ZeroMemory(MemoryMarshal.AsBytes(dk));
 
         var last = plain.Slice(cipher.Length - BlockSize, BlockSize);
         int padLength = last[BlockSize - 1];
@@ -282,21 +289,50 @@ internal static class Rijndael256
         return cipher.Length - padLength;
     }
 
+    // Table look-ups without bounds checks: every index is a byte and every table has 256 entries.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Enc(uint a, uint b, uint c, uint d, uint k)
-        => Te0[(byte)a] ^ Te1[(byte)(b >> 8)] ^ Te2[(byte)(c >> 16)] ^ Te3[d >> 24] ^ k;
+        => At(Te0, (byte)a) ^ At(Te1, (byte)(b >> 8)) ^ At(Te2, (byte)(c >> 16)) ^ At(Te3, (byte)(d >> 24)) ^ k;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint EncLast(uint a, uint b, uint c, uint d, uint k)
-        => ((uint)SBox[(byte)a] | ((uint)SBox[(byte)(b >> 8)] << 8) | ((uint)SBox[(byte)(c >> 16)] << 16) | ((uint)SBox[d >> 24] << 24)) ^ k;
+        => ((uint)At(SBox, (byte)a) | ((uint)At(SBox, (byte)(b >> 8)) << 8) | ((uint)At(SBox, (byte)(c >> 16)) << 16) | ((uint)At(SBox, (byte)(d >> 24)) << 24)) ^ k;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Dec(uint a, uint b, uint c, uint d, uint k)
-        => Td0[(byte)a] ^ Td1[(byte)(b >> 8)] ^ Td2[(byte)(c >> 16)] ^ Td3[d >> 24] ^ k;
+        => At(Td0, (byte)a) ^ At(Td1, (byte)(b >> 8)) ^ At(Td2, (byte)(c >> 16)) ^ At(Td3, (byte)(d >> 24)) ^ k;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint DecLast(uint a, uint b, uint c, uint d, uint k)
-        => ((uint)InvSBox[(byte)a] | ((uint)InvSBox[(byte)(b >> 8)] << 8) | ((uint)InvSBox[(byte)(c >> 16)] << 16) | ((uint)InvSBox[d >> 24] << 24)) ^ k;
+        => ((uint)At(InvSBox, (byte)a) | ((uint)At(InvSBox, (byte)(b >> 8)) << 8) | ((uint)At(InvSBox, (byte)(c >> 16)) << 16) | ((uint)At(InvSBox, (byte)(d >> 24)) << 24)) ^ k;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint At(uint[] table, byte i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), i);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte At(byte[] table, byte i) => Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(table), i);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Load(ref byte block, int offset)
+    {
+        var v = Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref block, offset));
+        return BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(ref byte block, int offset, uint v)
+        => Unsafe.WriteUnaligned(ref Unsafe.Add(ref block, offset), BitConverter.IsLittleEndian ? v : BinaryPrimitives.ReverseEndianness(v));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Xor32(Span<byte> into, ReadOnlySpan<byte> with)
+    {
+        var a = MemoryMarshal.Cast<byte, ulong>(into[..BlockSize]);
+        var b = MemoryMarshal.Cast<byte, ulong>(with[..BlockSize]);
+        a[0] ^= b[0];
+        a[1] ^= b[1];
+        a[2] ^= b[2];
+        a[3] ^= b[3];
+    }
 
     private static uint SubWord(uint w)
         => SBox[(byte)w] | ((uint)SBox[(byte)(w >> 8)] << 8) | ((uint)SBox[(byte)(w >> 16)] << 16) | ((uint)SBox[w >> 24] << 24);
