@@ -7,7 +7,8 @@ namespace Ringfall.Benchmarks;
 
 /// <summary>
 /// The look and sound at run time: making every clip at start-up; one frame with the fire and the win
-/// confetti in full flow; and one second (60 frames) of the play field while a ring bursts apart.
+/// confetti in full flow; and one second (60 frames) of the play field while a ring bursts apart, against
+/// one second of it with nothing bursting.
 /// </summary>
 [MemoryDiagnoser]
 public class LookBenchmark
@@ -41,7 +42,7 @@ public class LookBenchmark
     [Benchmark]
     public void EffectsFrame() => host.Step();
 
-    [IterationSetup(Target = nameof(RingBurstSecond))]
+    [IterationSetup(Targets = [nameof(RingBurstSecond), nameof(CalmSecond)])]
     public void SetupPlayField()
     {
         host?.Dispose();
@@ -58,6 +59,9 @@ public class LookBenchmark
         Gameplay.Instance!.Level!.BreakTopLayer();
         host.Step(60);
     }
+
+    [Benchmark]
+    public void CalmSecond() => host.Step(60);
 
     [GlobalCleanup]
     public void Cleanup() => host?.Dispose();

@@ -23,6 +23,8 @@ public static class LookContent
         resources.AddTemplate(EffectTemplates.HitPath, EffectTemplates.BuildHit);
         resources.AddTemplate(EffectTemplates.TrailPath, EffectTemplates.BuildTrail);
         resources.AddTemplate(BallPieces.TemplatePath, BallPieces.BuildTemplate);
+
+        LookShots.Register(engine);
     }
 
     private static GradientData LoadPairs(GameEngine engine, string list)

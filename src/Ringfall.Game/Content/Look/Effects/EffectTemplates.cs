@@ -55,18 +55,18 @@ public static class EffectTemplates
     {
         var node = new Node("FireEffect");
         var fx = node.AddComponent<ParticleEffect>();
-        fx.MaxParticles = 160;
+        fx.MaxParticles = 220;
         fx.Loop = true;
-        fx.EmissionRate = 140;
-        fx.Burst = 12;
+        fx.EmissionRate = 190;
+        fx.Burst = 16;
         fx.Direction = Vector3.UnitY;
         fx.Spread = 0.6f;
-        fx.ShapeRadius = 0.3f;
+        fx.ShapeRadius = 0.36f;
         fx.Speed = new Vector2(0.4f, 1.4f);
         fx.Gravity = new Vector3(0, 3.5f, 0);
         fx.Drag = 1.5f;
         fx.Lifetime = new Vector2(0.25f, 0.5f);
-        fx.Size = new Vector2(0.3f, 0.55f);
+        fx.Size = new Vector2(0.32f, 0.62f);
         fx.EndSizeFactor = 0.15f;
         fx.StartColor = new Color(1f, 0.9f, 0.35f, 0.95f);
         fx.StartColor2 = new Color(1f, 0.5f, 0.1f, 0.9f);
