@@ -13,8 +13,8 @@ namespace Ringfall.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
-[IterationCount(40)]
-[WarmupCount(5)]
+[IterationCount(60)]
+[WarmupCount(40)]
 public class LevelGenBenchmark
 {
     private TestHost host = null!;
