@@ -13,13 +13,13 @@ public static class GameplayScene
     public const float BallDistance = 1.15f;
 
     /// <summary>The camera's offset from its rig and its downward tilt.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 3.2f, -14f);
+    public static readonly Vector3 CameraOffset = new(0, 5.6f, -12.1f);
 
-    /// <summary>The camera's downward tilt in degrees.</summary>
-    public const float CameraTilt = 18f;
+    /// <summary>The camera's downward tilt in degrees: steep enough to read the segments on the ring tops.</summary>
+    public const float CameraTilt = 30f;
 
     /// <summary>Half the visible height of the orthographic camera.</summary>
-    public const float CameraSize = 6.2f;
+    public const float CameraSize = 6.6f;
 
     /// <summary>Registers the scene builder.</summary>
     public static void Register(GameEngine engine) => engine.RegisterScene(SceneID.Gameplay.GetName(), _ => Build(engine));
