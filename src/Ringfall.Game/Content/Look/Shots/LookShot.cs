@@ -15,6 +15,7 @@ public enum LookShot
     /// <summary>The ball shattered on the top ring.</summary>
     Shattered,
 
-    /// <summary>Not held still: the bot plays and the frame rate while rings burst is logged, then the program quits.</summary>
+    /// <summary>Not held still: the top ring bursts every 1.25 s under the bouncing ball, and the frame rate while a
+    /// ring bursts is logged against the rate between bursts; then the program quits.</summary>
     BurstFrameRate,
 }

@@ -19,6 +19,8 @@ internal sealed class LookShotDirector : Component
     private int burstFrames;
     private double burstSeconds;
     private float worstFrame;
+    private float nextBurst = 1;
+    private int slowFrames;
     private int calmFrames;
     private double calmSeconds;
 
@@ -48,7 +50,7 @@ internal sealed class LookShotDirector : Component
         if (!game.IsPlaying && !game.IsWon && !game.IsLost)
             game.Resume();
         // Pressed only once the ball has bounced a while, so it starts from its place over the top ring.
-        if (shot is LookShot.Smash or LookShot.Burning or LookShot.BurstFrameRate && sinceReady > 0.8f && game.IsPlaying
+        if (shot is LookShot.Smash or LookShot.Burning && sinceReady > 0.8f && game.IsPlaying
             && game.ball.State is BallState.GoingUp or BallState.Falling)
             game.ball.Smash();
         switch (shot)
@@ -90,16 +92,23 @@ internal sealed class LookShotDirector : Component
 
     private static int BurstingRings(Gameplay game) => game.Garbage?.Children.Count ?? 0;
 
-    // Real frame times while at least one broken ring flies; after 20 s of play the figures are logged
-    // and the program is asked to quit.
+    // The ball bounces on while the top ring bursts every 1.25 s: real frame times while a broken ring flies
+    // against those between bursts. After 20 s the figures are logged and the program is asked to quit.
     private void MeasureBursts(Gameplay game)
     {
+        if (sinceReady >= nextBurst && game.Level is { Layers.Count: > 1 } level)
+        {
+            level.BreakTopLayer();
+            nextBurst += 1.25f;
+        }
         var dt = Time.UnscaledDeltaTime;
         if (BurstingRings(game) > 0)
         {
             burstFrames++;
             burstSeconds += dt;
             worstFrame = MathF.Max(worstFrame, dt);
+            if (dt > 1f / 120)
+                slowFrames++;
         }
         else
         {
@@ -113,7 +122,7 @@ internal sealed class LookShotDirector : Component
         var worst = worstFrame <= 0 ? 0 : 1 / worstFrame;
         var calm = calmFrames == 0 ? 0 : calmFrames / calmSeconds;
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Look: {burstFrames} frames while rings burst, {mean:0} frames per second on average, slowest frame {worstFrame * 1000:0.0} ms ({worst:0} per second); {calmFrames} frames without, {calm:0} per second."));
+            $"Look: {burstFrames} frames while a ring bursts, {mean:0} frames per second on average, slowest frame {worstFrame * 1000:0.0} ms ({worst:0} per second), {slowFrames} slower than 1/120 s; {calmFrames} frames between bursts, {calm:0} per second."));
         Engine.Quit();
     }
 
