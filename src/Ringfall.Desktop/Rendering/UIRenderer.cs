@@ -11,6 +11,7 @@ internal sealed partial class UIRenderer
 {
     private const float Feather = 1f;
     private readonly SpriteTextures sprites;
+    private int cornersInTriangle;
     private readonly List<Vector2> outline = [];
     private readonly List<Vector2> shape = [];
     private readonly List<Vector2> screenPoints = [];
@@ -108,8 +109,11 @@ internal sealed partial class UIRenderer
     private void FillPolygon(uint textureId, bool fanFromFirst, Raylib_cs.Color color)
     {
         var n = screenPoints.Count;
+        // Raylib's batch keeps a texture only for quads (a triangle draw falls back to the default
+        // texture), so each triangle goes out as a quad whose last corner repeats its third.
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
+        cornersInTriangle = 0;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         if (fanFromFirst)
         {
@@ -169,8 +173,13 @@ internal sealed partial class UIRenderer
         Vertex(screenPoints[c], uvs[c]);
     }
 
-    private static void Vertex(Vector2 p, Vector2 uv)
+    private void Vertex(Vector2 p, Vector2 uv)
     {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+        if (++cornersInTriangle < 3)
+            return;
+        cornersInTriangle = 0;
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
     }

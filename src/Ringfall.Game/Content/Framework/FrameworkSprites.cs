@@ -20,53 +20,82 @@ public static class FrameworkSprites
     /// <summary>Registers the pictures; each is drawn on its first load.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddLazy(Splash, () => MakeSplash(270, 480));
+        engine.Resources.AddLazy(Splash, () => MakeSplash(540, 960));
         engine.Resources.AddLazy(Spinner, () => MakeSpinner(128));
         engine.Resources.AddLazy(Disc, () => MakeDisc(128));
         engine.Resources.AddLazy(Star, () => MakeStar(128));
     }
 
-    /// <summary>A deep two-colour gradient with a small stack of rings in the middle.</summary>
+    /// <summary>A deep two-colour gradient with a small tower of rings and a ball in the middle.</summary>
     public static Sprite MakeSplash(int width, int height)
     {
         var px = new byte[width * height * 4];
         var top = new Color(0.16f, 0.10f, 0.34f);
         var bottom = new Color(0.05f, 0.38f, 0.55f);
+        var rx = width * 0.27f;
+        var ry = width * 0.075f;
+        var hole = 0.3f;
+        var thickness = height * 0.022f;
         for (var y = 0; y < height; y++)
         {
-            var t = y / (float)(height - 1);
-            var bg = Color.Lerp(top, bottom, t);
+            var bg = Color.Lerp(top, bottom, y / (float)(height - 1));
             for (var x = 0; x < width; x++)
             {
                 var c = bg;
-                // Five flattened rings, one above another, the top one brightest.
-                for (var ring = 0; ring < 5; ring++)
+                var dx = x + 0.5f - width * 0.5f;
+                // Lowest ring first, so each ring above covers the one below.
+                for (var ring = 4; ring >= 0; ring--)
                 {
-                    var cy = height * (0.42f + ring * 0.045f);
-                    var dx = (x - width * 0.5f) / (width * 0.26f);
-                    var dy = (y - cy) / (height * 0.018f);
-                    var d = MathF.Sqrt(dx * dx + dy * dy);
-                    var cover = Math.Clamp((1 - d) * 6, 0, 1);
-                    if (cover <= 0)
-                        continue;
-                    var shade = 1 - ring * 0.13f;
-                    var ringColor = new Color(1f * shade, 0.55f * shade + 0.2f, 0.25f * shade + 0.1f);
-                    c = Color.Lerp(c, ringColor, cover);
+                    var cy = height * 0.45f + ring * height * 0.052f;
+                    var shade = 1 - ring * 0.1f;
+                    var glass = new Color(1f * shade, 0.36f * shade, 0.52f * shade);
+                    var obstacle = new Color(0.17f, 0.17f, 0.2f);
+                    // The side band: the ellipse swept down by the ring's thickness.
+                    var side = MathF.Max(Ellipse(dx, y + 0.5f - cy - thickness, rx, ry), Band(dx, y + 0.5f - cy, rx, thickness));
+                    if (side > 0)
+                        c = Color.Lerp(c, Pick(dx, y + 0.5f - cy, ring, glass.Scale(0.72f), obstacle.Scale(0.75f)), side);
+                    var face = Ellipse(dx, y + 0.5f - cy, rx, ry) * (1 - Ellipse(dx, y + 0.5f - cy, rx * hole, ry * hole));
+                    if (face > 0)
+                        c = Color.Lerp(c, Pick(dx, y + 0.5f - cy, ring, glass, obstacle), face);
                 }
-                // The ball above the stack.
-                var bx = (x - width * 0.5f) / (width * 0.055f);
-                var by = (y - height * 0.36f) / (width * 0.055f);
-                var bd = MathF.Sqrt(bx * bx + by * by);
-                var ball = Math.Clamp((1 - bd) * 8, 0, 1);
+                // The ball over the tower, lit from the upper left.
+                var br = width * 0.06f;
+                var bx = dx / br;
+                var by = (y + 0.5f - height * 0.37f) / br;
+                var ball = Math.Clamp((1 - MathF.Sqrt(bx * bx + by * by)) * br, 0, 1);
                 if (ball > 0)
                 {
-                    var light = Math.Clamp(1.1f - 0.35f * MathF.Sqrt((bx + 0.4f) * (bx + 0.4f) + (by + 0.4f) * (by + 0.4f)), 0.55f, 1);
+                    var lx = bx + 0.35f;
+                    var ly = by + 0.4f;
+                    var light = Math.Clamp(1.05f - 0.45f * MathF.Sqrt(lx * lx + ly * ly), 0.5f, 1);
                     c = Color.Lerp(c, new Color(light, light, light), ball);
                 }
                 Put(px, (y * width + x) * 4, c);
             }
         }
         return new Sprite("Splash", width, height, px);
+    }
+
+    // Coverage of a point by an ellipse, anti-aliased over one pixel of its edge.
+    private static float Ellipse(float dx, float dy, float rx, float ry)
+    {
+        var f = dx * dx / (rx * rx) + dy * dy / (ry * ry) - 1;
+        var gx = 2 * dx / (rx * rx);
+        var gy = 2 * dy / (ry * ry);
+        var grad = MathF.Sqrt(gx * gx + gy * gy);
+        return Math.Clamp(0.5f - f / MathF.Max(grad, 1e-4f), 0, 1);
+    }
+
+    // Coverage by the rectangle between a ring's top and bottom rims (its visible side).
+    private static float Band(float dx, float dy, float rx, float thickness) =>
+        Math.Clamp(rx - MathF.Abs(dx) + 0.5f, 0, 1) * Math.Clamp(MathF.Min(dy, thickness - dy) + 0.5f, 0, 1);
+
+    // Each ring has one dark segment, turned a little further round on every ring.
+    private static Color Pick(float dx, float dy, int ring, Color glass, Color obstacle)
+    {
+        var angle = MathF.Atan2(dy * 3.6f, dx) + ring * 0.9f;
+        var a = (angle % (2 * MathF.PI) + 2 * MathF.PI) % (2 * MathF.PI);
+        return a is > 0.6f and < 1.5f ? obstacle : glass;
     }
 
     /// <summary>A white ring open by a quarter, its alpha fading towards the opening, anti-aliased.</summary>

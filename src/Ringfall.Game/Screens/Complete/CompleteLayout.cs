@@ -17,8 +17,8 @@ public static class CompleteLayout
 
         var main = UiBuilder.Placed(engine, "Complete", root, new Vector2(0.5f, 1f), new Vector2(0, -890), new Vector2(1000, 360));
         complete.completeRT = main.GetComponent<RectTransform>();
-        complete.levelText = UiBuilder.Label(engine, "Level", main, "LEVEL 1", center, new Vector2(0, 70), new Vector2(1000, 180), 130);
-        UiBuilder.Label(engine, "Completed", main, "COMPLETED!", center, new Vector2(0, -90), new Vector2(1000, 120), 84, UiBuilder.Accent);
+        complete.levelText = UiBuilder.Label(engine, "Level", main, "LEVEL 1", center, new Vector2(0, 0), new Vector2(1000, 180), 130);
+        UiBuilder.Label(engine, "Completed", main, "COMPLETED!", center, new Vector2(0, -140), new Vector2(1000, 120), 84, UiBuilder.Accent);
 
         var score = UiBuilder.Placed(engine, "Score", root, center, new Vector2(0, 100), new Vector2(700, 240));
         complete.scoreRT = score.GetComponent<RectTransform>();

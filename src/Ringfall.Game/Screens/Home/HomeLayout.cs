@@ -14,7 +14,7 @@ public static class HomeLayout
         var root = home.Node;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -330), new Vector2(1000, 200), 150);
+        var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
         title.Outline = new Color(0, 0, 0, 0.35f);
         UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64, new Color(1, 1, 1, 0.9f));
 

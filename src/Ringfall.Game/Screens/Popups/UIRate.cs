@@ -47,8 +47,7 @@ public sealed class UIRate : Popup
         count = index + 1;
         for (var i = 0; i < starImages.Length; i++)
             starImages[i].Color = i <= index ? yellow : gray;
-        if (rateButton is not null)
-            rateButton.Interactable = index >= 0;
+        SetRateUsable(index >= 0);
     }
 
     /// <summary>Confirms: logs the rating, thanks, closes a second later and, for four or five stars, opens the store page.</summary>
@@ -56,11 +55,8 @@ public sealed class UIRate : Popup
     {
         Analytics.Instance?.LogEvent(string.Format(CultureInfo.InvariantCulture, "rate_{0}", count));
         closeButton?.Node.SetActive(false);
-        if (rateButton is not null)
-        {
-            rateButton.Interactable = false;
-            rateButton.Node.SetActive(false);
-        }
+        SetRateUsable(false);
+        rateButton?.Node.SetActive(false);
         thankButton?.Node.SetActive(true);
         StartRoutine(CloseLater());
         if (count > 3)
@@ -79,12 +75,19 @@ public sealed class UIRate : Popup
         foreach (var star in starImages)
             star.Color = gray;
         closeButton?.Node.SetActive(true);
-        if (rateButton is not null)
-        {
-            rateButton.Node.SetActive(true);
-            rateButton.Interactable = false;
-        }
+        rateButton?.Node.SetActive(true);
+        SetRateUsable(false);
         thankButton?.Node.SetActive(false);
+    }
+
+    // A rate button that cannot be used yet is drawn faded.
+    private void SetRateUsable(bool usable)
+    {
+        if (rateButton is null)
+            return;
+        rateButton.Interactable = usable;
+        if (rateButton.GetComponent<Image>() is { } image)
+            image.Alpha = usable ? 1 : 0.4f;
     }
 
     private IEnumerator CloseLater()
