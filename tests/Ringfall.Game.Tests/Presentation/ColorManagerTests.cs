@@ -65,11 +65,12 @@ public sealed class ColorManagerTests
     }
 
     [Fact]
-    public void Every_authored_stack_colour_is_saturated_and_stands_out_from_the_obstacles_and_its_backdrop()
+    public void Every_authored_stack_colour_is_saturated_and_stands_out_from_the_obstacles_the_ball_and_its_backdrop()
     {
         using var host = new TestHost();
         GameBoot.Install(host.Engine);
         var manager = new Node("Colors").AddComponent<ColorManager>();
+        var firstBall = ShopManager.Instance!.BallSkins[0].color;
         for (var i = 0; i < manager.listStackColor.Count; i++)
         {
             var (top, bottom) = manager.listStackColor[i];
@@ -79,6 +80,8 @@ public sealed class ColorManagerTests
                 Assert.True(Saturation(c) >= 0.5f, $"pair {i}: {c.ToHex()} is washed out");
                 Assert.True(Contrast(c, ObstacleGrey) >= 2.2f, $"pair {i}: {c.ToHex()} is too close to the obstacle grey");
             }
+            // The ball bounces on the top ring: its colour must not melt into the first ball's.
+            Assert.True(Distance(top, firstBall) >= 0.35f, $"pair {i}: the ball is lost on {top.ToHex()}");
             var stackMean = Color.Lerp(top, bottom, 0.5f);
             var backMean = Color.Lerp(bgBottom, bgTop, 0.5f);
             Assert.True(Distance(stackMean, backMean) >= 0.45f, $"pair {i}: the tower melts into its backdrop");
