@@ -15,7 +15,7 @@ public static class GameBoot
         // Content registrations, one line per subsystem:
         FrameworkContent.Register(engine);
         LevelGenContent.Register(engine);
-        GameplayScene.Register(engine);
+        PlayFieldTemplate.Register(engine);
         SkinContent.Register(engine);
         LookContent.Register(engine);
         LocalRemoteConfigService.Install(engine);

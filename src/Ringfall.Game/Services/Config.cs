@@ -122,6 +122,9 @@ public sealed class Config : Singleton<Config>
     /// <summary>The progress of the remote configuration.</summary>
     public State CurrentState => (State)Volatile.Read(ref state);
 
+    /// <summary>True while a completion handler's re-enable waits for the next per-frame check.</summary>
+    internal bool CheckPending => Volatile.Read(ref checkEnabled) == 1;
+
     /// <summary>How many times the values were copied from the service.</summary>
     public int LoadCount { get; private set; }
 

@@ -29,7 +29,7 @@ public sealed class HitTestGeometryTests
         var shape = new Shape(count, [template]);
         var layer = host.Engine.Instantiate(host.Engine.Resources.Load<Layer>("Layers/LayerPrefab")!);
         layer.CreateLayer(shape);
-        var ball = new Vector2(0, -GameplayScene.BallDistance);
+        var ball = new Vector2(0, -PlayFieldTemplate.BallDistance);
         var ballAngle = MathF.Atan2(ball.X, ball.Y) * MathX.Rad2Deg;
         var half = 180f / count;
         for (var angle = 0; angle < 360; angle++)

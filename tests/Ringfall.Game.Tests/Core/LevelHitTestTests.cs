@@ -7,7 +7,7 @@ namespace Ringfall.Game.Tests.Core;
 
 /// <summary>
 /// The segment the hit test names must be the one drawn under the ball: the ball stands on the play
-/// field's −Z side, GameplayScene.BallDistance from the axis, and a segment mesh is centred on its
+/// field's −Z side, PlayFieldTemplate.BallDistance from the axis, and a segment mesh is centred on its
 /// node's +Z, angles growing from +Z towards +X as the tower's turn does.
 /// </summary>
 [Collection("Game")]
@@ -40,7 +40,7 @@ public sealed class LevelHitTestTests
         var copy = rig.Engine.Instantiate(rig.Template<PatternXenKe>("Rings", 3, 3), level.Node);
         copy.CreatePattern(level, 3);
         level.Init();
-        var ball = new Vector3(0, 0, -GameplayScene.BallDistance);
+        var ball = new Vector3(0, 0, -PlayFieldTemplate.BallDistance);
         var half = 180f / n;
         for (var spin = 0; spin < 360; spin++)
         {
@@ -86,7 +86,7 @@ public sealed class LevelHitTestTests
             Assert.Equal(-0.5f, mesh.Vertices.Min(v => v.Y), 5);
             var flat = mesh.Vertices.Where(v => MathF.Abs(v.Y - top) < 1e-5f).Select(v => new Vector2(v.X, v.Z).Length()).ToList();
             foreach (var width in new[] { 0.88f, 1f, 1.12f })
-                Assert.InRange(GameplayScene.BallDistance / width, flat.Min(), flat.Max());
+                Assert.InRange(PlayFieldTemplate.BallDistance / width, flat.Min(), flat.Max());
         }
     }
 }

@@ -134,9 +134,9 @@ public sealed class GameFlowTests
         rig.Host.RunGameTime(0.3f);
         rig.Host.Hold(new Vector2(540, 1100), 2);
         Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
-        var overlay = rig.Manager.visibleScenes.OfType<GameplayOverlay>().Single();
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
         var card = overlay.avaibleItemRT!;
-        Assert.Equal(new Vector2(GameplayOverlay.HiddenX, -300), card.AnchoredPosition);
+        Assert.Equal(new Vector2(GameplayScene.HiddenX, -300), card.AnchoredPosition);
         var near = ShopManager.Instance!.GetNearItem(Profile.Instance!.Level);
         Assert.NotNull(near);
 
@@ -146,12 +146,12 @@ public sealed class GameFlowTests
         Assert.Same(near, overlay.avaibleItem);
         Assert.Equal(Math.Abs(near.levelToUnlock - Profile.Instance.Level).ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.avaibleItemText!.Content);
         rig.Host.RunGameTime(0.55f);
-        Assert.Equal(new Vector2(GameplayOverlay.ShownX, -300), card.AnchoredPosition);
+        Assert.Equal(new Vector2(GameplayScene.ShownX, -300), card.AnchoredPosition);
         Assert.Contains(rig.Host.Audio.Plays, p => p.Clip.Name.Contains("new_item", StringComparison.Ordinal));
 
         EventManager.Instance.Annouce(EventType.AvaibleItem, null);
         rig.Host.Step(2);
-        Assert.Equal(new Vector2(GameplayOverlay.ShownX, -300), card.AnchoredPosition);
+        Assert.Equal(new Vector2(GameplayScene.ShownX, -300), card.AnchoredPosition);
 
         var corners = rig.Host.Engine.UI.Corners(card);
         rig.Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));

@@ -20,8 +20,8 @@ public sealed class ConfigTests
     {
         remote.DefaultsDone.SetResult();
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntil(() => host.Engine.Services.RemoteConfig is not null && Config.Instance!.CurrentState == Config.State.Fetched, 200));
-        host.Step(3);
+        // The handlers run on the service's thread: wait for the copy that follows the fetch.
+        Assert.True(host.RunUntil(() => Config.Instance!.CurrentState == Config.State.Fetched && !Config.Instance.CheckPending && Config.Instance.LoadCount > 0, 100_000));
     }
 
     [Fact]
@@ -114,11 +114,11 @@ public sealed class ConfigTests
         using var _h = host;
         c.Init();
         remote.DefaultsDone.SetResult();
-        Assert.True(host.RunUntil(() => c.LoadCount == 1, 200));
+        Assert.True(host.RunUntil(() => c.LoadCount == 1, 100_000));
         host.Step(5);
         Assert.Equal(1, c.LoadCount);
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntil(() => c.LoadCount == 2, 200));
+        Assert.True(host.RunUntil(() => c.LoadCount == 2, 100_000));
         host.Step(5);
         Assert.Equal(2, c.LoadCount);
     }

@@ -14,8 +14,7 @@ public sealed class LocalRemoteConfigServiceTests
         LocalRemoteConfigService.Install(host.Engine);
         var c = Config.Instance!;
         c.Init();
-        Assert.True(host.RunUntil(() => c.CurrentState == Config.State.Fetched && c.LoadCount >= 1, 600));
-        host.Step(3);
+        Assert.True(host.RunUntil(() => c.CurrentState == Config.State.Fetched && !c.CheckPending && c.LoadCount >= 1, 100_000));
         return c;
     }
 

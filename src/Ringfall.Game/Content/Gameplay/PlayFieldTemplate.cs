@@ -7,7 +7,7 @@ namespace Vorel;
 /// The play field's engine scene "Gameplay": the controller with its ball, camera rig, backdrop,
 /// light, labels, combo gauge, canvas and win effect.
 /// </summary>
-public static class GameplayScene
+public static class PlayFieldTemplate
 {
     /// <summary>Distance of the ball from the tower's axis: over the middle of the rings, on the side the hit test reads.</summary>
     public const float BallDistance = 1.15f;
@@ -27,7 +27,7 @@ public static class GameplayScene
     private static void Build(GameEngine engine)
     {
         var root = new Node("Gameplay");
-        GameplayOverlayLayout.Attach(engine, root);
+        GameplaySceneLayout.Attach(engine, root);
         root.AddComponent<ColorManager>();
         var gameplay = root.AddComponent<Gameplay>();
         LevelGenContent.AssignPools(engine, gameplay);

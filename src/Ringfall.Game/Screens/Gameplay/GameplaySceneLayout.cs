@@ -5,16 +5,16 @@ namespace Vorel;
 
 /// <summary>The gameplay screen's own layout: the overlay component on the scene's root and its teaser
 /// card, anchored to the top right so that x = 120 hides it and x = −120 shows it.</summary>
-public static class GameplayOverlayLayout
+public static class GameplaySceneLayout
 {
     /// <summary>Adds the overlay and its card to the gameplay scene's root node.</summary>
-    public static GameplayOverlay Attach(GameEngine engine, Node root)
+    public static GameplayScene Attach(GameEngine engine, Node root)
     {
-        var overlay = root.AddComponent<GameplayOverlay>();
+        var overlay = root.AddComponent<GameplayScene>();
         var canvasNode = UiBuilder.Stretched(engine, "OverlayCanvas", root);
         canvasNode.AddComponent<Canvas>();
 
-        var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayOverlay.HiddenX, -300), new Vector2(240, 250));
+        var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayScene.HiddenX, -300), new Vector2(240, 250));
         UiBuilder.Fill(card, UiBuilder.PanelColor, 36);
         card.AddComponent<Button>().Clicked += overlay.OnAvaibleItemClicked;
         var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(150, 150));

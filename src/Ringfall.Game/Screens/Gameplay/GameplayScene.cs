@@ -9,7 +9,7 @@ namespace Vorel;
 /// to restart a level (it never stays alive after closing, so a reload rebuilds the level). Its own
 /// content is the teaser card that slides in when a shop item unlocks within the next levels.
 /// </summary>
-public sealed class GameplayOverlay : Scene
+public sealed class GameplayScene : Scene
 {
     /// <summary>Anchored x of the card out of view.</summary>
     public const float HiddenX = 120;
@@ -18,7 +18,7 @@ public sealed class GameplayOverlay : Scene
     public const float ShownX = -120;
 
     /// <summary>Creates the overlay; the gameplay screen is rebuilt, never pooled.</summary>
-    public GameplayOverlay() => AliveAfterClose = false;
+    public GameplayScene() => AliveAfterClose = false;
 
     /// <summary>The text on the teaser card: levels still to go.</summary>
     public Text? avaibleItemText { get; internal set; }
