@@ -61,8 +61,12 @@ public sealed partial class PhysicsWorld : IDisposable
             accumulator = 0;
         else if (accumulator >= FixedStep)
             accumulator = 0;
-        if (steps == 0)
+        // An empty world has nothing to simulate; the solver's fixed cost is skipped.
+        if (steps == 0 || (bodies.Count == 0 && colliders.Count == 0))
+        {
+            StepCount += steps;
             return;
+        }
 
         SyncFromNodes();
         for (var i = 0; i < bodies.Count; i++)
