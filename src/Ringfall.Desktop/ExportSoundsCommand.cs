@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using Vorel;
 
@@ -16,7 +15,7 @@ internal static class ExportSoundsCommand
             {
                 var samples = SoundSynth.Samples(key);
                 var path = Path.Combine(directory, key + ".wav");
-                File.WriteAllBytes(path, EncodeWav(samples, SoundSynth.SampleRate));
+                File.WriteAllBytes(path, WavFile.Encode(samples, SoundSynth.SampleRate));
                 var peak = 0f;
                 foreach (var s in samples)
                     peak = MathF.Max(peak, MathF.Abs(s));
@@ -31,32 +30,5 @@ internal static class ExportSoundsCommand
             error.WriteLine($"Cannot write the sounds to '{directory}': {e.Message}");
             return 1;
         }
-    }
-
-    /// <summary>A mono 16-bit PCM WAV file of float samples in -1..1 (clamped, rounded).</summary>
-    public static byte[] EncodeWav(ReadOnlySpan<float> samples, int sampleRate)
-    {
-        var dataBytes = samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        var span = bytes.AsSpan();
-        "RIFF"u8.CopyTo(span);
-        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
-        "WAVE"u8.CopyTo(span[8..]);
-        "fmt "u8.CopyTo(span[12..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
-        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(span[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(span[24..], sampleRate);
-        BinaryPrimitives.WriteInt32LittleEndian(span[28..], sampleRate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[32..], 2);
-        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
-        "data"u8.CopyTo(span[36..]);
-        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var v = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
-            BinaryPrimitives.WriteInt16LittleEndian(span[(44 + i * 2)..], v);
-        }
-        return bytes;
     }
 }
