@@ -54,10 +54,10 @@ internal static class ShaderSources
             float diffuse = mix(max(nl, 0.0), max((nl + 0.3) / 1.3, 0.0), 0.35);
             vec3 h = normalize(l + v);
             float shininess = mix(12.0, 120.0, glossiness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, nl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, nl);
             float rim = 1.0 - max(dot(n, v), 0.0);
             float fresnel = rim * rim * rim * rim * 0.25 * glossiness;
-            vec3 color = base * (ambientColor + lightColor * diffuse) + lightColor * (spec * 0.6) + ambientColor * fresnel + emission;
+            vec3 color = base * (ambientColor + lightColor * diffuse) + lightColor * (specular * 0.6) + ambientColor * fresnel + emission;
             // Soft shoulder instead of a hard clip where the highlight burns out.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.6);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), fragColor.a);

@@ -77,7 +77,7 @@ public static class LevelGenContent
     }
 
     // One pattern template, built once and kept by path.
-    private static Pattern Template(GameEngine engine, PatternPools pools, PatternSpec spec, string pool, int index)
+    private static Pattern Template(GameEngine engine, PatternPools pools, PatternEntry entry, string pool, int index)
     {
         var path = $"Patterns/{pool}/{index}";
         var existing = engine.Resources.Load<Pattern>(path);
@@ -85,39 +85,39 @@ public static class LevelGenContent
             return existing;
         var node = engine.BuildTemplate(() =>
         {
-            var n = new Node($"{spec.kind}_{pool}_{index}");
-            Pattern p = spec.kind switch
+            var n = new Node($"{entry.kind}_{pool}_{index}");
+            Pattern p = entry.kind switch
             {
                 "XenKe" => n.AddComponent<PatternXenKe>(),
-                "ComboLane" => Lanes(n.AddComponent<PatternComboLane>(), spec),
-                "ObstacleLane" => Lanes(n.AddComponent<PatternObstacleLane>(), spec),
-                "CustomLoop" => Custom(n.AddComponent<PatternCustomLoop>(), spec, pools),
+                "ComboLane" => Lanes(n.AddComponent<PatternComboLane>(), entry),
+                "ObstacleLane" => Lanes(n.AddComponent<PatternObstacleLane>(), entry),
+                "CustomLoop" => Custom(n.AddComponent<PatternCustomLoop>(), entry, pools),
                 _ => n.AddComponent<PatternBlank>(),
             };
-            p.availableSection = [.. spec.availableSection];
-            p.unlockLevel = spec.unlockLevel;
-            p.minLength = spec.minLength;
-            p.maxLength = spec.maxLength;
+            p.availableSection = [.. entry.availableSection];
+            p.unlockLevel = entry.unlockLevel;
+            p.minLength = entry.minLength;
+            p.maxLength = entry.maxLength;
             return n;
         });
         engine.Resources.Add(path, node);
         return node.GetComponent<Pattern>()!;
     }
 
-    private static Pattern Lanes(LanePattern p, PatternSpec spec)
+    private static Pattern Lanes(LanePattern p, PatternEntry entry)
     {
-        p.numberLane = spec.numberLane;
-        p.isInterleaved = spec.isInterleaved;
-        p.sameRotLayer = spec.sameRotLayer;
-        p.deviationRot = spec.deviationRot;
-        p.deviationType = spec.deviationType == "Zikzak" ? LayerDeviationType.Zikzak : LayerDeviationType.Normal;
+        p.numberLane = entry.numberLane;
+        p.isInterleaved = entry.isInterleaved;
+        p.sameRotLayer = entry.sameRotLayer;
+        p.deviationRot = entry.deviationRot;
+        p.deviationType = entry.deviationType == "Zikzak" ? LayerDeviationType.Zikzak : LayerDeviationType.Normal;
         return p;
     }
 
-    private static Pattern Custom(PatternCustomLoop p, PatternSpec spec, PatternPools pools)
+    private static Pattern Custom(PatternCustomLoop p, PatternEntry entry, PatternPools pools)
     {
-        p.additionalGlass = spec.additionalGlass;
-        if (spec.rows is not null && pools.customRows.TryGetValue(spec.rows, out var rows))
+        p.additionalGlass = entry.additionalGlass;
+        if (entry.rows is not null && pools.customRows.TryGetValue(entry.rows, out var rows))
             p.data = new CustomPatternLayer { layers = [.. rows.Select(r => new CustomLayer { fragments = r })] };
         return p;
     }

@@ -4,16 +4,16 @@ namespace Vorel;
 public sealed class PatternPools
 {
     /// <summary>The filler.</summary>
-    public PatternSpec blankPattern { get; init; } = new();
+    public PatternEntry blankPattern { get; init; } = new();
 
     /// <summary>The pool of the old level design.</summary>
-    public List<PatternSpec> patternData { get; init; } = [];
+    public List<PatternEntry> patternData { get; init; } = [];
 
     /// <summary>The short pool of the new design.</summary>
-    public List<PatternSpec> patternDataTestShort { get; init; } = [];
+    public List<PatternEntry> patternDataTestShort { get; init; } = [];
 
     /// <summary>The long pool of the new design.</summary>
-    public List<PatternSpec> patternDataTestLong { get; init; } = [];
+    public List<PatternEntry> patternDataTestLong { get; init; } = [];
 
     /// <summary>Named custom rows: each a list of rows, 1 for glass.</summary>
     public Dictionary<string, List<List<int>>> customRows { get; init; } = [];

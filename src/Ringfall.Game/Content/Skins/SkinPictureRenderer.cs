@@ -112,12 +112,12 @@ public static class SkinPictureRenderer
         var ambient = 0.28f + 0.14f * sky;
         var light = ambient + 0.78f * diffuse;
         var rim = MathF.Pow(1f - MathF.Abs(Vector3.Dot(n, ToViewer)), 3f) * 0.22f;
-        var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, HalfVector)), 6f + 90f * gloss) * (0.12f + 0.9f * gloss);
+        var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, HalfVector)), 6f + 90f * gloss) * (0.12f + 0.9f * gloss);
 
         var c = new Vector3(albedo.R, albedo.G, albedo.B);
-        var lit = c * light + new Vector3(rim) * (0.5f + 0.5f * sky) + new Vector3(spec);
+        var lit = c * light + new Vector3(rim) * (0.5f + 0.5f * sky) + new Vector3(specular);
         // Glowing regions shine with their own colour and are barely shaded.
-        var glowing = c * (1.05f + 0.15f * diffuse) + new Vector3(spec * 0.6f);
+        var glowing = c * (1.05f + 0.15f * diffuse) + new Vector3(specular * 0.6f);
         return Vector3.Lerp(lit, glowing, glow);
     }
 

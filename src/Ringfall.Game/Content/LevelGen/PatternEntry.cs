@@ -1,7 +1,7 @@
 namespace Vorel;
 
 /// <summary>One authored pattern of the pools, as it stands in the JSON file.</summary>
-public sealed class PatternSpec
+public sealed class PatternEntry
 {
     /// <summary>Blank, XenKe, ComboLane, ObstacleLane or CustomLoop.</summary>
     public string kind { get; init; } = "Blank";
