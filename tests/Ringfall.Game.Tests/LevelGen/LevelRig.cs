@@ -26,9 +26,9 @@ internal sealed class LevelRig : IDisposable
             config.Init();
             remote.DefaultsDone.SetResult();
             remote.FetchDone.SetResult(true);
-            if (!Host.RunUntil(() => config.CurrentState == Config.State.Fetched && config.LoadCount >= 1, 500))
+            // The handlers run on the service's thread: wait for the copy that follows the fetch.
+            if (!Host.RunUntil(() => config.CurrentState == Config.State.Fetched && !config.CheckPending && config.LoadCount >= 1, 100_000))
                 throw new InvalidOperationException("The tuning values never arrived.");
-            Host.Step(3);
         }
         var node = new Node(Engine, "Gameplay");
         Colors = node.AddComponent<ColorManager>();
