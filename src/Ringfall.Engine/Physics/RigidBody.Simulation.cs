@@ -40,12 +40,15 @@ public sealed partial class RigidBody
         unitMass = 0;
         CenterOfMass = default;
         ApplyMassProperties();
-        Teleport(Node.WorldMatrix.Translation, Node.Rotation);
         if (!isKinematic)
         {
+            b.SetActivationState(true);
             b.Velocity = JitterMath.ToJ(velocity);
             b.AngularVelocity = JitterMath.ToJ(angularVelocity);
         }
+        // Nothing reads the body's place before the next fixed step, and that step starts by building the
+        // shapes of a new body and teleporting it to its node: placing it here too would walk the node's
+        // hierarchy for nothing, which a level change does for every segment it shows.
         shapesDirty = true;
     }
 
@@ -100,7 +103,7 @@ public sealed partial class RigidBody
         }
         var moved = position != syncedPosition || rotation != syncedRotation;
         if (teleportPending || (moved && (isKinematic || Node.LocalPosition != syncedLocalPosition || Node.LocalRotation != syncedLocalRotation)))
-            Teleport(position, rotation);
+            Teleport(world, position, rotation);
         else if (moved)
             parentMoved = true;
     }
@@ -146,10 +149,10 @@ public sealed partial class RigidBody
         syncedLocalRotation = Node.LocalRotation;
     }
 
-    private void Teleport(Vector3 position, Quaternion rotation)
+    private void Teleport(in Matrix4x4 world, Vector3 position, Quaternion rotation)
     {
         var b = body!;
-        syncedWorld = Node.WorldMatrix;
+        syncedWorld = world;
         b.Position = JitterMath.ToJ(position + Vector3.Transform(CenterOfMass, rotation));
         b.Orientation = JitterMath.ToJ(rotation);
         syncedPosition = position;
@@ -224,7 +227,7 @@ public sealed partial class RigidBody
         ApplyMassProperties();
         if (detectCollisions)
             AttachShapes();
-        Teleport(position, rotation);
+        Teleport(world, position, rotation);
     }
 
 
