@@ -2,6 +2,8 @@ namespace Ringfall.Engine;
 
 public sealed partial class GameEngine
 {
+    private Dictionary<object, object>? spareCloneMap;
+
     /// <summary>Builds a template tree: nodes made by <paramref name="build"/> live outside the scenes
     /// and get no lifecycle calls until they are copied with <see cref="Instantiate"/>.</summary>
     public Node BuildTemplate(Func<Node> build)
@@ -25,9 +27,20 @@ public sealed partial class GameEngine
     /// </summary>
     public Node Instantiate(Node original, Node? parent = null, bool worldPositionStays = false)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = NodeCloner.CloneTree(this, original, map);
-        NodeCloner.Remap(copy, map);
+        // The map is only needed while copying; a copy made from a component's OnCloned takes a fresh one.
+        var map = spareCloneMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        spareCloneMap = null;
+        Node copy;
+        try
+        {
+            copy = NodeCloner.CloneTree(this, original, map);
+            NodeCloner.Remap(copy, map);
+        }
+        finally
+        {
+            map.Clear();
+            spareCloneMap = map;
+        }
         var worldPos = original.Position;
         var worldRot = original.Rotation;
         if (parent is not null)
@@ -42,8 +55,7 @@ public sealed partial class GameEngine
             copy.SetSceneRecursive(scene);
             scene.AddRoot(copy);
         }
-        foreach (var n in copy.DescendantsAndSelf())
-            n.IsTemplate = parent?.IsTemplate ?? false;
+        SetTemplateRecursive(copy, parent?.IsTemplate ?? false);
         if (worldPositionStays)
         {
             copy.Position = worldPos;
@@ -51,28 +63,40 @@ public sealed partial class GameEngine
         }
         if (!copy.IsTemplate)
         {
-            foreach (var n in copy.DescendantsAndSelf())
-            {
-                foreach (var c in n.Components)
-                    Register(c);
-            }
+            RegisterTree(copy);
             if (copy.Scene is not { IsLoaded: false } && copy.ActiveInHierarchy)
                 OnHierarchyActiveChanged(copy, true);
         }
         return copy;
     }
 
+    private static void SetTemplateRecursive(Node node, bool isTemplate)
+    {
+        node.IsTemplate = isTemplate;
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            SetTemplateRecursive(children[i], isTemplate);
+    }
+
+    // Depth first, parents before children, as the nodes were copied.
+    private void RegisterTree(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            Register(components[i]);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            RegisterTree(children[i]);
+    }
+
     /// <summary>Copies a template and returns the given component of the copy's root.</summary>
     public T Instantiate<T>(T original, Node? parent = null) where T : Component
     {
         var node = Instantiate(original.Node, parent);
+        var components = original.Node.Components;
         var index = 0;
-        foreach (var c in original.Node.Components)
-        {
-            if (ReferenceEquals(c, original))
-                break;
+        while (index < components.Count && !ReferenceEquals(components[index], original))
             index++;
-        }
         return (T)node.Components[index];
     }
 }

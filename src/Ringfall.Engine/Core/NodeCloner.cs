@@ -8,6 +8,7 @@ namespace Ringfall.Engine;
 internal static class NodeCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+    private static readonly ConcurrentDictionary<Type, ConstructorInfo?> ListCopiers = new();
 
     public static Node CloneTree(GameEngine engine, Node original, Dictionary<object, object> map)
     {
@@ -35,8 +36,10 @@ internal static class NodeCloner
         };
         copy.ActiveSelfRaw = original.ActiveSelf;
         map[original] = copy;
-        foreach (var c in original.Components)
+        var components = original.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed)
                 continue;
             var cc = c.CloneRaw();
@@ -48,8 +51,10 @@ internal static class NodeCloner
             copy.AddClonedComponentRaw(cc);
             map[c] = cc;
         }
-        foreach (var child in original.Children)
+        var children = original.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsDestroyed && !child.DestroyPending)
                 Clone(engine, child, copy, map);
         }
@@ -59,22 +64,24 @@ internal static class NodeCloner
     /// <summary>Points the copies' references at the copies, and gives each copy its own collections.</summary>
     public static void Remap(Node root, Dictionary<object, object> map)
     {
-        foreach (var node in root.DescendantsAndSelf())
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            foreach (var c in node.Components)
+            var c = components[i];
+            foreach (var f in FieldsOf(c.GetType()))
             {
-                foreach (var f in FieldsOf(c.GetType()))
-                {
-                    var value = f.GetValue(c);
-                    if (value is null)
-                        continue;
-                    var mapped = MapValue(value, map);
-                    if (!ReferenceEquals(mapped, value))
-                        f.SetValue(c, mapped);
-                }
-                c.OnClonedInternal();
+                var value = f.GetValue(c);
+                if (value is null)
+                    continue;
+                var mapped = MapValue(value, map);
+                if (!ReferenceEquals(mapped, value))
+                    f.SetValue(c, mapped);
             }
+            c.OnClonedInternal();
         }
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+            Remap(children[i], map);
     }
 
     private static object MapValue(object value, Dictionary<object, object> map)
@@ -97,9 +104,9 @@ internal static class NodeCloner
             return copy;
         }
         var type = value.GetType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (ListCopiers.GetOrAdd(type, FindListCopier) is { } listCopier)
         {
-            var list = (IList)Activator.CreateInstance(type, value)!;
+            var list = (IList)listCopier.Invoke([value]);
             for (var i = 0; i < list.Count; i++)
             {
                 var e = list[i];
@@ -116,6 +123,13 @@ internal static class NodeCloner
         }
         return value;
     }
+
+    // The List<T>(IEnumerable<T>) constructor of a list type, none for other types; looked up once per type
+    // because a tower copies a list in every pattern it instantiates.
+    private static ConstructorInfo? FindListCopier(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)
+            ? type.GetConstructor([typeof(IEnumerable<>).MakeGenericType(type.GetGenericArguments()[0])])
+            : null;
 
     private static bool IsSceneRef(Type t) => typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 
