@@ -10,6 +10,11 @@ public sealed partial class GameEngine
     private readonly List<Node> destroyNow = [];
     private readonly List<(Node Node, float Due)> destroyLater = [];
     private readonly List<Node> destroyBuffer = [];
+    private List<Node>? spareActivityList;
+    private Type? recentType;
+    private Type? previousType;
+    private bool recentHasUpdate;
+    private bool previousHasUpdate;
     private bool anyDestroyed;
 
     internal void Call(Component c, LifecycleCall call)
@@ -65,9 +70,29 @@ public sealed partial class GameEngine
         if (c.registered)
             return;
         c.registered = true;
-        c.hasUpdate = UpdateOverrides.GetOrAdd(c.GetType(), static t =>
-            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        c.hasUpdate = HasUpdate(c.GetType());
         liveComponents.Add(c);
+    }
+
+    // Copies come in runs of a few types (a segment is a renderer and a fragment): the last two answers
+    // are kept so most registrations skip the shared table.
+    private bool HasUpdate(Type type)
+    {
+        if (type == recentType)
+            return recentHasUpdate;
+        if (type == previousType)
+        {
+            (previousType, recentType) = (recentType, previousType);
+            (previousHasUpdate, recentHasUpdate) = (recentHasUpdate, previousHasUpdate);
+            return recentHasUpdate;
+        }
+        var has = UpdateOverrides.GetOrAdd(type, static t =>
+            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        previousType = recentType;
+        previousHasUpdate = recentHasUpdate;
+        recentType = type;
+        recentHasUpdate = has;
+        return has;
     }
 
     private void Activate(Component c)
@@ -111,23 +136,34 @@ public sealed partial class GameEngine
     {
         if (root.IsTemplate || root.Scene is { IsLoaded: false })
             return;
-        var nodes = new List<Node>();
+        // A lifecycle call below may change activity again; that nested change takes a list of its own.
+        var nodes = spareActivityList ?? [];
+        spareActivityList = null;
         CollectWithActivity(root, nodes);
-        foreach (var node in nodes)
+        try
         {
-            for (var i = 0; i < node.Components.Count; i++)
+            for (var n = 0; n < nodes.Count; n++)
             {
-                var c = node.Components[i];
-                if (active)
+                var components = nodes[n].Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    Register(c);
-                    Activate(c);
-                }
-                else
-                {
-                    Deactivate(c);
+                    var c = components[i];
+                    if (active)
+                    {
+                        Register(c);
+                        Activate(c);
+                    }
+                    else
+                    {
+                        Deactivate(c);
+                    }
                 }
             }
+        }
+        finally
+        {
+            nodes.Clear();
+            spareActivityList = nodes;
         }
     }
 
@@ -135,8 +171,10 @@ public sealed partial class GameEngine
     private static void CollectWithActivity(Node root, List<Node> into)
     {
         into.Add(root);
-        foreach (var child in root.Children)
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.ActiveSelf)
                 CollectWithActivity(child, into);
         }
