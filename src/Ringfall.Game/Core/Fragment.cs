@@ -50,18 +50,17 @@ public sealed class Fragment : Component
             Layer = source.Layer,
             Tag = source.Tag,
         };
+        // Neither part has lifecycle calls of its own, so each is filled in before it is attached.
         MeshRenderer? renderer = null;
         if (Renderer is { } sourceRenderer)
+            renderer = node.AddComponent(new MeshRenderer { Mesh = sourceRenderer.Mesh, Material = sourceRenderer.Material });
+        var copy = node.AddComponent(new Fragment
         {
-            renderer = node.AddComponent<MeshRenderer>();
-            renderer.Mesh = sourceRenderer.Mesh;
-            renderer.Material = sourceRenderer.Material;
-        }
-        var copy = node.AddComponent<Fragment>();
-        copy.segmentRenderer = renderer;
-        copy.Type = Type;
-        copy.partsFrom = this;
-        copy.colliderMesh = colliderMesh;
+            segmentRenderer = renderer,
+            Type = this.Type,
+            partsFrom = this,
+            colliderMesh = this.colliderMesh,
+        });
         if (node.ActiveInHierarchy)
             copy.EnsureParts();
         return copy;
@@ -74,13 +73,17 @@ public sealed class Fragment : Component
         partsFrom = null;
         if (source?.GetComponent<RigidBody>() is not { } sourceBody)
             return;
-        var body = Node.AddComponent<RigidBody>();
-        body.IsKinematic = sourceBody.IsKinematic;
-        body.Mass = sourceBody.Mass;
-        body.Drag = sourceBody.Drag;
-        body.AngularDrag = sourceBody.AngularDrag;
-        body.UseGravity = sourceBody.UseGravity;
-        body.DetectCollisions = sourceBody.DetectCollisions;
+        // Set up before it is attached, so the physics world creates the body as it will stay instead of
+        // creating a dynamic one and reworking it property by property.
+        Node.AddComponent(new RigidBody
+        {
+            IsKinematic = sourceBody.IsKinematic,
+            Mass = sourceBody.Mass,
+            Drag = sourceBody.Drag,
+            AngularDrag = sourceBody.AngularDrag,
+            UseGravity = sourceBody.UseGravity,
+            DetectCollisions = sourceBody.DetectCollisions,
+        });
     }
 
     /// <summary>
@@ -106,9 +109,11 @@ public sealed class Fragment : Component
     {
         if (template.Children.Count > 0)
             return false;
-        foreach (var c in template.Components)
+        // Indexed: a foreach over the read-only list would box an enumerator for every segment copied.
+        var components = template.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not (MeshRenderer or Fragment or RigidBody or MeshCollider))
+            if (components[i] is not (MeshRenderer or Fragment or RigidBody or MeshCollider))
                 return false;
         }
         return true;

@@ -79,12 +79,19 @@ public sealed class Layer : Component
     public void CreateLayer(Shape shape)
     {
         var step = 360 / Math.Max(1, shape.SegmentCount);
+        // A fresh ring's segment list is exactly the copies made here, in child order.
+        var fresh = !init && Node.Children.Count == 0;
+        if (fresh)
+            fragments = new List<Fragment>(shape.SegmentCount);
         for (var i = 0; i < shape.SegmentCount; i++)
         {
             var fragment = shape.Fragments[i % shape.Fragments.Length].CopyUnder(Node);
             fragment.Type = FragmentType.Obstacle;
             fragment.Node.LocalRotation = MathX.AboutY(i * step);
+            if (fresh)
+                fragments.Add(fragment);
         }
+        init |= fresh;
         InitLayer();
     }
 
@@ -113,10 +120,11 @@ public sealed class Layer : Component
     {
         if (init)
             return;
-        fragments = new List<Fragment>(Node.Children.Count);
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        fragments = new List<Fragment>(children.Count);
+        for (var i = 0; i < children.Count; i++)
         {
-            var f = child.GetComponent<Fragment>();
+            var f = children[i].GetComponent<Fragment>();
             if (f is not null)
                 fragments.Add(f);
         }

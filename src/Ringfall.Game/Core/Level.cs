@@ -47,11 +47,13 @@ public sealed class Level : Component
     {
         var config = Config.Instance!;
         layers = new List<Layer>(100);
-        foreach (var pattern in Node.Children)
+        var patterns = Node.Children;
+        for (var p = 0; p < patterns.Count; p++)
         {
-            foreach (var child in pattern.Children)
+            var children = patterns[p].Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                var layer = child.GetComponent<Layer>();
+                var layer = children[i].GetComponent<Layer>();
                 if (layer is not null)
                     layers.Add(layer);
             }
@@ -66,12 +68,23 @@ public sealed class Level : Component
         var color2 = stack?.color2 ?? Color.White;
         var n = layers.Count;
         var c = 1f;
+        // Rings share a pattern node as parent: its world placement is inverted once per pattern, not per ring.
+        Node? placedParent = null;
+        var toParent = Matrix4x4.Identity;
         for (var i = 0; i < n; i++)
         {
             var layer = layers[i];
             c = waveOn ? LayerOverDistanceScale * MathF.Sin((b + i) * LayerOverDistanceStep) + 1 : 1;
             layer.Node.SetActive(false);
-            layer.Node.Position = new Vector3(0, config.LayerStep * i, 0);
+            var parent = layer.Node.Parent;
+            if (parent != placedParent)
+            {
+                placedParent = parent;
+                if (parent is not null)
+                    Matrix4x4.Invert(parent.WorldMatrix, out toParent);
+            }
+            var position = new Vector3(0, config.LayerStep * i, 0);
+            layer.Node.LocalPosition = parent is null ? position : Vector3.Transform(position, toParent);
             layer.Node.LocalScale = new Vector3(c, config.LayerThickness, c);
             layer.Node.LocalRotation = MathX.AboutY(1f / config.SmashSpeed * config.RotationSpeed * i);
             Height += config.LayerStep;

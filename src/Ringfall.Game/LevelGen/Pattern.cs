@@ -6,6 +6,9 @@ namespace Vorel;
 /// may be, and the run of layers it builds under its own node.</summary>
 public abstract class Pattern : Component
 {
+    // Looked up on the first layer a copy adds; a run adds up to thirty.
+    private Layer? layerTemplate;
+
     /// <summary>Sections (0, 1, 2) in which the pattern may be chosen.</summary>
     public List<int> availableSection { get; internal set; } = [0, 1, 2];
 
@@ -41,7 +44,7 @@ public abstract class Pattern : Component
     /// <summary>Adds one layer under the pattern, typed by the listed indices.</summary>
     protected Layer AddLayer(List<int> indices, FragmentType type)
     {
-        var template = Engine.Resources.Load<Layer>("Layers/LayerPrefab")
+        var template = layerTemplate ??= Engine.Resources.Load<Layer>("Layers/LayerPrefab")
             ?? throw new InvalidOperationException("The layer template 'Layers/LayerPrefab' is missing.");
         var layer = template.CopyUnder(Node);
         layer.CreateLayer(level!.shape!);
