@@ -33,10 +33,13 @@ public sealed class Fragment : Component
     /// <see cref="EnsureParts"/> when the ring is first shown (a hidden ring is inert, and most of a tower
     /// stays hidden until the ball gets near), and its collider only with <see cref="Layer.AddCollider"/>.
     /// </summary>
-    internal Fragment CopyUnder(Node parent)
+    internal Fragment CopyUnder(Node parent) => CopyUnder(parent, HasKnownParts(Node));
+
+    /// <summary>The same, with <see cref="HasKnownParts"/> of this template already answered.</summary>
+    internal Fragment CopyUnder(Node parent, bool knownParts)
     {
         var source = Node;
-        if (!HasKnownParts(source))
+        if (!knownParts)
         {
             var general = Engine.Instantiate(source, parent).GetComponent<Fragment>()!;
             general.Type = Type;
@@ -105,7 +108,8 @@ public sealed class Fragment : Component
     /// <inheritdoc/>
     protected override void OnCloned() => partsFrom = null;
 
-    private static bool HasKnownParts(Node template)
+    /// <summary>True when a template is made only of the parts <see cref="CopyUnder(Node)"/> copies member by member.</summary>
+    internal static bool HasKnownParts(Node template)
     {
         if (template.Children.Count > 0)
             return false;

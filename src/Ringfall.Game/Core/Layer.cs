@@ -78,16 +78,22 @@ public sealed class Layer : Component
     /// <summary>Builds the ring's segments from a shape, each turned by a whole-degree step.</summary>
     public void CreateLayer(Shape shape)
     {
-        var step = 360 / Math.Max(1, shape.SegmentCount);
+        var templates = shape.Fragments;
+        var turns = shape.SegmentTurns;
+        // How each template is copied is decided once per ring, not once per segment.
+        Span<bool> knownParts = templates.Length <= 16 ? stackalloc bool[templates.Length] : new bool[templates.Length];
+        for (var j = 0; j < templates.Length; j++)
+            knownParts[j] = Fragment.HasKnownParts(templates[j].Node);
         // A fresh ring's segment list is exactly the copies made here, in child order.
         var fresh = !init && Node.Children.Count == 0;
         if (fresh)
             fragments = new List<Fragment>(shape.SegmentCount);
         for (var i = 0; i < shape.SegmentCount; i++)
         {
-            var fragment = shape.Fragments[i % shape.Fragments.Length].CopyUnder(Node);
+            var t = i % templates.Length;
+            var fragment = templates[t].CopyUnder(Node, knownParts[t]);
             fragment.Type = FragmentType.Obstacle;
-            fragment.Node.LocalRotation = MathX.AboutY(i * step);
+            fragment.Node.LocalRotation = turns[i];
             if (fresh)
                 fragments.Add(fragment);
         }
