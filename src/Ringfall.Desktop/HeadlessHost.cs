@@ -2,7 +2,10 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The frame loop with no window and no audio device: fixed frame time at the target rate.</summary>
+/// <summary>The frame loop with no window and no audio device: fixed frame time at the target rate, as
+/// fast as the machine runs it. Until the play field exists the game waits on services that answer from
+/// their own threads in real time, so those frames give the machine a millisecond each instead of
+/// spinning through thousands of empty frames.</summary>
 internal static class HeadlessHost
 {
     public static int Run(LaunchOptions options)
@@ -16,6 +19,8 @@ internal static class HeadlessHost
             session.BeforeFrame();
             engine.RunFrame(dt);
             session.AfterFrame();
+            if (Vorel.Gameplay.Instance is null)
+                Thread.Sleep(1);
         }
         engine.RaiseApplicationQuit();
         return session.ExitCode;
