@@ -69,9 +69,8 @@ public static class PlayFieldTemplate
     {
         var node = new Node("Ball", root) { LocalPosition = new Vector3(0, 0, -BallDistance) };
         var ball = node.AddComponent<Ball>();
-        var trailNode = new Node("Trail", node);
-        ball.trail = trailNode.AddComponent<Trail>();
-        ball.trail.Lifetime = 0.25f;
+        var trailTemplate = engine.Resources.Load<Node>("Effects/Trail");
+        ball.trail = trailTemplate is null ? null : engine.Instantiate(trailTemplate, node).GetComponent<Trail>();
         ball.fireFx = Effect(engine, "Effects/Fire", node);
         ball.hitFx = Effect(engine, "Effects/Hit", node);
         var parts = engine.Resources.Load<Node>("Effects/BallParts");
