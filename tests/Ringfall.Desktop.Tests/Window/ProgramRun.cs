@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 
@@ -23,30 +23,9 @@ internal sealed class ProgramRun : IDisposable
     /// <summary>Runs the program with the data directory added and waits for it (two minutes at most).</summary>
     public (int ExitCode, string Output) Run(params string[] args)
     {
-        var dll = ProgramPath();
-        Assert.True(System.IO.File.Exists(dll), "the program is not built at " + dll);
-        var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var (key, value) in Environment)
-            start.Environment[key] = value;
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(DataDirectory);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not end within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, output) = BuiltProgram.Run([.. args, "--data-dir", DataDirectory], Environment);
+        Assert.True(code.HasValue, "the program did not end within two minutes");
+        return (code!.Value, output);
     }
 
     /// <summary>Runs a windowed program; the display must be there (CI runs the tests under xvfb-run).</summary>
@@ -75,15 +54,6 @@ internal sealed class ProgramRun : IDisposable
         !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // The program is built beside these tests: .../tests/Ringfall.Desktop.Tests/bin/<configuration>/<framework>/.
-    private static string ProgramPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Ringfall.Desktop", "bin", configuration, framework, "Ringfall.dll");
-    }
-
     public void Dispose()
     {
         try

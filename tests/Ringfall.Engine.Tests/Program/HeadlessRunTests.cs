@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Ringfall.Testing;
 
 namespace Ringfall.Engine.Tests.Program;
 
@@ -19,38 +19,11 @@ public sealed class HeadlessRunTests : IDisposable
         }
     }
 
-    // The program is built beside these tests: .../tests/Ringfall.Engine.Tests/bin/<configuration>/<framework>/.
-    private static string ProgramPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
-        return Path.Combine(root, "src", "Ringfall.Desktop", "bin", configuration, framework, "Ringfall.dll");
-    }
-
     private static (int ExitCode, string Output) Run(params string[] args)
     {
-        var dll = ProgramPath();
-        Assert.True(File.Exists(dll), "the program is not built at " + dll);
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the program did not end within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, output) = BuiltProgram.Run(args);
+        Assert.True(code.HasValue, "the program did not end within two minutes");
+        return (code!.Value, output);
     }
 
     [Fact]

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Ringfall.Testing;
+
+/// <summary>The built program (src/Ringfall.Desktop's Ringfall.dll of the same configuration as the tests),
+/// started as a separate process the way players start it.</summary>
+public static class BuiltProgram
+{
+    /// <summary>Where the program is built, seen from a test assembly in tests/Project/bin/Configuration/Framework/.</summary>
+    public static string Path()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(System.IO.Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        return System.IO.Path.Combine(root, "src", "Ringfall.Desktop", "bin", configuration, framework, "Ringfall.dll");
+    }
+
+    /// <summary>Runs the program with the arguments and waits for it; null exit code when it did not end in time.</summary>
+    public static (int? ExitCode, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    {
+        var dll = Path();
+        if (!File.Exists(dll))
+            throw new FileNotFoundException("The program is not built.", dll);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[key] = value;
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            return (null, stdout.Result + stderr.Result);
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
