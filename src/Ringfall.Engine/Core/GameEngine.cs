@@ -214,6 +214,5 @@ public sealed partial class GameEngine : IDisposable
         if (Current == this)
             Current = null;
     }
-
     internal static Vector3 Zero => Vector3.Zero;
 }

@@ -52,13 +52,6 @@ public static class MathX
         return d >= 359.9999f ? 0 : d;
     }
 
-    /// <summary>Linear interpolation, t clamped to 0..1.</summary>
-    public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
-
     /// <summary>Linear interpolation without clamping.</summary>
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
-    /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxDelta"/>.</summary>
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 }

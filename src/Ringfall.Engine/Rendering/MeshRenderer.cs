@@ -20,9 +20,6 @@ public sealed class MeshRenderer : Component
             ColorOverride = color;
     }
 
-    /// <summary>Removes the per-renderer colour.</summary>
-    public void ClearOverride() => ColorOverride = null;
-
     /// <summary>The colour the renderer draws with.</summary>
     public Color EffectiveColor => ColorOverride ?? Material?.Color ?? Color.White;
 }

@@ -27,9 +27,6 @@ public abstract class Pattern : Component
     /// <summary>The level being built.</summary>
     protected Level? level { get; private set; }
 
-    /// <summary>A name for tools and bug reports (the authored template's).</summary>
-    public string KindName => GetType().Name;
-
     /// <summary>Lays out the run; every kind overrides it.</summary>
     public virtual void InitPattern() { }
 
