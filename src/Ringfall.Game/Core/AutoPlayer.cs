@@ -130,21 +130,8 @@ public sealed class AutoPlayer : IInputBackend
         var config = Config.Instance!;
         var drop = ball.Node.LocalPosition.Y - ball.RadiusMin - level!.BouncePositionY;
         var seconds = MathF.Max(0, drop) / MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
-        var fragment = FragmentAt(top, MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f));
+        var fragment = top.FragmentAt(MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f));
         return fragment is null || fragment.Type == FragmentType.Glass;
-    }
-
-    // The segment under the ball when the ring has turned to the given angle (as the hit test reads it).
-    private static Fragment? FragmentAt(Layer layer, float angle)
-    {
-        var n = layer.Node.Children.Count;
-        if (n == 0 || layer.Fragments.Count == 0)
-            return null;
-        var a = 360f / n;
-        var index = (int)(MathUtils.Clamp360(a / 2 - 180 - MathUtils.Clamp360(angle)) / a);
-        if (index >= layer.Fragments.Count)
-            index = 0;
-        return layer.Fragments[index];
     }
 
     // Goes on through the screens as a player would: continue after a win, decline the revive.

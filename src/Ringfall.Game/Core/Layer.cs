@@ -19,22 +19,23 @@ public sealed class Layer : Component
     public float PositionY => Node.Position.Y + (Config.Instance?.LayerThickness ?? 0.6f) / 2;
 
     /// <summary>The segment under the ball.</summary>
-    public Fragment? HitFragment
+    public Fragment? HitFragment => FragmentAt(MathX.ToEuler(Node.Rotation).Y);
+
+    /// <summary>The segment under the ball when the ring's world rotation about the vertical axis is
+    /// <paramref name="yaw"/> degrees (the hit test for a turn the ring has not made yet).</summary>
+    public Fragment? FragmentAt(float yaw)
     {
-        get
-        {
-            InitLayer();
-            var n = Node.Children.Count;
-            if (n == 0 || fragments.Count == 0)
-                return null;
-            var a = 360f / n;
-            var e = MathUtils.Clamp360(MathX.ToEuler(Node.Rotation).Y);
-            var index = (int)(MathUtils.Clamp360(a / 2 - 180 - e) / a);
-            // Rounding can land exactly on 360: that is segment 0 again.
-            if (index >= fragments.Count)
-                index = 0;
-            return fragments[index];
-        }
+        InitLayer();
+        var n = Node.Children.Count;
+        if (n == 0 || fragments.Count == 0)
+            return null;
+        var a = 360f / n;
+        var e = MathUtils.Clamp360(yaw);
+        var index = (int)(MathUtils.Clamp360(a / 2 - 180 - e) / a);
+        // Rounding can land exactly on 360: that is segment 0 again.
+        if (index >= fragments.Count)
+            index = 0;
+        return fragments[index];
     }
 
     /// <summary>
