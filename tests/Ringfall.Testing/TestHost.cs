@@ -100,6 +100,24 @@ public sealed class TestHost : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Waits for the outside work the engine tracks (service threads), then runs frames until its
+    /// posted completions have run; false when the work did not end within the timeout.
+    /// </summary>
+    public bool RunUntilIdle(int timeoutMs = 30_000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        do
+        {
+            var left = Math.Max(0, deadline - Environment.TickCount64);
+            if (!Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
+                return false;
+            Step();
+        }
+        while (Engine.HasOutsideWork && Environment.TickCount64 < deadline);
+        return !Engine.HasOutsideWork;
+    }
+
     /// <summary>Holds a finger at a canvas-sized screen point for a number of frames, starting with the next one.</summary>
     public void Hold(Vector2 at, int frames, int finger = 0) => Input.Hold(at, NextFrame, NextFrame + frames - 1, finger);
 

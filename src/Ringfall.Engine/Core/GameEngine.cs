@@ -119,13 +119,16 @@ public sealed partial class GameEngine : IDisposable
         Input.BeginFrame(InputBackend);
         Guard(processUIInput, "UI input");
 
-        // 3. Finished asynchronous scene loads and unloads: their notifications.
+        // 3. Outside work: what other threads posted to the main thread, in posting order.
+        RunPosted();
+
+        // 4. Finished asynchronous scene loads and unloads: their notifications.
         CompleteSceneOperations();
 
-        // 4. Start of components enabled since the last frame.
+        // 5. Start of components enabled since the last frame.
         RunPendingStarts();
 
-        // 5. The per-frame call of every active, enabled component, in a stable order.
+        // 6. The per-frame call of every active, enabled component, in a stable order.
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
@@ -133,19 +136,19 @@ public sealed partial class GameEngine : IDisposable
                 Call(c, LifecycleCall.Update);
         }
 
-        // 6. Routines waiting for the next frame or for their time.
+        // 7. Routines waiting for the next frame or for their time.
         Routines.Step();
 
-        // 7. Tweens and delayed calls (real-time ones ignore the time scale).
+        // 8. Tweens and delayed calls (real-time ones ignore the time scale).
         Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        // 8. Physics: fixed steps of 0.02 s for the time that has passed, then placements copied back.
+        // 9. Physics: fixed steps of 0.02 s for the time that has passed, then placements copied back.
         Physics.Step(Time.DeltaTime);
 
-        // 9. Destruction that has come due: delayed destruction, then end-of-frame destruction.
+        // 10. Destruction that has come due: delayed destruction, then end-of-frame destruction.
         RunDestruction();
 
-        // 10. Rendering belongs to the host, after this call returns.
+        // 11. Rendering belongs to the host, after this call returns.
     }
 
     /// <summary>Raises the application's pause call on every live component (focus lost or regained).</summary>

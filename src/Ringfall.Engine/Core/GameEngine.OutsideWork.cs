@@ -1,0 +1,87 @@
+using System.Collections.Concurrent;
+
+namespace Ringfall.Engine;
+
+/// <summary>The main-thread queue: work finished on other threads comes back here, run in step 3 of the frame.</summary>
+public sealed partial class GameEngine
+{
+    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly List<Task> outsideWork = [];
+    private readonly Lock outsideWorkLock = new();
+
+    /// <summary>Hands an action to the main thread; it runs in step 3 of a coming frame, in posting order. Safe from any thread.</summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        posted.Enqueue(action);
+    }
+
+    /// <summary>
+    /// Starts work on the thread pool and posts its completion to the main thread; while it runs,
+    /// <see cref="HasOutsideWork"/> is true so hosts and tests can wait for it.
+    /// </summary>
+    public Task RunOutside(Func<Task> work, Action<Task>? completion = null)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var task = Task.Run(work);
+        Track(task.ContinueWith(t =>
+        {
+            if (completion is not null)
+                Post(() => completion(t));
+        }, TaskScheduler.Default));
+        return task;
+    }
+
+    /// <summary>Counts a task as outside work until it ends (its completion is expected to be posted).</summary>
+    public void Track(Task task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        lock (outsideWorkLock)
+            outsideWork.Add(task);
+    }
+
+    /// <summary>True while tracked work runs on another thread or posted actions wait for the main thread.</summary>
+    public bool HasOutsideWork
+    {
+        get
+        {
+            if (!posted.IsEmpty)
+                return true;
+            lock (outsideWorkLock)
+            {
+                outsideWork.RemoveAll(t => t.IsCompleted);
+                return outsideWork.Count > 0;
+            }
+        }
+    }
+
+    /// <summary>Blocks until every tracked task has ended (for hosts that step a fixed clock, and tests).</summary>
+    public bool WaitForOutsideWork(TimeSpan timeout)
+    {
+        Task[] pending;
+        lock (outsideWorkLock)
+        {
+            outsideWork.RemoveAll(t => t.IsCompleted);
+            pending = [.. outsideWork];
+        }
+        if (pending.Length == 0)
+            return true;
+        try
+        {
+            return Task.WaitAll(pending, timeout);
+        }
+        catch (AggregateException)
+        {
+            return true; // the tasks ended; their faults reach their completions
+        }
+    }
+
+    /// <summary>Step 3 of the frame: runs what other threads posted, in posting order.</summary>
+    private void RunPosted()
+    {
+        // Only what was queued before this step started: an action that posts again runs next frame.
+        var count = posted.Count;
+        for (var i = 0; i < count && posted.TryDequeue(out var action); i++)
+            Guard(action, "posted work");
+    }
+}
