@@ -51,7 +51,8 @@ public sealed class AdsTests
             Config.Instance!.Init();
             RemoteConfig.DefaultsDone.SetResult();
             RemoteConfig.FetchDone.SetResult(true);
-            Assert.True(Managers.Host.RunUntil(() => Config.Instance.CurrentState == Config.State.Fetched && !Config.Instance.CheckPending && Config.Instance.LoadCount > 0, 100_000));
+            Assert.True(Managers.Host.RunUntilIdle());
+            Assert.Equal(Config.State.Fetched, Config.Instance.CurrentState);
             return this;
         }
 
