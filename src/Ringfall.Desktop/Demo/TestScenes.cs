@@ -20,6 +20,11 @@ internal static class TestScenes
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
         engine.RegisterScene("Test/Effects", _ => Effects());
+        engine.RegisterScene("Test/Clicks", _ =>
+        {
+            Camera(orthographic: true);
+            new Node("Clicks").AddComponent<ClickCounter>();
+        });
         engine.RegisterScene("Test/Audio", _ =>
         {
             Camera(orthographic: true);
