@@ -45,6 +45,9 @@ internal sealed class WindowInput : IInputBackend
     /// <inheritdoc/>
     public InputCommands PollCommands() => commands;
 
+    /// <summary>A window point where a test scene holds the pointer down instead of the mouse, or none.</summary>
+    public Vector2? HeldAt { get; set; }
+
     /// <summary>Ends every touch in the next poll (the window lost focus, so no release will come).</summary>
     public void CancelAll() => cancelPending = true;
 
@@ -70,9 +73,9 @@ internal sealed class WindowInput : IInputBackend
             return;
         }
 
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var mouseDown = HeldAt is not null || Raylib.IsMouseButtonDown(MouseButton.Left);
         var mousePressed = MouseButtonLog.TakePresses(MouseButton.Left) > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        Add(touches, MouseFinger, mouse, mouseDown, mousePressed, Raylib.GetMousePosition());
+        Add(touches, MouseFinger, mouse, mouseDown, mousePressed, HeldAt ?? Raylib.GetMousePosition());
         Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), spacePressed, ScreenSize / 2);
         var smash = padSmash && FocusShown?.Invoke() != true;
         Add(touches, PadFinger, pad, smash, false, ScreenSize / 2);
