@@ -62,8 +62,8 @@ public sealed class ReadabilityTests : IDisposable
         return colours;
     }
 
-    // Loads the screen under a canvas of its own (as the scene manager holds it), hides the other screens and shows
-    // every node of this one; the switches come back to be shown in both states.
+    // Loads the screen under a canvas of its own (as the scene manager holds it) and shows every node of it; the
+    // switches come back to be shown in both states.
     private List<CustomToggle> ShowAll(string screen)
     {
         if (screen == "Gameplay")
@@ -88,8 +88,12 @@ public sealed class ReadabilityTests : IDisposable
             canvas.AddComponent<RectTransform>().Stretch();
             root.SetParent(canvas, worldPositionStays: false);
         }
+        // A shop cell shows the state of its skin itself; every other node is shown.
         foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
-            rt.Node.SetActive(true);
+        {
+            if (rt.Node.Parent?.GetComponentInParent<ShopItemView>() is null)
+                rt.Node.SetActive(true);
+        }
         host.Step();
         return root.GetComponentsInChildren<CustomToggle>(includeInactive: true);
     }
@@ -160,8 +164,8 @@ public sealed class ReadabilityTests : IDisposable
                     edge = Math.Max(edge, Contrast(Over(rim with { A = rim.A * e.Opacity }, behind), behind));
                 if (image.Shadow is Color shadow)
                     edge = Math.Max(edge, Contrast(Over(shadow with { A = shadow.A * e.Opacity }, behind), behind));
-                if (Contains(e, centre))
-                    surface = Over(image.Color with { A = e.Alpha }, surface);
+                if (Paint(e, image, centre) is Color paint)
+                    surface = Over(paint, surface);
             }
             edge = Math.Max(edge, Contrast(surface, behind));
             if (edge < Needed)
@@ -178,17 +182,37 @@ public sealed class ReadabilityTests : IDisposable
         }
     }
 
-    // What is drawn under a point before element `before`: the plain images over it, on the play field's colour.
+    // What is drawn under a point before element `before`: the images over it, on the play field's colour.
     private static Color Behind(IReadOnlyList<UIElement> elements, Vector2 point, int before, Color under)
     {
         var c = under with { A = 1 };
         for (var i = 0; i < before; i++)
         {
             var e = elements[i];
-            if (e.Graphic is Image { Sprite: null } image && Contains(e, point))
-                c = Over(image.Color with { A = e.Alpha }, c);
+            if (e.Graphic is Image image && Paint(e, image, point) is Color paint)
+                c = Over(paint, c);
         }
         return c;
+    }
+
+    // The colour an image puts at a point (its sprite's pixel there, tinted), or none outside it.
+    private static Color? Paint(in UIElement e, Image image, Vector2 point)
+    {
+        if (!Matrix3x2.Invert(e.ToCanvas, out var inv))
+            return null;
+        var p = Vector2.Transform(point, inv);
+        var u = (p.X - e.Min.X) / e.Size.X;
+        var v = 1 - (p.Y - e.Min.Y) / e.Size.Y;
+        if (u is < 0 or > 1 || v is < 0 or > 1)
+            return null;
+        var c = image.Color with { A = e.Alpha };
+        if (image.Sprite is not { Width: > 0, Height: > 0 } sprite)
+            return c;
+        var x = Math.Min((int)(u * sprite.Width), sprite.Width - 1);
+        var y = Math.Min((int)(v * sprite.Height), sprite.Height - 1);
+        var k = (y * sprite.Width + x) * 4;
+        var px = sprite.Pixels;
+        return new Color(c.R * px[k] / 255f, c.G * px[k + 1] / 255f, c.B * px[k + 2] / 255f, c.A * px[k + 3] / 255f);
     }
 
     private static Vector2 Centre(in UIElement e) => Vector2.Transform(e.Min + e.Size / 2, e.ToCanvas);
