@@ -17,6 +17,8 @@ public sealed class WinState : GameState
             profile.Score = gameplay.Score;
             // Saturates at the last level instead of wrapping to a negative one.
             profile.Level = profile.Level == int.MaxValue ? int.MaxValue : profile.Level + 1;
+            gameplay.CoinsEarned = CoinReward.ForWin(gameplay.RingsBroken);
+            profile.CoinAmount += gameplay.CoinsEarned;
         }
         var statistics = Statistics.Instance;
         if (statistics is not null)

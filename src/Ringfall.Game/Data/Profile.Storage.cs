@@ -149,7 +149,7 @@ public sealed partial class Profile
         {
             // The JSON text is taken here, on the main thread; encryption and the durable write run on the writer.
             var json = ToJson(data);
-            writer ??= new SaveWriter(Engine.Files, SAVE_FILE, BACKUP_FILE, PASSPHASE, Log, mainFileClean, ReportSave);
+            writer ??= new SaveWriter(Engine, SAVE_FILE, BACKUP_FILE, PASSPHASE, mainFileClean, ReportSave);
             writer.Enqueue(json);
             SaveCount++;
         }
@@ -159,17 +159,13 @@ public sealed partial class Profile
         }
     }
 
-    // From the writer's thread: the outcome of a write reaches the game in the next frame.
+    // The outcome of each write, on the main thread: the player sees when progress stops being kept.
     private void ReportSave(bool written)
     {
-        var engine = Engine;
-        engine.Post(() =>
-        {
-            if (SaveFailing == !written)
-                return;
-            SaveFailing = !written;
-            engine.FindObjectOfType<SaveWarning>()?.Show(SaveFailing);
-        });
+        if (SaveFailing == !written)
+            return;
+        SaveFailing = !written;
+        Engine.FindObjectOfType<SaveWarning>()?.Show(SaveFailing);
     }
 
     private void FlushToDisk()
