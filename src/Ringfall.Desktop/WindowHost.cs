@@ -25,6 +25,9 @@ internal static class WindowHost
 
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
+        input.FocusShown = () => engine.Input.FocusShown;
+        if (!MouseButtonLog.Install())
+            engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
         var font = GameFont.Load(options.FontFile ?? GameFont.DefaultPath, engine.Log);
         var renderer = new SceneRenderer(engine.Log, font);
