@@ -5,20 +5,26 @@ namespace Ringfall.Desktop;
 /// <summary>
 /// Asks the X server whether a window can be opened at all before the window library tries: on a machine
 /// without a display that library fails its start and then crashes the process instead of reporting it.
+/// The answering connection stays open until disposed: an X server resets when its last client leaves,
+/// and the window library's own connection would fall into that reset.
 /// </summary>
-internal static partial class NativeDisplay
+internal sealed partial class NativeDisplay : IDisposable
 {
-    /// <summary>True when a display answers (always true where windows do not go through X).</summary>
-    public static bool Available(out string problem)
+    private IntPtr display;
+
+    private NativeDisplay(IntPtr display) => this.display = display;
+
+    /// <summary>The display, held open, or none with the reason (never none where windows do not go through X).</summary>
+    public static NativeDisplay? Open(out string problem)
     {
         problem = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return true;
+            return new NativeDisplay(IntPtr.Zero);
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
             problem = "DISPLAY is not set";
-            return false;
+            return null;
         }
         try
         {
@@ -26,16 +32,23 @@ internal static partial class NativeDisplay
             if (display == IntPtr.Zero)
             {
                 problem = $"the display '{name}' does not answer";
-                return false;
+                return null;
             }
-            _ = XCloseDisplay(display);
-            return true;
+            return new NativeDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             problem = "the X11 library is not installed";
-            return false;
+            return null;
         }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (display != IntPtr.Zero)
+            _ = XCloseDisplay(display);
+        display = IntPtr.Zero;
     }
 
     /// <summary>What to say when there is no display.</summary>

@@ -20,7 +20,8 @@ internal static class Program
             return PrintLevelCommand.Run(options, printLevel, Console.Out);
         if (options.Headless)
             return HeadlessHost.Run(options);
-        if (!NativeDisplay.Available(out var problem))
+        using var display = NativeDisplay.Open(out var problem);
+        if (display is null)
         {
             Console.Error.WriteLine(NativeDisplay.Advice(problem));
             return 1;
