@@ -43,7 +43,7 @@ public static class CompleteLayout
         var pay = UiBuilder.Placed(engine, "Coins", root, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(360, 110));
         UiBuilder.Fill(pay, new Color(0, 0, 0, 0.3f), 55).RaycastTarget = false;
         var coin = UiBuilder.Placed(engine, "Coin", pay, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
-        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Coin)).RaycastTarget = false;
+        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
         complete.coinIcon = coin.GetComponent<RectTransform>();
         complete.coinsText = UiBuilder.Label(engine, "Amount", pay, "+0", center, new Vector2(40, 0), new Vector2(240, 100), 70, new Color(1f, 0.86f, 0.35f));
 
