@@ -128,6 +128,12 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses the back key in the next frame.</summary>
     public void PressBack() => Input.Back(NextFrame);
 
+    /// <summary>A press and release that both fall before the next frame (a touchpad's quick tap).</summary>
+    public void QuickTap(Vector2 at, int finger = 0) => Input.QuickTap(at, NextFrame, finger);
+
+    /// <summary>Presses keys or gamepad buttons in the next frame.</summary>
+    public void Press(InputCommands commands) => Input.Press(commands, NextFrame);
+
     /// <summary>Declares that the test expects errors whose text contains <paramref name="text"/>.</summary>
     public void ExpectError(string text) => expectedErrors.Add(text);
 

@@ -140,7 +140,7 @@ public sealed partial class Gameplay : Component
 
     private void ABTestShowScore()
     {
-        var show = Config.Instance?.ShowScore ?? false;
+        var show = Config.Instance!.ShowScore;
         var rect = levelText?.Node.GetComponent<RectTransform>();
         if (show)
         {
@@ -257,7 +257,7 @@ public sealed partial class Gameplay : Component
 
     private void UpdateSpin()
     {
-        angle += (Config.Instance?.RotationSpeed ?? 90f) * Time.SmoothDeltaTime;
+        angle += Config.Instance!.RotationSpeed * Time.SmoothDeltaTime;
         if (angle > 360)
             angle -= 360;
         if (Level is not null)
@@ -286,7 +286,7 @@ public sealed partial class Gameplay : Component
         else if (CheckTouchUp())
         {
             Touched = false;
-            if (ball.State != BallState.Smashing && !(Config.Instance?.Safe ?? false))
+            if (ball.State != BallState.Smashing && !Config.Instance!.Safe)
                 ball.Safe = false;
         }
     }

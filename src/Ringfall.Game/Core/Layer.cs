@@ -16,7 +16,7 @@ public sealed class Layer : Component
     public IReadOnlyList<Fragment> Fragments => fragments;
 
     /// <summary>Height of the ring's upper surface.</summary>
-    public float PositionY => Node.Position.Y + (Config.Instance?.LayerThickness ?? 0.6f) / 2;
+    public float PositionY => Node.Position.Y + Config.Instance!.LayerThickness / 2;
 
     /// <summary>The segment under the ball.</summary>
     public Fragment? HitFragment => FragmentAt(MathX.ToEuler(Node.Rotation).Y);

@@ -123,7 +123,7 @@ public static class PlayFieldTemplate
             pop.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 380), new Vector2(400, 140));
             var text = pop.AddComponent<Text>();
             text.FontSize = 90;
-            text.Outline = new Color(0, 0, 0, 0.35f);
+            text.Outline = UiBuilder.TextOutline;
             var effect = pop.AddComponent<ScoreEffect>();
             effect.text = text;
             return pop;
@@ -137,7 +137,7 @@ public static class PlayFieldTemplate
         var text = node.AddComponent<Text>();
         text.FontSize = size;
         text.Color = Color.White;
-        text.Outline = new Color(0, 0, 0, 0.25f);
+        text.Outline = UiBuilder.TextOutline;
         return text;
     }
 }

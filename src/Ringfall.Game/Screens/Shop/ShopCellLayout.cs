@@ -14,7 +14,7 @@ public static class ShopCellLayout
     public static readonly Color CellColor = new(0.19f, 0.17f, 0.34f, 1f);
 
     /// <summary>The colour of the select button.</summary>
-    public static readonly Color SelectColor = new(0.2f, 0.62f, 0.9f);
+    public static readonly Color SelectColor = new(0.10f, 0.47f, 0.78f);
 
     /// <summary>The colour of the watch-video button.</summary>
     public static readonly Color VideoColor = new(0.86f, 0.26f, 0.5f);
