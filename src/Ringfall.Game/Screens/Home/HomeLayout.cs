@@ -16,7 +16,7 @@ public static class HomeLayout
         var bottom = new Vector2(0.5f, 0f);
         var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
         title.Outline = UiBuilder.TextOutline;
-        ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -100));
+        ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
         UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
 
         var size = new Vector2(420, 120);

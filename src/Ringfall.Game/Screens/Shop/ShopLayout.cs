@@ -40,11 +40,12 @@ public static class ShopLayout
     /// <summary>A pill with a coin and the player's balance, kept up to date.</summary>
     public static CoinCounter CoinBalance(GameEngine engine, Node parent, Vector2 anchor, Vector2 position)
     {
-        var pill = UiBuilder.Placed(engine, "Coins", parent, anchor, position, new Vector2(300, 100));
-        UiBuilder.Fill(pill, new Color(0, 0, 0, 0.35f), 50).RaycastTarget = false;
+        var pill = UiBuilder.Placed(engine, "Coins", parent, anchor, position, new Vector2(300, 96));
         var coin = UiBuilder.Placed(engine, "Coin", pill, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76));
         UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
+        UiBuilder.Fill(pill, new Color(0.06f, 0.04f, 0.14f, 0.55f), 50).RaycastTarget = false;
         var amount = UiBuilder.Label(engine, "Amount", pill, "0", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 90), 58, new Color(1f, 0.86f, 0.35f));
+        amount.Outline = UiBuilder.TextOutline;
         var counter = pill.AddComponent<CoinCounter>();
         counter.amountText = amount;
         return counter;
