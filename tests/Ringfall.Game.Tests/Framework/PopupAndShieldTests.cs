@@ -246,7 +246,12 @@ public sealed class PopupAndShieldTests
         rig.Start();
         rig.Manager.OpenPopup(SceneID.Rate, null);
         rig.Manager.OpenScene(SceneID.Home, null, SceneOpenType.Additive);
-        rig.OnBuilt = s => ((ProbeScene)s).HoldIn = true;
+        // Only the screen holds its opening; the popup is built with the same callback.
+        rig.OnBuilt = s =>
+        {
+            if (s is ProbeScene screen)
+                screen.HoldIn = true;
+        };
         Assert.True(rig.Host.RunUntil(() => rig.Manager.action is SceneManager.SceneOpenAction, 100));
         var popup = rig.Held<ProbePopup>(SceneID.Rate);
         var flight = (PopupFlyingAnimation)popup.animation!;
