@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The home screen's layout: the title over the play field and four buttons at the bottom.</summary>
+/// <summary>The home screen's layout: the title and the coin balance over the play field and four buttons at the bottom.</summary>
 public static class HomeLayout
 {
     /// <summary>Builds the "Home" scene's screen.</summary>
@@ -15,8 +15,9 @@ public static class HomeLayout
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
-        title.Outline = new Color(0, 0, 0, 0.35f);
-        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64, new Color(1, 1, 1, 0.9f));
+        title.Outline = UiBuilder.TextOutline;
+        ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
+        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
 
         var size = new Vector2(420, 120);
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
@@ -28,11 +29,11 @@ public static class HomeLayout
     private static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 position, Vector2 size, System.Action onClick)
     {
         var node = UiBuilder.Placed(engine, name, parent, new Vector2(0.5f, 0f), position, size);
-        UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f);
+        UiBuilder.Raised(UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f));
         node.AddComponent<Button>().Clicked += onClick;
         var toggle = node.AddComponent<CustomToggle>();
-        toggle.on = State(engine, node, "On", caption + ": ON", new Color(0.2f, 0.7f, 0.45f), size);
-        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f, 0.9f), size);
+        toggle.on = State(engine, node, "On", caption + ": ON", UiBuilder.Positive, size);
+        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f), size);
         toggle.Set(true);
         return toggle;
     }
