@@ -334,10 +334,17 @@ public sealed class PopupAndShieldTests
     {
         using var rig = new ManagerRig().Start();
         var loading = rig.Manager.loadingShield!;
+        rig.Manager.ShowLoading(true, 0.7f, null);
+        rig.Host.RunGameTime(0.6f);
+        rig.Manager.HideLoading();
+        rig.Host.RunGameTime(0.6f);
+        var angle = loading.icon!.Node.LocalEulerAngles.Z;
         rig.Manager.HideLoading();
         rig.Host.RunGameTime(0.6f);
         Assert.False(loading.Node.ActiveSelf);
-        Assert.True(loading.rotateTween is null || !loading.rotateTween.IsPlaying);
+        Assert.NotNull(loading.rotateTween);
+        Assert.False(loading.rotateTween.IsPlaying);
+        Assert.Equal(angle, loading.icon.Node.LocalEulerAngles.Z);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The home screen's layout: the title over the play field and four buttons at the bottom.</summary>
+/// <summary>The home screen's layout: the title and the coin balance over the play field and four buttons at the bottom.</summary>
 public static class HomeLayout
 {
     /// <summary>Builds the "Home" scene's screen.</summary>
@@ -16,6 +16,7 @@ public static class HomeLayout
         var bottom = new Vector2(0.5f, 0f);
         var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
         title.Outline = UiBuilder.TextOutline;
+        ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
         UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
 
         var size = new Vector2(420, 120);
