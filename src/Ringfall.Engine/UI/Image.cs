@@ -23,4 +23,7 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>When above 0, only a band this wide (canvas units) along the rounded edge is drawn: a ring.</summary>
+    public float BorderWidth { get; set; }
 }

@@ -63,7 +63,37 @@ public sealed partial class Profile
             RequestSave();
         }
 
-        // Members a record may lack or carry as null.
+        Complete(data);
+    }
+
+    /// <summary>
+    /// Starts over: a fresh record (level 1, no coins, the first skin only) replaces the saved one. Writes
+    /// still queued are finished first and the backup is deleted, so no copy of the old progress is left
+    /// for a later start to fall back on.
+    /// </summary>
+    public void ResetProgress()
+    {
+        writer?.Drain();
+        try
+        {
+            Engine.Files.Delete(BACKUP_FILE);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The save backup could not be deleted: " + e.Message);
+        }
+        data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
+        Complete(data);
+        modifed = false;
+        SaveLocal();
+        writer?.Drain();
+        Announce(EventType.CoinAmountChanged);
+        Announce(EventType.BallSkinChanged);
+    }
+
+    // Members a record may lack or carry as null, and a skin the shop knows.
+    private void Complete(UserData data)
+    {
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
