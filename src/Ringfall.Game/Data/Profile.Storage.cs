@@ -68,12 +68,18 @@ public sealed partial class Profile
 
     /// <summary>
     /// Starts over: a fresh record (level 1, no coins, the first skin only) replaces the saved one. Writes
-    /// still queued are finished first and the backup is deleted, so no copy of the old progress is left
-    /// for a later start to fall back on.
+    /// still queued are finished first, the fresh record is written at once and the backup (which then
+    /// holds the old record) is deleted, so no copy of the old progress is left for a later start.
     /// </summary>
     public void ResetProgress()
     {
         writer?.Drain();
+        data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
+        Complete(data);
+        modifed = false;
+        SaveLocal();
+        writer?.Drain();
+        // The write just made moved the old record into the backup.
         try
         {
             Engine.Files.Delete(BACKUP_FILE);
@@ -82,11 +88,6 @@ public sealed partial class Profile
         {
             Log.Warning("The save backup could not be deleted: " + e.Message);
         }
-        data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
-        Complete(data);
-        modifed = false;
-        SaveLocal();
-        writer?.Drain();
         Announce(EventType.CoinAmountChanged);
         Announce(EventType.BallSkinChanged);
     }
