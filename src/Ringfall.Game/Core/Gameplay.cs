@@ -74,6 +74,9 @@ public sealed partial class Gameplay : Component
         }
     }
 
+    /// <summary>Rings the tower had when the run was built.</summary>
+    public int RingsAtStart => ringsAtStart;
+
     /// <summary>Rings broken so far in this run.</summary>
     public int RingsBroken => Level is null ? 0 : ringsAtStart - Level.Layers.Count;
 

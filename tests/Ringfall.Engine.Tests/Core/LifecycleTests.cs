@@ -240,6 +240,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("OnDestroy")]
     public void A_throwing_component_is_logged_with_its_node_and_type_and_the_frame_goes_on(string call)
     {
+        host.ExpectError("probe failure in " + call);
         var faulty = new Node("Faulty Node");
         faulty.SetActive(false);
         var bad = faulty.AddComponent<Probe>();
@@ -263,6 +264,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_component_that_throws_every_frame_is_called_again_each_frame()
     {
+        host.ExpectError("probe failure in Update");
         var bad = new Node("Faulty").AddComponent<Probe>();
         bad.ThrowIn = "Update";
         bad.ThrowEveryTime = true;
