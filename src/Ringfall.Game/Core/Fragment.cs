@@ -52,14 +52,7 @@ public sealed class Fragment : Component
             general.Type = Type;
             return general;
         }
-        var node = new Node(parent.Engine, source.Name, parent)
-        {
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-            Layer = source.Layer,
-            Tag = source.Tag,
-        };
+        var node = parent.Engine.CopyNode(source, parent);
         // Neither part has lifecycle calls of its own, so each is filled in before it is attached.
         MeshRenderer? renderer = null;
         if (Renderer is { } sourceRenderer)

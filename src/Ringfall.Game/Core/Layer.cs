@@ -48,17 +48,7 @@ public sealed class Layer : Component
         var source = Node;
         if (source.Components.Count != 1 || source.Children.Count > 0)
             return Engine.Instantiate(this, parent);
-        var node = new Node(parent.Engine, source.Name, parent)
-        {
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-            Layer = source.Layer,
-            Tag = source.Tag,
-        };
-        if (!source.ActiveSelf)
-            node.SetActive(false);
-        return node.AddComponent<Layer>();
+        return parent.Engine.CopyNode(source, parent).AddComponent<Layer>();
     }
 
     /// <summary>A ring shown for the first time gives its segments their bodies.</summary>
