@@ -26,6 +26,13 @@ public sealed class Fragment : Component
     /// <summary>Paints the segment: obstacle grey, else the given colour (a per-renderer "_Color").</summary>
     public void SetColor(Color color) => Renderer?.SetColor("_Color", Type == FragmentType.Obstacle ? obstacleColor : color);
 
+    /// <summary>Puts the colour-blind stripes on the segment when it is an obstacle and marks are on.</summary>
+    public void Mark(bool obstaclePattern)
+    {
+        if (Renderer is { } r)
+            r.Striped = obstaclePattern && Type == FragmentType.Obstacle;
+    }
+
     /// <summary>
     /// A copy of this segment template under <paramref name="parent"/>, with the template's local placement.
     /// A tower makes about a thousand segments and the general copy walks every field by reflection, so a

@@ -131,8 +131,19 @@ public sealed class Layer : Component
     /// <summary>Paints every segment.</summary>
     public void SetColor(Color color)
     {
+        var marks = GameSettings.Instance?.ObstaclePattern == true;
         foreach (var f in fragments)
+        {
             f.SetColor(color);
+            f.Mark(marks);
+        }
+    }
+
+    /// <summary>Puts the colour-blind stripes on the obstacle segments, or takes them off.</summary>
+    public void MarkObstacles(bool on)
+    {
+        foreach (var f in fragments)
+            f.Mark(on);
     }
 
     /// <summary>Breaks the ring apart: its segments fly outwards under physics and vanish a second later.</summary>
