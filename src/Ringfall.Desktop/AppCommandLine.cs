@@ -62,6 +62,7 @@ internal static class AppCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             DataDir = result.GetValue(DataDir),
+            SizeGiven = result.GetValue(Width) is not null || result.GetValue(Height) is not null,
             Width = result.GetValue(Width) ?? 540,
             Height = result.GetValue(Height) ?? 960,
             Fullscreen = result.GetValue(Fullscreen),

@@ -70,7 +70,41 @@ public sealed partial class Profile
             RequestSave();
         }
 
-        // Members a record may lack or carry as null.
+        Complete(data);
+        // A repaired record goes back to disk at once, not only with the next change.
+        if (loadedJson is not null && !string.Equals(ToJson(data), loadedJson, StringComparison.Ordinal))
+            RequestSave();
+    }
+
+    /// <summary>
+    /// Starts over: a fresh record (level 1, no coins, the first skin only) replaces the saved one. Writes
+    /// still queued are finished first, the fresh record is written at once and the backup (which then
+    /// holds the old record) is deleted, so no copy of the old progress is left for a later start.
+    /// </summary>
+    public void ResetProgress()
+    {
+        writer?.Drain();
+        data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
+        Complete(data);
+        modifed = false;
+        SaveLocal();
+        writer?.Drain();
+        // The write just made moved the old record into the backup.
+        try
+        {
+            Engine.Files.Delete(BACKUP_FILE);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The save backup could not be deleted: " + e.Message);
+        }
+        Announce(EventType.CoinAmountChanged);
+        Announce(EventType.BallSkinChanged);
+    }
+
+    // Members a record may lack or carry as null, and a skin the shop knows.
+    private void Complete(UserData data)
+    {
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
@@ -86,10 +120,6 @@ public sealed partial class Profile
         data.ballSkins.RemoveAll(s => s is null);
         if (data.ballSkins.Count == 0)
             data.ballSkins.Add(data.ballSkin);
-
-        // A repaired record goes back to disk at once, not only with the next change.
-        if (loadedJson is not null && !string.Equals(ToJson(data), loadedJson, StringComparison.Ordinal))
-            RequestSave();
 
         RefreshBallSkin();
     }

@@ -20,6 +20,8 @@ public static class StartUpScene
     public static void Build(GameEngine engine)
     {
         new Node(engine, "GameManager").AddComponent<GameManager>();
+        new Node(engine, "GameSettings").AddComponent<GameSettings>();
+        new Node(engine, "FocusNavigator").AddComponent<FocusNavigator>();
         BuildSceneManager(engine);
     }
 
