@@ -4,7 +4,7 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The window around each frame: focus changes as the application's pause, F11 for full screen,
+/// <summary>The window around each frame: focus changes as the application's pause, F11 for full screen, F1 for the tuning panel,
 /// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
 /// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
 internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot) : IFramePresenter
@@ -25,6 +25,8 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
         }
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            Vorel.UITuning.Toggle(engine);
         switch (focus.Next(Raylib.IsWindowFocused()))
         {
             case true:
