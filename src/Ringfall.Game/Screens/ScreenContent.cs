@@ -18,6 +18,9 @@ public static class ScreenContent
         Add(engine, SceneID.ShowItemPopup, ShopLayout.BuildItemPopup);
         Add(engine, SceneID.Rate, PopupLayouts.BuildRate);
         Add(engine, SceneID.Exit, PopupLayouts.BuildExit);
+        Add(engine, SceneID.Pause, PauseLayout.Build);
+        Add(engine, SceneID.Settings, SettingsLayout.Build);
+        Add(engine, SceneID.ResetProgress, SettingsLayout.BuildResetProgress);
     }
 
     private static void Add(GameEngine engine, SceneID id, Action<GameEngine> build)

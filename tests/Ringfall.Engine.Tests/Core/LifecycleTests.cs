@@ -292,4 +292,44 @@ public sealed class LifecycleTests : IDisposable
         Assert.Single(probe.Journal, "Quit@1");
         Assert.Empty(sleeper.Journal);
     }
+
+    [Fact]
+    public void The_lifecycle_state_follows_each_call_and_a_re_enable_skips_start()
+    {
+        var node = new Node("Walker");
+        node.SetActive(false);
+        var probe = node.AddComponent<Probe>();
+        var seen = new List<LifecycleState> { probe.Lifecycle };
+        void Then(Action act)
+        {
+            act();
+            seen.Add(probe.Lifecycle);
+        }
+
+        Then(() => probe.Enabled = false);
+        Then(() => node.SetActive(true));
+        Then(() => probe.Enabled = true);
+        Then(() => host.Step());
+        Then(() => probe.Enabled = false);
+        Then(() => probe.Enabled = true);
+        Then(() => host.Engine.Destroy(node));
+        Then(() => host.Step());
+
+        Assert.Equal(
+        [
+            LifecycleState.Registered, LifecycleState.Registered, LifecycleState.Awake, LifecycleState.Enabled,
+            LifecycleState.Running, LifecycleState.Disabled, LifecycleState.Running, LifecycleState.Running, LifecycleState.Destroyed,
+        ], seen);
+        Assert.Equal(["Awake@0", "OnEnable@0", "Start@1", "Update@1", "OnDisable@1", "OnEnable@1", "Update@2", "OnDisable@2", "OnDestroy@2"], probe.Journal);
+    }
+
+    [Fact]
+    public void A_copy_starts_its_own_lifecycle_from_the_beginning()
+    {
+        var original = new Node("Original").AddComponent<Probe>();
+        host.Step();
+        var copy = host.Engine.Instantiate(original);
+        Assert.Equal((LifecycleState.Running, LifecycleState.Enabled), (original.Lifecycle, copy.Lifecycle));
+        Assert.Equal(["Awake@1", "OnEnable@1"], copy.Journal.Skip(original.Journal.Count));
+    }
 }
