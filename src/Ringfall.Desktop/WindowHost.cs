@@ -60,6 +60,7 @@ internal static class WindowHost
     private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer)
     {
         var session = GameSession.Start(engine, options);
+        WindowIcon.Apply(engine);
         var presenter = new WindowPresenter(input, device, renderer, options.Screenshot);
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }

@@ -140,6 +140,13 @@ public sealed class WindowPictureTests : IDisposable
     }
 
     [Fact]
+    public void The_window_gets_the_games_own_icon()
+    {
+        run.Screenshot(300, 300, 2, "--test-scene", "Test/Empty");
+        Assert.Contains("Window icon: the game's own, 128 x 128.", run.LastOutput, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_demo_shows_a_finished_picture_and_exits_with_zero()
     {
         var p = run.Screenshot(540, 960, 30, "--demo");
