@@ -52,7 +52,7 @@ internal static class AppCommandLine
             exitCode = 2;
             return null;
         }
-        if (result.Action is not null && result.GetValue(Headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (result.Action is not null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             exitCode = result.Invoke();
             return null;
@@ -62,6 +62,7 @@ internal static class AppCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             DataDir = result.GetValue(DataDir),
+            SizeGiven = result.GetValue(Width) is not null || result.GetValue(Height) is not null,
             Width = result.GetValue(Width) ?? 540,
             Height = result.GetValue(Height) ?? 960,
             Fullscreen = result.GetValue(Fullscreen),
@@ -99,6 +100,10 @@ internal static class AppCommandLine
             return "--frames must be 0 or more.";
         if (o.Levels is < 1)
             return "--levels must be 1 or more.";
+        if (o.Levels is not null && !o.Autoplay)
+            return "--levels N counts the levels the bot plays: it needs --autoplay.";
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
+            return "--data-dir needs the name of a folder; an empty name is not one.";
         if (o.PrintLevel is < 1)
             return "--print-level must be 1 or more.";
         if (o.Msaa is not (0 or 4))

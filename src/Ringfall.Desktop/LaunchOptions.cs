@@ -7,6 +7,7 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
+    public bool SizeGiven { get; init; }
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }

@@ -10,8 +10,14 @@ internal static class WindowHost
 {
     public static int Run(LaunchOptions options)
     {
-        ConfigureWindow(options);
-        Raylib.InitWindow(options.Width, options.Height, "Ringfall");
+        // The engine comes first: the window opens with the size and flags its store remembers.
+        var input = new WindowInput();
+        using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
+        var window = new WindowSettings(engine.Store, options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(window.Flags());
+        var (width, height) = window.Size;
+        Raylib.InitWindow(width, height, "Ringfall");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
@@ -19,11 +25,8 @@ internal static class WindowHost
         }
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+        window.Opened();
 
-        var input = new WindowInput();
-        using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
         input.FocusShown = () => engine.Input.FocusShown;
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
@@ -33,10 +36,11 @@ internal static class WindowHost
         var exitCode = 0;
         try
         {
-            exitCode = Loop(engine, options, input, device, renderer);
+            exitCode = Loop(engine, options, input, device, renderer, window);
         }
         finally
         {
+            window.Closing();
             engine.RaiseApplicationQuit();
             device?.Dispose();
         }
@@ -46,22 +50,11 @@ internal static class WindowHost
         return exitCode;
     }
 
-    private static void ConfigureWindow(LaunchOptions options)
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (!options.NoVsync)
-            flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa == 4)
-            flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-    }
-
-    private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer)
+    private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
     {
         var session = GameSession.Start(engine, options);
         WindowIcon.Apply(engine);
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot);
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window);
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }

@@ -4,10 +4,11 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The window around each frame: focus changes as the application's pause, F11 for full screen,
+/// <summary>The window around each frame: focus changes as the application's pause, F11 and the settings
+/// for full screen and vertical sync,
 /// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
 /// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
-internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot) : IFramePresenter
+internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window) : IFramePresenter
 {
     private readonly FocusWatch focus = new();
     private int targetFps = -1;
@@ -23,8 +24,7 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
             targetFps = engine.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, targetFps));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        window.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
         switch (focus.Next(Raylib.IsWindowFocused()))
         {
             case true:

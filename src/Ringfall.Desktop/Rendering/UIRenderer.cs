@@ -80,6 +80,11 @@ internal sealed partial class UIRenderer
         if (e.Alpha <= 0.002f)
             return;
         UIShapes.RoundedRect(min, size, image.CornerRadius, segments, outline);
+        if (image.BorderWidth > 0)
+        {
+            DrawBorder(image, min, size, segments, m, SceneRenderer.ToRaylib(image.Color with { A = e.Alpha }));
+            return;
+        }
         var fill = image.FillAmount;
         var pie = false;
         switch (image.FillMethod)
@@ -185,6 +190,32 @@ internal sealed partial class UIRenderer
             screenPoints.Add(Vector2.Transform(p, m));
             uvs.Add(new Vector2((p.X - min.X) / size.X, 1 - (p.Y - min.Y) / size.Y));
         }
+    }
+
+    // The band between the outline and the same outline moved inwards by the border's width (both have
+    // the same corners, so their points pair up).
+    private void DrawBorder(Ringfall.Engine.Image image, Vector2 min, Vector2 size, int segments, in Matrix3x2 m, Raylib_cs.Color color)
+    {
+        var w = MathF.Min(image.BorderWidth, MathF.Min(size.X, size.Y) / 2);
+        shape.Clear();
+        UIShapes.RoundedRect(min + new Vector2(w), size - new Vector2(2 * w), MathF.Max(image.CornerRadius - w, 0), segments, shape);
+        if (shape.Count != outline.Count || outline.Count < 3)
+            return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var n = outline.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            foreach (var p in (ReadOnlySpan<Vector2>)[outline[i], shape[i], shape[j], outline[j]])
+            {
+                var s = Vector2.Transform(p, m);
+                Rlgl.TexCoord2f(0.5f, 0.5f);
+                Rlgl.Vertex2f(s.X, s.Y);
+            }
+        }
+        Rlgl.End();
     }
 
     // A fan from the pie's centre, or from the middle of a convex shape, then a rim fading out over

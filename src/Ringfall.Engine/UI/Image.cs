@@ -24,6 +24,9 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>When above 0, only a band this wide (canvas units) along the rounded edge is drawn: a ring.</summary>
+    public float BorderWidth { get; set; }
+
     /// <summary>Colour of a rim drawn round a plain-colour shape (under it), or none. A rim keeps a button's
     /// edge visible over backdrops close to its own colour.</summary>
     public Color? Outline { get; set; }

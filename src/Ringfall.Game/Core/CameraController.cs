@@ -44,6 +44,7 @@ public sealed class CameraController : Component
     {
         var t = duration;
         var delay = duration / vibrato;
+        strength *= GameSettings.Instance?.ShakeFactor ?? 1;
         var random = Engine.Random;
         while (t > 0)
         {

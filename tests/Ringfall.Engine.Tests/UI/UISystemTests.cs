@@ -338,6 +338,7 @@ public sealed class UISystemTests : IDisposable
     [Fact]
     public void A_throwing_click_handler_is_logged_and_the_frame_goes_on()
     {
+        host.ExpectError("click broke");
         button.Clicked += () => throw new InvalidOperationException("click broke");
         var watcher = new Node("Watcher").AddComponent<Probe>();
         host.Step();
