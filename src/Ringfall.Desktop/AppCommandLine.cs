@@ -28,6 +28,7 @@ internal static class AppCommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
     private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
+    private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
     private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
 
@@ -35,7 +36,7 @@ internal static class AppCommandLine
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
-        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Tuning, TestScene, FontFile,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -79,6 +80,7 @@ internal static class AppCommandLine
             Demo = result.GetValue(Demo),
             Msaa = result.GetValue(Msaa) ?? 0,
             NoVsync = result.GetValue(NoVsync),
+            Tuning = result.GetValue(Tuning),
             TestScene = result.GetValue(TestScene),
             FontFile = result.GetValue(FontFile),
         };
