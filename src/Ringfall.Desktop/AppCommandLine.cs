@@ -29,6 +29,7 @@ internal static class AppCommandLine
     private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
     private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
+    private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
     private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
 
@@ -36,7 +37,7 @@ internal static class AppCommandLine
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
-        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, TestScene, FontFile,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -81,6 +82,7 @@ internal static class AppCommandLine
             Demo = result.GetValue(Demo),
             Msaa = result.GetValue(Msaa) ?? 0,
             NoVsync = result.GetValue(NoVsync),
+            Tuning = result.GetValue(Tuning),
             TestScene = result.GetValue(TestScene),
             FontFile = result.GetValue(FontFile),
         };

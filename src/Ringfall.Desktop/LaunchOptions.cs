@@ -24,6 +24,7 @@ internal sealed record LaunchOptions
     public bool Demo { get; init; }
     public int Msaa { get; init; }
     public bool NoVsync { get; init; }
+    public bool Tuning { get; init; }
     public string? TestScene { get; init; }
     public string? FontFile { get; init; }
 }

@@ -5,7 +5,7 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The window around each frame: focus changes as the application's pause, F11 and the settings
-/// for full screen and vertical sync,
+/// for full screen and vertical sync, F1 for the tuning panel,
 /// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
 /// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
 internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window) : IFramePresenter
@@ -25,6 +25,8 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
             Raylib.SetTargetFPS(Math.Max(0, targetFps));
         }
         window.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+            Vorel.UITuning.Toggle(engine);
         switch (focus.Next(Raylib.IsWindowFocused()))
         {
             case true:

@@ -78,6 +78,44 @@ public sealed class DataFiles
         }
     }
 
+    /// <summary>
+    /// Opens a document anywhere (one the user named) for reading, or gives none with the reason: it must
+    /// be a regular file, so that a pipe or a device can never hold or flood the reader.
+    /// </summary>
+    public static Stream? OpenExternalDocument(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = "does not exist";
+                return null;
+            }
+            // Pipes and devices report no length where their kind cannot be asked.
+            var regular = FileKind.IsRegular(path) ?? info.Length > 0;
+            if (!regular)
+            {
+                problem = "is not a regular file";
+                return null;
+            }
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.Asynchronous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "cannot be read (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    /// <summary>When the file was last written, or none when it is missing.</summary>
+    public DateTime? LastWriteTimeUtc(string relative)
+    {
+        var info = new FileInfo(PathOf(relative));
+        return info.Exists ? info.LastWriteTimeUtc : null;
+    }
+
     /// <summary>The text of a file anywhere (a document the user named), or none.</summary>
     public static string? ReadExternalText(string path, long maxBytes = long.MaxValue)
     {

@@ -69,7 +69,7 @@ public sealed class Fragment : Component
         return copy;
     }
 
-    /// <summary>Gives a copy made by <see cref="CopyUnder"/> its template's rigid body, once.</summary>
+    /// <summary>Gives a copy made by <see cref="CopyUnder(Node)"/> its template's rigid body, once.</summary>
     internal void EnsureParts()
     {
         var source = partsFrom?.Node;

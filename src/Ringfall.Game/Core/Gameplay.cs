@@ -116,6 +116,8 @@ public sealed partial class Gameplay : Component
     /// <summary>Builds the run: the level, the ball, the camera, the score display and the pop-up pool.</summary>
     public void Init()
     {
+        // Values moved on the developer's tuning panel take effect here, never under a running level.
+        TuningOverrides.Apply(Config.Instance);
         Garbage = new Node("Garbage", Node);
         ABTestShowScore();
         Score = Profile.Instance?.Score ?? 0;

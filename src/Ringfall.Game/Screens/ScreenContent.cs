@@ -10,6 +10,7 @@ public static class ScreenContent
     public static void Register(GameEngine engine)
     {
         ScreenIcons.Register(engine);
+        TuningLayout.Register(engine);
         Add(engine, SceneID.Home, HomeLayout.Build);
         Add(engine, SceneID.Revive, ReviveLayout.Build);
         Add(engine, SceneID.Complete, CompleteLayout.Build);
