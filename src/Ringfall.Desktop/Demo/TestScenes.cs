@@ -31,6 +31,7 @@ internal static class TestScenes
             Camera(orthographic: true);
             new Node("Audio").AddComponent<AudioProbe>();
         });
+        AdvertProbe.Register(engine);
     }
 
     private static void Probe(bool popup, Vector2? holdAt)
