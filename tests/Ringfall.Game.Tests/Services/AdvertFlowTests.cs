@@ -52,9 +52,13 @@ public sealed class AdvertFlowTests
         {
             Host.Hold(PlayField.Field, 2);
             Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
+            // A layer broken by that hold may leave the ball protected for a moment: let the gauge drain.
+            Host.RunGameTime(1);
             PlayField.SetAll(FragmentType.Obstacle);
             Host.Hold(PlayField.Field, 120);
-            Assert.True(Host.RunUntil(() => Gameplay.Instance!.IsLost, 200));
+            Assert.True(Host.RunUntil(() => Gameplay.Instance!.IsLost, 200), "the run was not lost");
+            // Lift the finger, so the taps that follow are fresh touches.
+            Host.Input.ReleaseAll(Host.NextFrame);
             Assert.True(Host.RunUntil(() => Showing(SceneID.Revive) && Manager.action is null, 300));
             return Manager.visibleScenes.OfType<UIRevive>().Single();
         }
