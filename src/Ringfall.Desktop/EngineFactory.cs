@@ -7,7 +7,7 @@ internal static class EngineFactory
 {
     public static GameEngine Create(LaunchOptions options, IAudioBackend audio, IInputBackend? input)
     {
-        var dataDir = options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : DataDirectory.Default();
+        var dataDir = DataFolder.PathFor(options);
         var settings = new Dictionary<string, string>();
         if (options.RemoteConfig is not null)
             settings["remote-config"] = options.RemoteConfig;

@@ -69,6 +69,8 @@ internal sealed class GameSession
             GameBoot.Start(engine);
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
+            else if (options.Tuning)
+                UITuning.Toggle(engine);
         }
         return session;
     }

@@ -132,7 +132,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (c.hasUpdate && c.started && c.IsActiveAndEnabled)
+            if (c.hasUpdate && c.Lifecycle == LifecycleState.Running && c.IsActiveAndEnabled)
                 Call(c, LifecycleCall.Update);
         }
 
@@ -157,7 +157,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (!c.IsDestroyed && c.awoken)
+            if (c.IsAwake)
                 Call(c, paused ? LifecycleCall.PauseOn : LifecycleCall.PauseOff);
         }
     }
@@ -174,7 +174,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (!c.IsDestroyed && c.awoken)
+            if (c.IsAwake)
                 Call(c, LifecycleCall.Quit);
         }
         Services.OnQuit();
