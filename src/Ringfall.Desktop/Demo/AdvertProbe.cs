@@ -38,8 +38,8 @@ internal sealed class AdvertProbe : Component
             MaxLoadDelay = 0.05f,
             FillRate = 1,
             VideoShowFailShare = 0,
-            VideoSeconds = 10,
-            InterstitialCloseDelay = 10,
+            VideoSeconds = 30,
+            InterstitialCloseDelay = 30,
         });
         Engine.Services.Ads = network;
         Engine.LoadSceneAsync(StartUpScene.Name);

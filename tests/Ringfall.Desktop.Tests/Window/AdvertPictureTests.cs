@@ -17,7 +17,12 @@ public sealed class AdvertPictureTests : IDisposable
 
     private static bool IsBadgeYellow(Raylib_cs.Color c) => c.R > 230 && c.G > 190 && c.B < 110;
 
-    private static bool IsAccent(Raylib_cs.Color c) => c.R > 220 && c.G is > 120 and < 190 && c.B < 90;
+    // The screens' main colour, which the progress bar fills with.
+    private static bool IsAccent(Raylib_cs.Color c)
+    {
+        var a = Vorel.UiBuilder.Accent;
+        return Math.Abs(c.R - a.R * 255) < 30 && Math.Abs(c.G - a.G * 255) < 30 && Math.Abs(c.B - a.B * 255) < 30;
+    }
 
     private static bool IsDark(Raylib_cs.Color c) => c.R < 60 && c.G < 50 && c.B < 90;
 
