@@ -53,6 +53,7 @@ internal static class WindowHost
     private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
     {
         var session = GameSession.Start(engine, options);
+        WindowIcon.Apply(engine);
         var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window);
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
