@@ -50,7 +50,10 @@ public static class CommandLineCampaign
         {
             var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("xdg-" + c.Name.Replace(' ', '-')) };
             if (c.NoDisplay)
+            {
                 env["DISPLAY"] = c.Name.Contains("bad server", StringComparison.Ordinal) ? ":1999" : "";
+                env["WAYLAND_DISPLAY"] = "";
+            }
             var (code, output) = BuiltProgram.Run(c.Args, env, timeoutMs: 60_000);
             if (code is null)
                 return "did not end within a minute";
