@@ -37,6 +37,7 @@ internal static class TestScenes
             Camera(orthographic: true);
             new Node("Audio").AddComponent<AudioProbe>();
         });
+        AdvertProbe.Register(engine);
     }
 
     private static ScreenProbe Probe(bool popup, Vector2? holdAt)
