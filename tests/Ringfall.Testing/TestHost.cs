@@ -112,21 +112,21 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the outside work the engine tracks (service threads), then runs frames until its
-    /// posted completions have run; false when the work did not end within the timeout.
+    /// Waits for the outside work the engine tracks (service threads), then runs frames until its posted
+    /// completions have run, and what they started in turn; no frame runs when nothing is pending. False
+    /// when the work did not end within the timeout.
     /// </summary>
     public bool RunUntilIdle(int timeoutMs = 30_000)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
-        do
+        while (Engine.HasOutsideWork)
         {
-            var left = Math.Max(0, deadline - Environment.TickCount64);
-            if (!Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
+            var left = deadline - Environment.TickCount64;
+            if (left <= 0 || !Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
                 return false;
             Step();
         }
-        while (Engine.HasOutsideWork && Environment.TickCount64 < deadline);
-        return !Engine.HasOutsideWork;
+        return true;
     }
 
     /// <summary>Holds a finger at a canvas-sized screen point for a number of frames, starting with the next one.</summary>

@@ -22,6 +22,8 @@ public sealed class PlayFlowTests
             GameBoot.Start(Host.Engine);
             Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
             Host.RunGameTime(0.3f);
+            // The tuning values (and the ads they start) have arrived before a test goes on.
+            Assert.True(Host.RunUntilIdle());
         }
 
         public StartUpServices Fakes { get; }
