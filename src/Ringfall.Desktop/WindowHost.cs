@@ -23,6 +23,7 @@ internal static class WindowHost
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
             return 1;
         }
+        SetIcon();
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
         window.Opened();
@@ -48,6 +49,18 @@ internal static class WindowHost
         font.Dispose();
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    // The window's icon where the system shows one (Linux and Windows; a macOS bundle carries its own).
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "icon.png");
+        if (!File.Exists(path))
+            return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+            Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
