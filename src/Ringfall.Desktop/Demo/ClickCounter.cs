@@ -9,6 +9,7 @@ internal sealed class ClickCounter : Component
     private int clicks;
     private int backs;
     private int pauses;
+    private int tunings;
     private bool ready;
 
     protected internal override void Start()
@@ -32,5 +33,7 @@ internal sealed class ClickCounter : Component
             Engine.Log.Info($"input: back {++backs}");
         if (Input.Pressed(InputCommands.Pause))
             Engine.Log.Info($"input: pause {++pauses}");
+        if (Input.Pressed(InputCommands.Tuning))
+            Engine.Log.Info($"input: tuning {++tunings}");
     }
 }

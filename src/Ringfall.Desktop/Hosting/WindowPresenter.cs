@@ -24,8 +24,10 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
             targetFps = engine.TargetFrameRate;
             Raylib.SetTargetFPS(Math.Max(0, targetFps));
         }
-        window.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        // The last frame's commands: they come from raylib's key queue, which keeps a tap whose release
+        // came before the frame (the key state alone loses it).
+        window.Frame(engine.Input.Pressed(InputCommands.Fullscreen));
+        if (engine.Input.Pressed(InputCommands.Tuning))
             Vorel.UITuning.Toggle(engine);
         switch (focus.Next(Raylib.IsWindowFocused()))
         {

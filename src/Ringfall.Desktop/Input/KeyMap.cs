@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>What a key pressed means to the game, beside Space (the smash) and Escape (the back key).</summary>
+/// <summary>What a key pressed means to the game and the window, beside Space (the smash) and Escape (the back key).</summary>
 internal static class KeyMap
 {
     /// <summary>The command of a pressed key; Shift turns Tab around.</summary>
@@ -16,6 +16,8 @@ internal static class KeyMap
         KeyboardKey.Right => InputCommands.Right,
         KeyboardKey.Tab => shift ? InputCommands.Previous : InputCommands.Next,
         KeyboardKey.Enter or KeyboardKey.KpEnter => InputCommands.Submit,
+        KeyboardKey.F1 => InputCommands.Tuning,
+        KeyboardKey.F11 => InputCommands.Fullscreen,
         _ => InputCommands.None,
     };
 }

@@ -1,7 +1,7 @@
 namespace Ringfall.Engine;
 
 /// <summary>The presses of keys and gamepad buttons that are not touches: pause, moving the focus
-/// between buttons, pressing the focused one. Several can come in one frame.</summary>
+/// between buttons, pressing the focused one, the window's own keys. Several can come in one frame.</summary>
 [Flags]
 public enum InputCommands
 {
@@ -31,4 +31,10 @@ public enum InputCommands
 
     /// <summary>Press the focused button (Enter, a gamepad's A).</summary>
     Submit = 128,
+
+    /// <summary>Show or hide the developer's tuning panel (F1).</summary>
+    Tuning = 256,
+
+    /// <summary>Switch between a window and full screen (F11).</summary>
+    Fullscreen = 512,
 }

@@ -17,6 +17,8 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.Tab, true, InputCommands.Previous)]
     [InlineData(KeyboardKey.Enter, false, InputCommands.Submit)]
     [InlineData(KeyboardKey.KpEnter, false, InputCommands.Submit)]
+    [InlineData(KeyboardKey.F1, false, InputCommands.Tuning)]
+    [InlineData(KeyboardKey.F11, false, InputCommands.Fullscreen)]
     [InlineData(KeyboardKey.Escape, false, InputCommands.None)]
     [InlineData(KeyboardKey.Space, false, InputCommands.None)]
     [InlineData(KeyboardKey.A, false, InputCommands.None)]

@@ -17,6 +17,7 @@ public sealed partial class QuickInputTests : IDisposable
     [InlineData("click", "click --delay 0 1", "clicks")]
     [InlineData("back key", "key --delay 0 Escape", "back")]
     [InlineData("pause key", "key --delay 0 p", "pause")]
+    [InlineData("tuning key", "key --delay 0 F1", "tuning")]
     public void Every_zero_length_press_counts(string what, string xdotool, string counter)
     {
         Assert.True(File.Exists("/usr/bin/xdotool"), "xdotool sends the synthetic input (apt-get install xdotool; .ci/run installs it)");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine;
 using Ringfall.Game.Tests.Core;
 using Ringfall.Testing;
@@ -55,6 +56,39 @@ public sealed class TuningPanelTests
         Assert.True(panel.Node.ActiveSelf);
         Assert.Single(host.Engine.LoadedScenes, s => s.Name == UITuning.SCENE);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 600)]
+    [InlineData(1920, 1080)]
+    public void The_panel_s_bar_covers_no_control_of_the_game_s_screens(int width, int height)
+    {
+        using var host = PlayField.Start();
+        host.Input.ScreenSize = new Vector2(width, height);
+        Assert.True(host.RunUntil(() => SceneManager.Instance!.scenes.ContainsKey(SceneID.Home.GetName()), 120));
+        var panel = Open(host);
+        var ui = host.Engine.UI;
+        var bar = new Component[] { panel.toggleHide!, panel.btnSave!, panel.btnLoad! };
+        var controls = host.Engine.FindObjectsOfType<Component>()
+            .Where(c => c is Button or Toggle or Slider && c.IsActiveAndEnabled && c.Node.GetComponent<RectTransform>() is not null)
+            .Where(c => c.Node.GetComponentInParent<UITuning>() is null)
+            .ToList();
+        Assert.Contains(controls, c => c.Node.Name == "Restart");
+        foreach (var own in bar)
+        {
+            var a = Bounds(ui.Corners(own.Node.GetComponent<RectTransform>()!));
+            foreach (var other in controls)
+            {
+                var b = Bounds(ui.Corners(other.Node.GetComponent<RectTransform>()!));
+                var apart = a.Max.X <= b.Min.X || b.Max.X <= a.Min.X || a.Max.Y <= b.Min.Y || b.Max.Y <= a.Min.Y;
+                Assert.True(apart, $"the panel's {own.Node.Name} {a} covers {other.Node.Name} {b}");
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(Vector2[] corners) =>
+        (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
 
     [Theory]
     [InlineData(0.5f, "0.5")]

@@ -16,6 +16,9 @@ public static class TuningLayout
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Color Bar = new(0.05f, 0.05f, 0.1f, 0.88f);
 
+    // Below the play field's restart button in the top left corner, so the bar never covers it.
+    private const float BarY = -340;
+
     /// <summary>Registers the panel's scene and its row template.</summary>
     public static void Register(GameEngine engine)
     {
@@ -31,19 +34,19 @@ public static class TuningLayout
         root.SetActive(false);
         var tuning = root.AddComponent<UITuning>();
 
-        var toggleNode = UiBuilder.Placed(engine, "Toggle", root, TopLeft, new Vector2(200, -250), new Vector2(340, 90));
+        var toggleNode = UiBuilder.Placed(engine, "Toggle", root, TopLeft, new Vector2(200, BarY), new Vector2(340, 90));
         UiBuilder.Fill(toggleNode, Bar, 20);
         var toggle = toggleNode.AddComponent<Toggle>();
         toggle.Graphic = UiBuilder.Label(engine, "Open", toggleNode, "TUNING  -", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44, UiBuilder.Highlight).Node;
         toggle.OffGraphic = UiBuilder.Label(engine, "Closed", toggleNode, "TUNING  +", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44).Node;
         toggle.SetIsOnWithoutNotify(true);
         tuning.toggleHide = toggle;
-        tuning.btnSave = UiBuilder.MakeButton(engine, "Save", root, "SAVE", TopLeft, new Vector2(500, -250), new Vector2(220, 90), UiBuilder.Positive, static () => { }, 44);
-        tuning.btnLoad = UiBuilder.MakeButton(engine, "Load", root, "LOAD", TopLeft, new Vector2(740, -250), new Vector2(220, 90), UiBuilder.Secondary, static () => { }, 44);
+        tuning.btnSave = UiBuilder.MakeButton(engine, "Save", root, "SAVE", TopLeft, new Vector2(500, BarY), new Vector2(220, 90), UiBuilder.Positive, static () => { }, 44);
+        tuning.btnLoad = UiBuilder.MakeButton(engine, "Load", root, "LOAD", TopLeft, new Vector2(740, BarY), new Vector2(220, 90), UiBuilder.Secondary, static () => { }, 44);
         tuning.btnSave.RemoveAllListeners();
         tuning.btnLoad.RemoveAllListeners();
 
-        var list = UiBuilder.Placed(engine, "List", root, TopLeft, new Vector2(540, -1010), new Vector2(1040, 1400));
+        var list = UiBuilder.Placed(engine, "List", root, TopLeft, new Vector2(540, BarY - 770), new Vector2(1040, 1400));
         UiBuilder.Fill(list, Bar, 24);
         tuning.TunningPanel = list;
         var content = UiBuilder.Placed(engine, "Content", list, new Vector2(0.5f, 1f), new Vector2(0, -700), new Vector2(1000, 1400));
