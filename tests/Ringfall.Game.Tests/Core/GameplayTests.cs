@@ -247,7 +247,7 @@ public sealed class EmptyLevelTests
         while (PlayField.Level.Layers.Count > 0)
             PlayField.Level.BreakTopLayer();
         Assert.Null(PlayField.Level.TopLayer);
-        Assert.Equal(0, PlayField.Level.BouncePositionY);
+        Assert.Equal(-Config.Instance!.LayerStep + Config.Instance.LayerThickness / 2, PlayField.Level.BouncePositionY, 4);
         PlayField.Game.Play();
         host.Step(5);
         host.Hold(PlayField.Field, 300);
