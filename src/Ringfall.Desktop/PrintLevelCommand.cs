@@ -13,7 +13,7 @@ namespace Ringfall.Desktop;
 /// </summary>
 internal static class PrintLevelCommand
 {
-    // The remote configuration answers on a worker thread; a file answers at once, a slow address is not waited for.
+    // The remote configuration answers from a worker thread; a file answers at once, a slow address is not waited for.
     private static readonly TimeSpan ConfigWait = TimeSpan.FromSeconds(3);
 
     public static int Run(LaunchOptions options, int level, TextWriter output)
@@ -99,11 +99,12 @@ internal static class PrintLevelCommand
         if (engine.Services.RemoteConfig is null)
             return;
         config.Init();
+        // Each frame runs the completions that came back; a slow address is given up after the wait.
         var until = DateTime.UtcNow + ConfigWait;
-        while (config.CurrentState != Config.State.Fetched && DateTime.UtcNow < until)
+        while (engine.HasOutsideWork && DateTime.UtcNow < until)
         {
+            engine.WaitForOutsideWork(until - DateTime.UtcNow);
             engine.RunFrame(1f / 60f);
-            Thread.Sleep(5);
         }
         engine.RunFrame(1f / 60f);
     }

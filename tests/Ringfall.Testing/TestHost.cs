@@ -10,6 +10,7 @@ namespace Ringfall.Testing;
 public sealed class TestHost : IDisposable
 {
     private readonly bool ownsDirectory;
+    private readonly List<string> expectedErrors = [];
 
     /// <summary>Creates the host; pass a data directory to share one between two hosts (a restart).</summary>
     public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null)
@@ -126,6 +127,9 @@ public sealed class TestHost : IDisposable
 
     /// <summary>Presses the back key in the next frame.</summary>
     public void PressBack() => Input.Back(NextFrame);
+
+    /// <summary>Declares that the test expects errors whose text contains <paramref name="text"/>.</summary>
+    public void ExpectError(string text) => expectedErrors.Add(text);
 
     /// <summary>The number of log lines at a level containing a text.</summary>
     public int LogCount(LogLevel level, string text) => Engine.Log.Count(level, text);

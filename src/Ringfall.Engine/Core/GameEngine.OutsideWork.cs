@@ -32,6 +32,23 @@ public sealed partial class GameEngine
         return task;
     }
 
+    /// <summary>
+    /// Runs <paramref name="completion"/> on the main thread once <paramref name="task"/> has ended: at once
+    /// when it has ended already, else in step 3 of a coming frame. Until then the task counts as outside
+    /// work. Call it from the main thread.
+    /// </summary>
+    public void WhenDone<TTask>(TTask task, Action<TTask> completion) where TTask : Task
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(completion);
+        if (task.IsCompleted)
+        {
+            completion(task);
+            return;
+        }
+        Track(task.ContinueWith(_ => Post(() => completion(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+    }
+
     /// <summary>Counts a task as outside work until it ends (its completion is expected to be posted).</summary>
     public void Track(Task task)
     {
@@ -45,13 +62,14 @@ public sealed partial class GameEngine
     {
         get
         {
-            if (!posted.IsEmpty)
-                return true;
+            // Tasks first: a task posts its completion before it ends, so once none runs, the queue holds all they posted.
             lock (outsideWorkLock)
             {
                 outsideWork.RemoveAll(t => t.IsCompleted);
-                return outsideWork.Count > 0;
+                if (outsideWork.Count > 0)
+                    return true;
             }
+            return !posted.IsEmpty;
         }
     }
 

@@ -135,7 +135,7 @@ public sealed partial class Profile
         {
             // The JSON text is taken here, on the main thread; encryption and the durable write run on the writer.
             var json = ToJson(data);
-            writer ??= new SaveWriter(Engine.Files, SAVE_FILE, BACKUP_FILE, PASSPHASE, Log);
+            writer ??= new SaveWriter(Engine, SAVE_FILE, BACKUP_FILE, PASSPHASE);
             writer.Enqueue(json);
             SaveCount++;
         }

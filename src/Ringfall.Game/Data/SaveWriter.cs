@@ -5,17 +5,21 @@ namespace Vorel;
 /// <summary>
 /// Puts save records on disk away from the frame: encryption and the durable atomic write run on a pool
 /// thread, one record at a time. A record handed in while another waits replaces it, so the file always
-/// ends with the latest record and never goes back to an older one.
+/// ends with the latest record and never goes back to an older one. Each write's result comes back to
+/// the main thread through the engine's queue.
 /// </summary>
-internal sealed class SaveWriter(DataFiles files, string file, string backup, string passPhrase, Log log)
+internal sealed class SaveWriter(GameEngine engine, string file, string backup, string passPhrase)
 {
     private const int DrainLimitMs = 10_000;
     private readonly object gate = new();
     private string? pending;
     private bool running;
 
-    /// <summary>Records put on disk so far.</summary>
+    /// <summary>Records put on disk so far, as the main thread has heard of them.</summary>
     public int Written { get; private set; }
+
+    /// <summary>Writes that failed so far, as the main thread has heard of them.</summary>
+    public int Failed { get; private set; }
 
     /// <summary>Hands a record's JSON text to the writer.</summary>
     public void Enqueue(string json)
@@ -27,7 +31,7 @@ internal sealed class SaveWriter(DataFiles files, string file, string backup, st
                 return;
             running = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static w => w.Run(), this, preferLocal: false);
+        engine.Track(Task.Run(Run));
     }
 
     /// <summary>Waits until the writer has put every record handed to it on disk (on quit; bounded so a hung disk cannot hold the exit).</summary>
@@ -41,7 +45,7 @@ internal sealed class SaveWriter(DataFiles files, string file, string backup, st
                 var left = until - Environment.TickCount64;
                 if (left <= 0 || !Monitor.Wait(gate, (int)left))
                 {
-                    log.Warning("The save writer did not finish in time.");
+                    engine.Log.Warning("The save writer did not finish in time.");
                     return;
                 }
             }
@@ -66,14 +70,18 @@ internal sealed class SaveWriter(DataFiles files, string file, string backup, st
             }
             try
             {
-                files.WriteAtomic(file, Profile.EncodeFile(json, passPhrase), backup);
-                lock (gate)
-                    Written++;
+                engine.Files.WriteAtomic(file, Profile.EncodeFile(json, passPhrase), backup);
+                engine.Post(() => Written++);
             }
             catch (Exception e)
             {
                 // Kept going: the next change writes again.
-                log.Warning("The save file could not be written: " + e.Message);
+                var message = e.Message;
+                engine.Post(() =>
+                {
+                    Failed++;
+                    engine.Log.Warning("The save file could not be written: " + message);
+                });
             }
         }
     }

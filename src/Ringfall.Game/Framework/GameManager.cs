@@ -14,16 +14,14 @@ public sealed class GameManager : Singleton<GameManager>
     /// the frame loop) before it goes on without it.</summary>
     public const float HandOverTimeout = 5f;
 
-    private const int Waiting = 0;
-    private const int Failed = 1;
-
     private static int firebaseOK;
-    private int checkResult = Waiting;
+    private bool checkFailed;
     private DateTime startTime;
 
     static GameManager() => StaticState.Register(static () => Volatile.Write(ref firebaseOK, 0));
 
-    /// <summary>True once the dependency check has reported the remote services usable; set from the check's thread.</summary>
+    /// <summary>True once the dependency check has reported the remote services usable. Set on the main thread when
+    /// the check's result comes back; atomic, as the analytics queue reads it.</summary>
     public static bool FirebaseOK => Volatile.Read(ref firebaseOK) != 0;
 
     /// <summary>True once the game has been handed over to the gameplay screen.</summary>
@@ -45,7 +43,7 @@ public sealed class GameManager : Singleton<GameManager>
     {
         if (!FirebaseOK)
         {
-            if (Volatile.Read(ref checkResult) == Failed)
+            if (checkFailed)
                 Log.Warning("The remote services are unavailable; the game starts without remote analytics.");
             else if ((Engine.Clock.UtcNow - startTime).TotalSeconds >= HandOverTimeout)
                 Log.Warning($"The dependency check has not answered in {HandOverTimeout} s; the game starts without remote analytics.");
@@ -68,7 +66,7 @@ public sealed class GameManager : Singleton<GameManager>
         var check = services.DependencyCheck;
         if (check is null)
         {
-            Volatile.Write(ref checkResult, Failed);
+            checkFailed = true;
             return;
         }
         Task<DependencyStatus> task;
@@ -80,8 +78,8 @@ public sealed class GameManager : Singleton<GameManager>
         {
             task = Task.FromException<DependencyStatus>(e);
         }
-        // The continuation may run on a worker thread: it touches only the analytics switch and the flags.
-        task.ContinueWith(t =>
+        // The answer comes back through the main-thread queue; it touches only the analytics switch and the flags.
+        Engine.WhenDone(task, t =>
         {
             if (t.IsCompletedSuccessfully && t.Result == DependencyStatus.Available)
             {
@@ -96,8 +94,8 @@ public sealed class GameManager : Singleton<GameManager>
                     // A service that cannot switch collection on counts as unavailable.
                 }
             }
-            Volatile.Write(ref checkResult, Failed);
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+            checkFailed = true;
+        });
     }
 
     private void Guarded(string what, System.Action call)

@@ -9,9 +9,8 @@ namespace Vorel;
 /// </summary>
 public sealed class Config : Singleton<Config>
 {
-    // Written by the service's completion handlers on its own thread; read by the main thread.
-    private int state = (int)State.None;
-    private int checkEnabled = 1;
+    // Written only on the main thread: the service's completions come back through the engine's queue.
+    private State state = State.None;
 
     /// <summary>Progress of the remote configuration.</summary>
     public enum State
@@ -120,10 +119,7 @@ public sealed class Config : Singleton<Config>
     public int LevelStep { get; private set; }
 
     /// <summary>The progress of the remote configuration.</summary>
-    public State CurrentState => (State)Volatile.Read(ref state);
-
-    /// <summary>True while a completion handler's re-enable waits for the next per-frame check.</summary>
-    internal bool CheckPending => Volatile.Read(ref checkEnabled) == 1;
+    public State CurrentState => state;
 
     /// <summary>How many times the values were copied from the service.</summary>
     public int LoadCount { get; private set; }
@@ -131,8 +127,9 @@ public sealed class Config : Singleton<Config>
     /// <summary>Starts the remote configuration; later calls do nothing.</summary>
     public void Init()
     {
-        if (Interlocked.CompareExchange(ref state, (int)State.Initializing, (int)State.None) != (int)State.None)
+        if (state != State.None)
             return;
+        state = State.Initializing;
         var service = Engine.Services.RemoteConfig;
         if (service is null)
         {
@@ -149,10 +146,11 @@ public sealed class Config : Singleton<Config>
         {
             registered = Task.FromException(e);
         }
-        registered.ContinueWith(_ =>
+        // Only completion counts, successful or not; each handler runs on the main thread.
+        Engine.WhenDone(registered, _ =>
         {
-            Volatile.Write(ref state, (int)State.Initialized);
-            Volatile.Write(ref checkEnabled, 1);
+            state = State.Initialized;
+            Enabled = true;
             Task<bool> fetched;
             try
             {
@@ -162,22 +160,19 @@ public sealed class Config : Singleton<Config>
             {
                 fetched = Task.FromException<bool>(e);
             }
-            fetched.ContinueWith(_ =>
+            Engine.WhenDone(fetched, _ =>
             {
-                Volatile.Write(ref state, (int)State.Fetched);
-                Volatile.Write(ref checkEnabled, 1);
-            }, TaskScheduler.Default);
-        }, TaskScheduler.Default);
+                state = State.Fetched;
+                Enabled = true;
+            });
+        });
     }
 
-    // The per-frame check: runs while the check is enabled; the completion handlers enable it again.
+    // The per-frame check: runs while enabled; LoadConfigs disables it and the completion handlers enable it again.
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Volatile.Read(ref checkEnabled) == 0)
-            return;
-        var s = CurrentState;
-        if (s is State.Initialized or State.Fetched)
+        if (state is State.Initialized or State.Fetched)
             LoadConfigs();
     }
 
@@ -205,7 +200,7 @@ public sealed class Config : Singleton<Config>
 
     private void LoadConfigs()
     {
-        Volatile.Write(ref checkEnabled, 0);
+        Enabled = false;
         var service = Engine.Services.RemoteConfig;
         if (service is not null)
         {

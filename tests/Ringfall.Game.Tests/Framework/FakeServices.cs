@@ -15,7 +15,7 @@ public sealed class ScriptedDependencyCheck : IDependencyCheck
         return answer.Task;
     }
 
-    /// <summary>Answers from a worker thread; the continuation runs there before this returns.</summary>
+    /// <summary>Answers from a worker thread; the game hears of it in its next frame.</summary>
     public void Answer(DependencyStatus status) => Task.Run(() => answer.SetResult(status)).Wait();
 
     public void Fail() => Task.Run(() => answer.SetException(new InvalidOperationException("no play services"))).Wait();

@@ -75,11 +75,14 @@ public sealed class StartUpTests
         Assert.False(rig.GameplayRequested);
         Assert.Equal(Config.State.None, Config.Instance!.CurrentState);
 
+        // Answered on a worker thread: the answer waits in the main-thread queue for the next frame.
         rig.Fakes.Check.Answer(DependencyStatus.Available);
+        Assert.False(GameManager.FirebaseOK);
+        Assert.Null(rig.Fakes.Remote.CollectionEnabled);
+        Assert.True(rig.Host.Engine.HasOutsideWork);
+        rig.Host.Step();
         Assert.True(GameManager.FirebaseOK);
         Assert.True(rig.Fakes.Remote.CollectionEnabled);
-        Assert.False(rig.Manager.HandedOver);
-        rig.Host.Step();
         Assert.True(rig.Manager.HandedOver);
         Assert.False(rig.Manager.Enabled);
         Assert.NotEqual(Config.State.None, Config.Instance.CurrentState);

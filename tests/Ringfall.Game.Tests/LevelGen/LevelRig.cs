@@ -26,8 +26,7 @@ internal sealed class LevelRig : IDisposable
             config.Init();
             remote.DefaultsDone.SetResult();
             remote.FetchDone.SetResult(true);
-            // The handlers run on the service's thread: wait for the copy that follows the fetch.
-            if (!Host.RunUntil(() => config.CurrentState == Config.State.Fetched && !config.CheckPending && config.LoadCount >= 1, 100_000))
+            if (!Host.RunUntilIdle() || config.CurrentState != Config.State.Fetched || config.Enabled)
                 throw new InvalidOperationException("The tuning values never arrived.");
         }
         var node = new Node(Engine, "Gameplay");

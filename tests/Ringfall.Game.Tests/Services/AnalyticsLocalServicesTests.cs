@@ -103,7 +103,10 @@ public sealed class AnalyticsLocalServicesTests
         FrameworkContent.Register(host.Engine);
         host.Engine.LoadScene(StartUpScene.Name);
         Analytics.Instance!.LogEvent("level_1_start");
-        Assert.True(host.RunUntil(() => GameManager.FirebaseOK && Analytics.Instance.Queued == 0, 100_000));
+        Assert.True(host.RunUntilIdle());
+        host.Step();
+        Assert.True(GameManager.FirebaseOK);
+        Assert.Equal(0, Analytics.Instance.Queued);
         Analytics.Instance.LogEvent("ad_fs_requested", "place", "Complete");
         Assert.Equal(["level_1_start", "ad_fs_requested"], Lines(host, LocalRemoteAnalytics.FileName).Select(l => l.GetProperty("name").GetString()));
         Assert.Equal(["level_1_start", "ad_fs_requested_place_Complete"], Lines(host, LocalGameAnalytics.FileName).Select(l => l.GetProperty("id").GetString()));

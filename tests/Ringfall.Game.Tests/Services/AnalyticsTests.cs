@@ -43,12 +43,14 @@ public sealed class AnalyticsTests
         Assert.Equal(3, rig.Analytics.Queued);
         Assert.Equal(["level_1_start", "ad_rw_clicked_place_revive", "level_1_failed"], rig.Fakes.Design.DesignEvents);
 
+        // The answer reaches the game in the next frame, which raises the flag and sends the queue.
         rig.Ready();
-        rig.Analytics.LogEvent("after_flag");
-        Assert.Equal(["after_flag"], rig.Fakes.Remote.Events);
+        Assert.Empty(rig.Fakes.Remote.Events);
         rig.Host.Step();
-        Assert.Equal(["after_flag", "level_1_start", "ad_rw_clicked(place=revive)", "level_1_failed"], rig.Fakes.Remote.Events);
+        Assert.Equal(["level_1_start", "ad_rw_clicked(place=revive)", "level_1_failed"], rig.Fakes.Remote.Events);
         Assert.Equal(0, rig.Analytics.Queued);
+        rig.Analytics.LogEvent("after_flag");
+        Assert.Equal(["level_1_start", "ad_rw_clicked(place=revive)", "level_1_failed", "after_flag"], rig.Fakes.Remote.Events);
         Assert.Equal(4, rig.Fakes.Design.DesignEvents.Count);
     }
 

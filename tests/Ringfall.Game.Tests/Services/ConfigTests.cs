@@ -20,8 +20,9 @@ public sealed class ConfigTests
     {
         remote.DefaultsDone.SetResult();
         remote.FetchDone.SetResult(true);
-        // The handlers run on the service's thread: wait for the copy that follows the fetch.
-        Assert.True(host.RunUntil(() => Config.Instance!.CurrentState == Config.State.Fetched && !Config.Instance.CheckPending && Config.Instance.LoadCount > 0, 100_000));
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(Config.State.Fetched, Config.Instance!.CurrentState);
+        Assert.False(Config.Instance.Enabled);
     }
 
     [Fact]
@@ -114,13 +115,42 @@ public sealed class ConfigTests
         using var _h = host;
         c.Init();
         remote.DefaultsDone.SetResult();
-        Assert.True(host.RunUntil(() => c.LoadCount == 1, 100_000));
+        host.Step();
+        Assert.Equal((1, Config.State.Initialized), (c.LoadCount, c.CurrentState));
         host.Step(5);
         Assert.Equal(1, c.LoadCount);
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntil(() => c.LoadCount == 2, 100_000));
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal((2, Config.State.Fetched), (c.LoadCount, c.CurrentState));
         host.Step(5);
         Assert.Equal(2, c.LoadCount);
+    }
+
+    [Fact]
+    public void The_values_are_copied_once_when_the_fetch_ends_before_the_first_copy()
+    {
+        var (host, remote, c) = Start(new ScriptedRemoteConfig().With("games_for_interstitial", "3"));
+        using var _h = host;
+        remote.FetchDone.SetResult(true);
+        c.Init();
+        remote.DefaultsDone.SetResult();
+        Assert.True(host.RunUntilIdle());
+        host.Step(5);
+        Assert.Equal((1, Config.State.Fetched, 3), (c.LoadCount, c.CurrentState, c.GamesForInterstitial));
+    }
+
+    [Fact]
+    public async Task The_completion_handlers_run_on_the_main_thread_in_a_frame()
+    {
+        var (host, remote, c) = Start();
+        using var _h = host;
+        c.Init();
+        // Finished on a pool thread: nothing changes until the next frame runs the queue.
+        await Task.Run(remote.DefaultsDone.SetResult);
+        Assert.Equal(Config.State.Initializing, c.CurrentState);
+        Assert.True(host.Engine.HasOutsideWork);
+        host.Step();
+        Assert.Equal((Config.State.Initialized, 1), (c.CurrentState, c.LoadCount));
     }
 
     [Fact]

@@ -14,7 +14,9 @@ public sealed class LocalRemoteConfigServiceTests
         LocalRemoteConfigService.Install(host.Engine);
         var c = Config.Instance!;
         c.Init();
-        Assert.True(host.RunUntil(() => c.CurrentState == Config.State.Fetched && !c.CheckPending && c.LoadCount >= 1, 100_000));
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(Config.State.Fetched, c.CurrentState);
+        Assert.Equal(2, c.LoadCount);
         return c;
     }
 

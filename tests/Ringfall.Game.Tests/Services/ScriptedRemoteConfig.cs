@@ -36,11 +36,20 @@ internal sealed class ScriptedRemoteConfig : IRemoteConfigService
         return DefaultsDone.Task;
     }
 
-    public Task<bool> FetchAndActivateAsync() => FetchDone.Task.ContinueWith(t =>
+    // Answers at once when the test has completed the fetch already, else on a pool thread when it does.
+    public Task<bool> FetchAndActivateAsync()
     {
-        activated = true;
-        return t.Result;
-    }, TaskScheduler.Default);
+        if (FetchDone.Task.IsCompleted)
+        {
+            activated = true;
+            return FetchDone.Task;
+        }
+        return FetchDone.Task.ContinueWith(t =>
+        {
+            activated = true;
+            return t.Result;
+        }, TaskScheduler.Default);
+    }
 
     public RemoteConfigValue GetValue(string key) =>
         activated && remote.TryGetValue(key, out var v) ? new RemoteConfigValue(v)

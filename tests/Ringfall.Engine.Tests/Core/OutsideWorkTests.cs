@@ -1,0 +1,111 @@
+using Ringfall.Engine;
+using Ringfall.Testing;
+
+namespace Ringfall.Engine.Tests.Core;
+
+public sealed class OutsideWorkTests : IDisposable
+{
+    private readonly TestHost host = new();
+    private readonly int mainThread = Environment.CurrentManagedThreadId;
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public async Task Work_posted_from_another_thread_runs_in_the_next_frame_in_order_on_the_main_thread()
+    {
+        var ran = new List<(string What, int Thread, long Frame)>();
+        await Task.Run(() =>
+        {
+            host.Engine.Post(() => ran.Add(("first", Environment.CurrentManagedThreadId, host.Engine.FrameCount)));
+            host.Engine.Post(() => ran.Add(("second", Environment.CurrentManagedThreadId, host.Engine.FrameCount)));
+        });
+        Assert.Empty(ran);
+        Assert.True(host.Engine.HasOutsideWork);
+        var frameThread = Environment.CurrentManagedThreadId;
+        host.Step();
+        Assert.Equal([("first", frameThread, 1L), ("second", frameThread, 1L)], ran);
+        Assert.False(host.Engine.HasOutsideWork);
+    }
+
+    [Fact]
+    public void Work_posted_while_the_queue_runs_waits_for_the_next_frame()
+    {
+        var frames = new List<long>();
+        host.Engine.Post(() =>
+        {
+            frames.Add(host.Engine.FrameCount);
+            host.Engine.Post(() => frames.Add(host.Engine.FrameCount));
+        });
+        host.Step();
+        Assert.Equal([1L], frames);
+        host.Step();
+        Assert.Equal([1L, 2L], frames);
+    }
+
+    [Fact]
+    public void A_throwing_action_is_logged_and_the_rest_of_the_queue_still_runs()
+    {
+        host.ExpectError("posted work threw");
+        var ran = false;
+        host.Engine.Post(() => throw new InvalidOperationException("broken handler"));
+        host.Engine.Post(() => ran = true);
+        host.Step();
+        Assert.True(ran);
+        Assert.Equal(1, host.LogCount(LogLevel.Error, "broken handler"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_completion_runs_at_once_for_an_ended_task_and_in_a_frame_for_a_pending_one(bool ended)
+    {
+        var source = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        if (ended)
+            source.SetResult(7);
+        var seen = new List<(int Value, int Thread)>();
+        host.Engine.WhenDone(source.Task, t => seen.Add((t.Result, Environment.CurrentManagedThreadId)));
+        if (!ended)
+        {
+            Assert.True(host.Engine.HasOutsideWork);
+            host.Step(3);
+            Assert.Empty(seen);
+            source.SetResult(7);
+            Assert.True(host.RunUntilIdle());
+        }
+        Assert.Equal([(7, mainThread)], seen);
+        Assert.False(host.Engine.HasOutsideWork);
+    }
+
+    [Fact]
+    public void Outside_work_that_fails_hands_its_fault_to_the_completion()
+    {
+        Task? seen = null;
+        host.Engine.RunOutside(() => throw new IOException("disk gone"), t => seen = t);
+        Assert.True(host.RunUntilIdle());
+        Assert.NotNull(seen);
+        Assert.True(seen.IsFaulted);
+        Assert.IsType<IOException>(seen.Exception!.InnerException);
+    }
+
+    [Fact]
+    public void Waiting_for_idle_follows_slow_work_without_a_count_of_frames()
+    {
+        var done = 0;
+        for (var i = 0; i < 4; i++)
+            host.Engine.RunOutside(async () => await Task.Delay(40), _ => done++);
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(4, done);
+        Assert.True(host.Engine.FrameCount <= 5, $"ran {host.Engine.FrameCount} frames");
+    }
+
+    [Fact]
+    public void Waiting_for_idle_gives_up_on_work_that_never_ends()
+    {
+        var never = new TaskCompletionSource();
+        host.Engine.Track(never.Task);
+        Assert.False(host.RunUntilIdle(timeoutMs: 100));
+        Assert.True(host.Engine.HasOutsideWork);
+        never.SetResult();
+        Assert.False(host.Engine.HasOutsideWork);
+    }
+}
