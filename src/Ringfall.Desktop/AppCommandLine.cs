@@ -11,13 +11,18 @@ internal static class AppCommandLine
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)." };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)." };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames, then exit." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames (or of the last frame when the game quits sooner), then exit." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random source (testing and bug reports)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays the game." };
     private static readonly Option<int?> Levels = new("--levels") { Description = "Stop after this many finished levels and print a summary." };
     private static readonly Option<int?> PrintLevel = new("--print-level") { Description = "Print the tower of level N and exit." };
     private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "The remote services report themselves unavailable." };
+    private static readonly Option<string> Ads = new Option<string>("--ads")
+    {
+        Description = "The ad network: sim (adverts simulated in the window), none (no ad network) or fail (every banner load and advert show fails).",
+        DefaultValueFactory = _ => "sim",
+    }.AcceptOnlyFromAmong("sim", "none", "fail");
     private static readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Write the game's sounds as WAV files to a folder and exit." };
     private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "Measure the renderer against a bare loop and exit." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
@@ -30,7 +35,7 @@ internal static class AppCommandLine
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
-        PrintLevel, ServicesUnavailable, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -67,6 +72,7 @@ internal static class AppCommandLine
             Levels = result.GetValue(Levels),
             PrintLevel = result.GetValue(PrintLevel),
             ServicesUnavailable = result.GetValue(ServicesUnavailable),
+            Ads = result.GetValue(Ads) ?? "sim",
             ExportSounds = result.GetValue(ExportSounds),
             BenchRender = result.GetValue(BenchRender),
             Demo = result.GetValue(Demo),

@@ -13,6 +13,7 @@ internal static class EngineFactory
             settings["remote-config"] = options.RemoteConfig;
         if (options.ServicesUnavailable)
             settings["services-unavailable"] = "true";
+        settings["ads"] = options.Ads;
         if (options.Autoplay)
             settings["autoplay"] = "true";
         if (options.Levels is int levels)
@@ -28,7 +29,6 @@ internal static class EngineFactory
             Settings = settings,
         });
         services.UrlOpener = new XdgUrlOpener(engine.Log);
-        services.Toaster ??= new LogToaster(engine.Log);
         return engine;
     }
 }

@@ -88,8 +88,8 @@ internal sealed class GameSession
         }
     }
 
-    /// <summary>One line: levels won and lost, frames, mean and worst frame time.</summary>
+    /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time.</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "levels won {0}, levels lost {1}, frames {2}, mean {3:0.000} ms, worst {4:0.000} ms per frame",
-        bot?.Won ?? 0, bot?.Lost ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs);
+        "levels won {0}, levels lost {1}, revives {2}, frames {3}, mean {4:0.000} ms, worst {5:0.000} ms per frame",
+        bot?.Won ?? 0, bot?.Lost ?? 0, bot?.Revives ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs);
 }

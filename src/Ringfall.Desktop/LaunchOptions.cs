@@ -16,6 +16,7 @@ internal sealed record LaunchOptions
     public int? Levels { get; init; }
     public int? PrintLevel { get; init; }
     public bool ServicesUnavailable { get; init; }
+    public string Ads { get; init; } = "sim";
     public string? ExportSounds { get; init; }
     public bool BenchRender { get; init; }
     public bool Demo { get; init; }

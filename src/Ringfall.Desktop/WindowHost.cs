@@ -95,7 +95,8 @@ internal static class WindowHost
 
             Raylib.BeginDrawing();
             renderer.Render(engine);
-            if (options.Screenshot is { } file && frames >= options.Frames)
+            // The shot is of the last frame: after N frames, or earlier when the program is asked to quit.
+            if (options.Screenshot is { } file && (frames >= options.Frames || engine.QuitRequested))
             {
                 Rlgl.DrawRenderBatchActive();
                 var saved = Screenshot.Save(file, engine.Log);

@@ -21,6 +21,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <inheritdoc/>
     public bool IsReady => true;
 
+    /// <inheritdoc/>
+    public float MasterVolume
+    {
+        get => Raylib.GetMasterVolume();
+        set => Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
+    }
+
     /// <summary>Opens the audio device; with none, logs one warning and gives the silent backend.</summary>
     public static IAudioBackend Open(Log? log, out RaylibAudioBackend? device)
     {

@@ -20,11 +20,24 @@ internal static class TestScenes
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
         engine.RegisterScene("Test/Effects", _ => Effects());
+        // The real game with the home screen up; then the rate popup, a hold in the window's left margin, or both.
+        var margin = new Vector2(0.02f, 0.5f);
+        engine.RegisterScene("Test/Game", _ => Probe(false, null));
+        engine.RegisterScene("Test/GamePopup", _ => Probe(true, null));
+        engine.RegisterScene("Test/GameMarginHold", _ => Probe(false, margin));
+        engine.RegisterScene("Test/GamePopupMarginHold", _ => Probe(true, margin));
         engine.RegisterScene("Test/Audio", _ =>
         {
             Camera(orthographic: true);
             new Node("Audio").AddComponent<AudioProbe>();
         });
+    }
+
+    private static void Probe(bool popup, Vector2? holdAt)
+    {
+        var probe = new Node("Probe").AddComponent<ScreenProbe>();
+        probe.OpenPopup = popup;
+        probe.HoldAt = holdAt;
     }
 
     // An orthographic camera at −Z looking along +Z, ten units high.

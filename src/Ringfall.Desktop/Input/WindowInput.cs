@@ -32,6 +32,9 @@ internal sealed class WindowInput : IInputBackend
     /// <inheritdoc/>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
+    /// <summary>A window point where a test scene holds the pointer down instead of the mouse, or none.</summary>
+    public Vector2? HeldAt { get; set; }
+
     /// <summary>Ends every touch in the next poll (the window lost focus, so no release will come).</summary>
     public void CancelAll() => cancelPending = true;
 
@@ -53,8 +56,8 @@ internal sealed class WindowInput : IInputBackend
             return;
         }
 
-        var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        Add(touches, MouseFinger, mouse, mouseDown, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.GetMousePosition());
+        var mouseDown = HeldAt is not null || Raylib.IsMouseButtonDown(MouseButton.Left);
+        Add(touches, MouseFinger, mouse, mouseDown, Raylib.IsMouseButtonPressed(MouseButton.Left), HeldAt ?? Raylib.GetMousePosition());
         Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), Raylib.IsKeyPressed(KeyboardKey.Space), ScreenSize / 2);
 
         // On a desktop the platform mirrors the mouse button as touch point 0; real points come with the button up.

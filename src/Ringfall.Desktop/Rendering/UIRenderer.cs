@@ -4,8 +4,8 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>Draws the user interface over the 3D view in hierarchy order: the 1080 × 1920 canvas fitted
-/// into the window (letterboxed), images as rounded, filled or pie shapes with soft one-pixel edges, and
+/// <summary>Draws the user interface over the 3D view in hierarchy order: the canvas matched to the whole
+/// window (the 1080 × 1920 reference scaled to fit and extended in the other direction), images as rounded, filled or pie shapes with soft one-pixel edges, and
 /// text in the game's font.</summary>
 internal sealed partial class UIRenderer
 {
@@ -32,8 +32,8 @@ internal sealed partial class UIRenderer
         var elements = engine.UI.Elements;
         if (elements.Count == 0)
             return;
-        var (scale, offset) = Canvas.Fit(screen);
-        var toScreen = new Matrix3x2(scale, 0, 0, -scale, offset.X, offset.Y + Canvas.ReferenceSize.Y * scale);
+        var (scale, _) = Canvas.Match(screen);
+        var toScreen = new Matrix3x2(scale, 0, 0, -scale, 0, screen.Y);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         for (var i = 0; i < elements.Count; i++)

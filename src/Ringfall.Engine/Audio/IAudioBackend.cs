@@ -20,4 +20,7 @@ public interface IAudioBackend
 
     /// <summary>True while the source's voice plays.</summary>
     bool IsPlaying(AudioSource source);
+
+    /// <summary>The volume of everything the device plays, 0..1 (0 mutes the game, for example under a full-screen advert).</summary>
+    float MasterVolume { get; set; }
 }

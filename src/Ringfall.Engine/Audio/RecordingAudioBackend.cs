@@ -3,6 +3,8 @@ namespace Ringfall.Engine;
 /// <summary>An audio device for tests: it records every play and keeps each source's voice state.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend
 {
+    private float masterVolume = 1;
+
     private readonly List<AudioPlay> plays = [];
     private readonly HashSet<AudioSource> playing = [];
 
@@ -36,4 +38,11 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     /// <summary>Forgets the plays recorded so far.</summary>
     public void Clear() => plays.Clear();
+
+    /// <inheritdoc/>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
 }

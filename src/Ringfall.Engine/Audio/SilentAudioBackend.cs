@@ -3,6 +3,8 @@ namespace Ringfall.Engine;
 /// <summary>An audio device that plays nothing (headless runs and machines without sound).</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    private float masterVolume = 1;
+
     /// <inheritdoc/>
     public bool IsReady => false;
 
@@ -20,4 +22,11 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     /// <inheritdoc/>
     public bool IsPlaying(AudioSource source) => false;
+
+    /// <inheritdoc/>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 
 namespace Ringfall.Engine;
 
-/// <summary>The root of a user interface: a 1080 × 1920 reference space scaled to fit the screen
-/// (letterboxed, never stretched), drawn over the 3D view in order of <see cref="SortingOrder"/>.</summary>
+/// <summary>The root of a user interface, drawn over the 3D view in order of <see cref="SortingOrder"/>.
+/// Its space is the 1080 × 1920 reference resolution scaled to the window in the fitting direction and
+/// extended in the other: a wide window gets a canvas wider than 1080, a tall one taller than 1920, so the
+/// canvas always covers the whole window and anchored widgets sit at its real edges.</summary>
 public sealed class Canvas : Component
 {
     /// <summary>The reference resolution every anchored position is measured in.</summary>
@@ -17,27 +19,28 @@ public sealed class Canvas : Component
     /// <inheritdoc/>
     protected internal override void OnEnable() => Sequence = Engine.UI.NextSequence();
 
-    /// <summary>The scale and offset that map canvas space (y up, origin bottom left) to screen pixels (y down).</summary>
-    public static (float Scale, Vector2 Offset) Fit(Vector2 screen)
+    /// <summary>The screen pixels per canvas unit and the canvas's size in canvas units for a screen:
+    /// the reference size fits inside the screen and the canvas grows in the other direction to fill it.
+    /// A screen with no area keeps the reference size at scale 1.</summary>
+    public static (float Scale, Vector2 Size) Match(Vector2 screen)
     {
         var scale = MathF.Min(screen.X / ReferenceSize.X, screen.Y / ReferenceSize.Y);
-        var offset = new Vector2((screen.X - ReferenceSize.X * scale) / 2, (screen.Y - ReferenceSize.Y * scale) / 2);
-        return (scale, offset);
+        if (!(scale > 0) || !float.IsFinite(scale))
+            return (1, ReferenceSize);
+        return (scale, screen / scale);
     }
 
-    /// <summary>A screen pixel position as a canvas position.</summary>
+    /// <summary>A screen pixel position (y down, origin top left) as a canvas position (y up, origin bottom left).</summary>
     public static Vector2 ScreenToCanvas(Vector2 screenPoint, Vector2 screen)
     {
-        var (scale, offset) = Fit(screen);
-        var x = (screenPoint.X - offset.X) / scale;
-        var y = ReferenceSize.Y - (screenPoint.Y - offset.Y) / scale;
-        return new Vector2(x, y);
+        var (scale, size) = Match(screen);
+        return new Vector2(screenPoint.X / scale, size.Y - screenPoint.Y / scale);
     }
 
     /// <summary>A canvas position as a screen pixel position.</summary>
     public static Vector2 CanvasToScreen(Vector2 canvasPoint, Vector2 screen)
     {
-        var (scale, offset) = Fit(screen);
-        return new Vector2(offset.X + canvasPoint.X * scale, offset.Y + (ReferenceSize.Y - canvasPoint.Y) * scale);
+        var (scale, size) = Match(screen);
+        return new Vector2(canvasPoint.X * scale, (size.Y - canvasPoint.Y) * scale);
     }
 }

@@ -5,7 +5,7 @@ namespace Ringfall.Engine;
 /// <summary>
 /// An anchored rectangle of the user interface. Anchors and pivot are fractions of the parent's
 /// rectangle; the anchored position is the pivot's offset from the anchor point; the node's scale
-/// and z rotation apply about the pivot. Units are those of the 1080 × 1920 canvas, y up.
+/// and z rotation apply about the pivot. Units are canvas units (the 1080 × 1920 reference), y up.
 /// </summary>
 public sealed class RectTransform : Component
 {

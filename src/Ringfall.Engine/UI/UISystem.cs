@@ -14,6 +14,7 @@ public sealed class UISystem
     private readonly Dictionary<int, Component> pressed = [];
     private long sequence;
     private long builtFrame = -1;
+    private Vector2 builtScreen;
 
     internal UISystem(GameEngine engine) => this.engine = engine;
 
@@ -28,6 +29,10 @@ public sealed class UISystem
             return elements;
         }
     }
+
+    /// <summary>The size of every canvas in canvas units for the current screen (the reference size extended
+    /// to the screen's shape).</summary>
+    public Vector2 CanvasSize => Canvas.Match(engine.Input.ScreenSize).Size;
 
     /// <summary>Lays out again on the next query (after changes within a frame).</summary>
     public void Invalidate() => builtFrame = -1;
@@ -80,7 +85,7 @@ public sealed class UISystem
     private (Vector2 Min, Vector2 Size, Matrix3x2 ToCanvas) Resolve(Node node)
     {
         if (node.GetComponent<Canvas>() is not null || node.Parent is null)
-            return (Vector2.Zero, Canvas.ReferenceSize, Matrix3x2.Identity);
+            return (Vector2.Zero, CanvasSize, Matrix3x2.Identity);
         var (pMin, pSize, pM) = Resolve(node.Parent);
         return Child(node, pMin, pSize, pM);
     }
@@ -100,9 +105,12 @@ public sealed class UISystem
 
     private void Build()
     {
-        if (builtFrame == engine.FrameCount)
+        var screen = engine.Input.ScreenSize;
+        if (builtFrame == engine.FrameCount && builtScreen == screen)
             return;
         builtFrame = engine.FrameCount;
+        builtScreen = screen;
+        var canvasSize = Canvas.Match(screen).Size;
         elements.Clear();
         canvases.Clear();
         // Index loops here and below: foreach over the read-only list views would allocate an enumerator per node per frame.
@@ -114,7 +122,7 @@ public sealed class UISystem
         }
         canvases.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
         foreach (var canvas in canvases)
-            Walk(canvas.Node, Vector2.Zero, Canvas.ReferenceSize, Matrix3x2.Identity, 1, true, true);
+            Walk(canvas.Node, Vector2.Zero, canvasSize, Matrix3x2.Identity, 1, true, true);
     }
 
     private void Walk(Node node, Vector2 min, Vector2 size, Matrix3x2 m, float alpha, bool blocks, bool interactable)

@@ -6,7 +6,8 @@ namespace Vorel;
 /// <summary>
 /// A bot that plays through the engine's touch input like a player, for demos, soak runs and the
 /// content's difficulty measurements: its strategy decides when to hold and release; it continues after a
-/// win and declines the revive after a loss. It counts the finished levels.
+/// win, watches the revive video once per run (and declines a second revive), and closes interstitials.
+/// It counts the finished levels and the revives.
 /// </summary>
 public sealed partial class AutoPlayer : IInputBackend
 {
@@ -21,6 +22,8 @@ public sealed partial class AutoPlayer : IInputBackend
     private int screenCooldown;
     private object? lastRun;
     private bool lastRunCounted;
+    private bool lastRunLost;
+    private bool videoTried;
 
     /// <summary>Creates the bot; touches of a real player, if any, pass through as well.</summary>
     public AutoPlayer(GameEngine engine, IInputBackend? player = null, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
@@ -40,6 +43,9 @@ public sealed partial class AutoPlayer : IInputBackend
 
     /// <summary>Levels lost so far.</summary>
     public int Lost { get; private set; }
+
+    /// <summary>Lost runs continued by a watched video.</summary>
+    public int Revives { get; private set; }
 
     /// <summary>Levels finished so far.</summary>
     public int Finished => Won + Lost;
@@ -96,6 +102,14 @@ public sealed partial class AutoPlayer : IInputBackend
         {
             lastRun = gameplay;
             lastRunCounted = false;
+            videoTried = false;
+        }
+        if (lastRunCounted && lastRunLost && gameplay.IsPlaying)
+        {
+            // Revived: the run goes on and counts by how it ends.
+            Lost--;
+            Revives++;
+            lastRunCounted = false;
         }
         if (lastRunCounted)
             return;
@@ -103,11 +117,13 @@ public sealed partial class AutoPlayer : IInputBackend
         {
             Won++;
             lastRunCounted = true;
+            lastRunLost = false;
         }
         else if (gameplay.IsLost)
         {
             Lost++;
             lastRunCounted = true;
+            lastRunLost = true;
         }
     }
 
@@ -124,12 +140,20 @@ public sealed partial class AutoPlayer : IInputBackend
         return sm.visiblePopups.Count > 0;
     }
 
-    // Goes on through the screens as a player would: continue after a win, decline the revive.
+    // Goes on through the screens as a player would: continue after a win, watch the revive video once per
+    // run and decline after that.
     private void PressScreenButton(List<Touch> touches)
     {
         var sm = SceneManager.Instance;
         if (sm is null)
             return;
+        if (engine.Services.Ads is SimulatedAdNetwork { Overlay: { FullScreenShowing: true } overlay })
+        {
+            // An advert covers the screens: close an interstitial once it lets us, sit through a video.
+            if (overlay.InterstitialClose.IsActiveAndEnabled)
+                Tap(overlay.InterstitialClose, touches);
+            return;
+        }
         SceneBase? top = sm.visiblePopups.Count > 0 ? sm.visiblePopups[^1] : null;
         if (top is null)
         {
@@ -142,7 +166,18 @@ public sealed partial class AutoPlayer : IInputBackend
         if (top is null)
             return;
         var button = ChooseButton(top);
-        if (button?.Node.GetComponent<RectTransform>() is not { } rect)
+        if (top.id == SceneID.Revive && !videoTried && top.Node.GetComponentsInChildren<Button>().Find(b => b.Node.Name == "Revive") is { Interactable: true } revive)
+        {
+            videoTried = true;
+            button = revive;
+        }
+        if (button is not null)
+            Tap(button, touches);
+    }
+
+    private void Tap(Button button, List<Touch> touches)
+    {
+        if (button.Node.GetComponent<RectTransform>() is not { } rect)
             return;
         var corners = engine.UI.Corners(rect);
         var centre = (corners[0] + corners[2]) / 2;

@@ -20,6 +20,16 @@ public class GameStateManager
         nextState?.Enter();
     }
 
+    /// <summary>Makes <paramref name="previous"/> current again after an interruption: the current state is
+    /// left, but the returning state is not entered a second time.</summary>
+    public void ReturnTo(GameState previous)
+    {
+        if (ReferenceEquals(previous, state))
+            return;
+        state?.Exit();
+        state = previous;
+    }
+
     /// <summary>Steps the current state.</summary>
     public void Update() => state?.Execute();
 }

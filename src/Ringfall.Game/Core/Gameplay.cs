@@ -33,6 +33,8 @@ public sealed partial class Gameplay : Component
     private readonly WinState winState = new();
     private readonly LoseState loseState = new();
     private float angle;
+    private GameState? pausedState;
+    private int ringsAtStart;
 
     static Gameplay() => StaticState.Register(static () => Instance = null);
 
@@ -71,6 +73,12 @@ public sealed partial class Gameplay : Component
                 scoreText.Content = value.ToString(CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>Rings broken so far in this run.</summary>
+    public int RingsBroken => Level is null ? 0 : ringsAtStart - Level.Layers.Count;
+
+    /// <summary>Coins the win of this run granted; 0 until it is won.</summary>
+    public int CoinsEarned { get; internal set; }
 
     /// <summary>True in the Play state.</summary>
     public bool IsPlaying => ReferenceEquals(stateManager.Current, playState);
@@ -120,6 +128,7 @@ public sealed partial class Gameplay : Component
         Level = NewRandomLevel(level, shape);
         Level.Node.SetParent(Node, worldPositionStays: false);
         Level.Init();
+        ringsAtStart = Level.Layers.Count;
         ball.Init();
         cameraController.Set(Level.Height + 1);
         if (levelText is not null)
@@ -161,11 +170,26 @@ public sealed partial class Gameplay : Component
         stateManager.ChangeState(playState);
     }
 
-    /// <summary>Holds the run while a screen is over it.</summary>
-    public void Pause() => stateManager.ChangeState(pauseState);
+    /// <summary>Holds the run while a screen is over it, remembering the state it held.</summary>
+    public void Pause()
+    {
+        if (IsPaused)
+            return;
+        pausedState = stateManager.Current;
+        stateManager.ChangeState(pauseState);
+    }
 
-    /// <summary>Goes back to play.</summary>
-    public void Resume() => stateManager.ChangeState(playState);
+    /// <summary>Goes back to the state the pause held. A paused play relaunches the ball; a finished run
+    /// (won or lost) carries on as it was without running its entry again, so it cannot be won twice.</summary>
+    public void Resume()
+    {
+        var back = pausedState;
+        pausedState = null;
+        if (IsPaused && (ReferenceEquals(back, winState) || ReferenceEquals(back, loseState)))
+            stateManager.ReturnTo(back!);
+        else
+            stateManager.ChangeState(playState);
+    }
 
     /// <summary>Ends the run as won.</summary>
     public void Win()

@@ -16,6 +16,8 @@ public sealed class WinState : GameState
         {
             profile.Score = gameplay.Score;
             profile.Level = profile.Level + 1;
+            gameplay.CoinsEarned = CoinReward.ForWin(gameplay.RingsBroken);
+            profile.CoinAmount += gameplay.CoinsEarned;
         }
         var statistics = Statistics.Instance;
         if (statistics is not null)

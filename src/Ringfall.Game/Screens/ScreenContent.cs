@@ -9,6 +9,7 @@ public static class ScreenContent
     /// <summary>Registers the screens' scenes.</summary>
     public static void Register(GameEngine engine)
     {
+        ShopSprites.Register(engine);
         Add(engine, SceneID.Home, HomeLayout.Build);
         Add(engine, SceneID.Revive, ReviveLayout.Build);
         Add(engine, SceneID.Complete, CompleteLayout.Build);

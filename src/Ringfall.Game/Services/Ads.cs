@@ -155,10 +155,10 @@ public sealed partial class Ads : Singleton<Ads>
         ShowRewardedVideoFailMessage();
     }
 
-    /// <summary>Asks the service for a banner of the standard size at the bottom.</summary>
+    /// <summary>Asks the service for a banner of the standard size at the bottom, when the tuning values enable banners.</summary>
     public void LoadBanner()
     {
-        if (state == State.Initialized)
+        if (state == State.Initialized && Config.Instance?.BannerEnabled == true)
             Call(() => network!.LoadBanner());
     }
 

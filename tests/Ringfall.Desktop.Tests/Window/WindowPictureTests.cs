@@ -41,36 +41,31 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(behind.R > 200 && behind.G > 200 && behind.B > 200, "the box behind shows round the red one " + Picture.Describe(behind));
     }
 
-    // The canvas is letterboxed into the window: the image keeps to the canvas's bottom-left corner at every size.
+    // The canvas matches the window: the image keeps to the window's own bottom-left corner at every shape.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(800, 600)]
     [InlineData(400, 1000)]
-    public void An_image_anchored_bottom_left_lands_in_the_bottom_left_corner_of_the_fitted_canvas(int width, int height)
+    public void An_image_anchored_bottom_left_lands_in_the_bottom_left_corner_of_the_window(int width, int height)
     {
         var p = run.Screenshot(width, height, 3, "--test-scene", "Test/Anchored");
         var screen = new Vector2(width, height);
-        var inside = Canvas.CanvasToScreen(new Vector2(120, 120), screen);
-        var nearCorner = Canvas.CanvasToScreen(new Vector2(12, 12), screen);
-        var beyond = Canvas.CanvasToScreen(new Vector2(360, 360), screen);
-        Assert.True(IsBlue(p[(int)inside.X, (int)inside.Y]), "inside " + Picture.Describe(p[(int)inside.X, (int)inside.Y]));
-        Assert.True(IsBlue(p[(int)nearCorner.X, (int)nearCorner.Y]), "at the corner " + Picture.Describe(p[(int)nearCorner.X, (int)nearCorner.Y]));
-        Assert.True(IsBlack(p[(int)beyond.X, (int)beyond.Y]), "past the image " + Picture.Describe(p[(int)beyond.X, (int)beyond.Y]));
-        var (_, offset) = Canvas.Fit(screen);
-        if (offset.X >= 4)
-            Assert.True(IsBlack(p[(int)offset.X - 3, height - 3]), "left of the canvas, in the letterbox");
+        var scale = Canvas.Match(screen).Scale;
+        Assert.True(IsBlue(p[(int)(120 * scale), height - 1 - (int)(120 * scale)]), "inside");
+        Assert.True(IsBlue(p[1, height - 2]), "at the window's corner " + Picture.Describe(p[1, height - 2]));
+        Assert.True(IsBlack(p[(int)(360 * scale), height - 1 - (int)(360 * scale)]), "past the image");
+        Assert.True(IsBlack(p[1, height - 2 - (int)(250 * scale)]), "above the image");
     }
 
     [Fact]
-    public void After_the_window_is_resized_the_image_anchored_bottom_left_follows_the_canvas_corner()
+    public void After_the_window_is_resized_the_image_anchored_bottom_left_follows_the_window_corner()
     {
         var p = run.Screenshot(540, 960, 20, "--test-scene", "Test/Resize");
         Assert.Equal((800, 600), (p.Width, p.Height));
-        var screen = new Vector2(800, 600);
-        var inside = Canvas.CanvasToScreen(new Vector2(120, 120), screen);
-        var (_, offset) = Canvas.Fit(screen);
-        Assert.True(IsBlue(p[(int)inside.X, (int)inside.Y]), "inside " + Picture.Describe(p[(int)inside.X, (int)inside.Y]));
-        Assert.True(IsBlack(p[(int)offset.X - 3, 597]), "left of the canvas, in the letterbox");
+        var scale = Canvas.Match(new Vector2(800, 600)).Scale;
+        Assert.True(IsBlue(p[2, 597]), "at the window's corner " + Picture.Describe(p[2, 597]));
+        Assert.True(IsBlue(p[(int)(200 * scale), 600 - (int)(200 * scale)]), "inside");
+        Assert.True(IsBlack(p[(int)(300 * scale), 597]), "right of the image");
         Assert.Equal(0, p.Count(0, 0, 800, 400, IsBlue));
     }
 

@@ -116,17 +116,51 @@ public sealed class UISystemTests : IDisposable
         Assert.False(OverUIAfterTouch(new Vector2(x, y - 0.1f * height)));
     }
 
-    [Fact]
-    public void A_letterboxed_screen_has_no_canvas_beside_it()
+    // A stretched shield covers the whole window, margins beside or above the reference included, and a widget
+    // anchored to the top right corner sits in the window's top right corner.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1080)]
+    [InlineData(540, 1200)]
+    public void A_stretched_shield_covers_every_corner_and_a_corner_widget_sits_at_the_window_corner(float width, float height)
     {
-        host.Input.ScreenSize = new Vector2(1080, 1080);
-        var full = new Node("Backdrop", canvasNode);
-        full.AddComponent<RectTransform>().Stretch();
-        full.AddComponent<Image>();
-        full.SetAsFirstSibling();
+        host.Input.ScreenSize = new Vector2(width, height);
+        var shield = new Node("Shield", canvasNode);
+        shield.AddComponent<RectTransform>().Stretch();
+        var shieldImage = shield.AddComponent<Image>();
+        shield.SetAsFirstSibling();
+        var corner = new Node("Corner", canvasNode);
+        corner.AddComponent<RectTransform>().Place(Vector2.One, Vector2.One, Vector2.Zero, new Vector2(100, 100));
+        var cornerImage = corner.AddComponent<Image>();
 
-        Assert.True(OverUIAfterTouch(new Vector2(540, 100)));
-        Assert.False(OverUIAfterTouch(new Vector2(100, 540)));
+        foreach (var p in new[] { new Vector2(1, 1), new Vector2(width - 1, 1), new Vector2(1, height - 1), new Vector2(width - 1, height - 1) })
+            Assert.True(OverUIAfterTouch(p), $"{p} is not covered");
+        var scale = Canvas.Match(host.Input.ScreenSize).Scale;
+        Assert.Same(cornerImage, Engine.UI.HitTest(new Vector2(width - 2, 2)));
+        Assert.Same(cornerImage, Engine.UI.HitTest(new Vector2(width - 98 * scale, 98 * scale)));
+        Assert.Same(shieldImage, Engine.UI.HitTest(new Vector2(width - 102 * scale, 2)));
+        Assert.Same(shieldImage, Engine.UI.HitTest(new Vector2(width - 2, 102 * scale)));
+    }
+
+    // A widget placed just past the right edge (the hidden teaser card's way) is in no part of the window.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_widget_anchored_past_the_right_edge_is_outside_the_window(float width, float height)
+    {
+        host.Input.ScreenSize = new Vector2(width, height);
+        var card = new Node("Card", canvasNode);
+        card.AddComponent<RectTransform>().Place(new Vector2(1, 1), new Vector2(0.5f, 0.5f), new Vector2(120, -300), new Vector2(220, 240));
+        card.AddComponent<Image>();
+        Engine.UI.Invalidate();
+
+        var corners = card.GetComponent<RectTransform>()!.CanvasCorners();
+        Assert.True(corners[0].X > Engine.UI.CanvasSize.X, $"the card's left edge {corners[0].X} is inside the canvas {Engine.UI.CanvasSize.X}");
+        for (var y = 1f; y < height; y += height / 40)
+            Assert.False(OverUIAfterTouch(new Vector2(width - 1, y)), $"something at the right edge, y {y}");
     }
 
     [Fact]

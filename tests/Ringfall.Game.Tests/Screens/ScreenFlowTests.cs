@@ -5,58 +5,14 @@ using Vorel;
 
 namespace Ringfall.Game.Tests.Screens;
 
-/// <summary>The screens the flows open, on the real scene manager, over a stand-in play field.</summary>
+/// <summary>The screens the flows open, on the real scene manager with the real catalogue, over a stand-in play field.</summary>
 [Collection("Game")]
 public sealed class ScreenFlowTests
 {
-    private sealed class RecordingUrlOpener : IUrlOpener
-    {
-        public List<string> Opened { get; } = [];
-
-        public void Open(string url) => Opened.Add(url);
-    }
-
-    private sealed class Rig : IDisposable
-    {
-        public Rig()
-        {
-            Urls = new RecordingUrlOpener();
-            Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design });
-            ScreenContent.Register(Managers.Engine);
-            Managers.AddScene(SceneID.Gameplay, aliveAfterClose: false);
-            Managers.Start();
-            Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
-            Managers.Settle();
-        }
-
-        public ManagerRig Managers { get; }
-
-        public RecordingUrlOpener Urls { get; }
-
-        public RecordingGameAnalytics Design { get; } = new();
-
-        public SceneManager Manager => SceneManager.Instance!;
-
-        public T Open<T>(SceneID id, object? data = null) where T : SceneBase
-        {
-            if (id is SceneID.Rate or SceneID.Exit or SceneID.ShowItemPopup)
-                Manager.OpenPopup(id, data);
-            else
-                Manager.OpenScene(id, data, SceneOpenType.Additive);
-            Managers.Settle();
-            return Managers.Held<T>(id);
-        }
-
-        public bool Showing(SceneID id) => Manager.scenes.TryGetValue(id.GetName(), out var s) && s.Node.ActiveInHierarchy
-            && (Manager.visibleScenes.Contains(s) || Manager.visiblePopups.Contains(s));
-
-        public void Dispose() => Managers.Dispose();
-    }
-
     [Fact]
     public void The_revive_countdown_shows_the_seconds_left_and_its_end_restarts_the_level_behind_the_full_shield()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var revive = rig.Open<UIRevive>(SceneID.Revive);
         var seen = new List<string>();
         var host = rig.Managers.Host;
@@ -83,7 +39,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_back_key_on_the_revive_screen_declines_like_its_close_control()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         rig.Open<UIRevive>(SceneID.Revive);
         rig.Managers.Host.PressBack();
         rig.Managers.Host.Step();
@@ -96,7 +52,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_video_that_is_not_there_resumes_the_countdown_where_it_stood()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var revive = rig.Open<UIRevive>(SceneID.Revive);
         rig.Managers.Host.RunGameTime(2f);
         var left = revive.fillImage!.FillAmount;
@@ -111,7 +67,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_watched_video_closes_the_revive_screen_without_a_reload()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         rig.Managers.Engine.Services.IsEditor = true;
         var revive = rig.Open<UIRevive>(SceneID.Revive);
         revive.Revive();
@@ -125,7 +81,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_decline_while_the_shield_still_fades_out_waits_for_it_and_then_restarts()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var revive = rig.Open<UIRevive>(SceneID.Revive);
         rig.Manager.ShowLoading(true, 0.7f, null);
         rig.Managers.Host.RunGameTime(0.6f);
@@ -141,7 +97,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_complete_screen_names_the_level_just_done_and_its_continue_starts_the_next()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         Profile.Instance!.Level = 4;
         var complete = rig.Open<UIComplete>(SceneID.Complete);
         Assert.Equal("LEVEL 3", complete.levelText!.Content);
@@ -158,7 +114,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Stars_light_up_to_the_one_clicked_and_enable_the_rate_button()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var rate = rig.Open<UIRate>(SceneID.Rate);
         Assert.All(rate.stars, s => Assert.Equal(rate.gray, s.Color));
         Assert.False(rate.rateButton!.Interactable);
@@ -176,7 +132,7 @@ public sealed class ScreenFlowTests
     [InlineData(0, "rate_1", false)]
     public void Rating_logs_the_stars_thanks_and_closes_a_second_later_and_high_ratings_open_the_store(int star, string eventName, bool opensStore)
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var rate = rig.Open<UIRate>(SceneID.Rate);
         rate.ClickStar(star);
         rate.Rate();
@@ -195,7 +151,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void Back_on_the_rate_popup_closes_it_without_a_rating_and_the_next_opening_starts_over()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var rate = rig.Open<UIRate>(SceneID.Rate);
         rate.ClickStar(4);
         rig.Managers.Host.PressBack();
@@ -211,7 +167,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_exit_popup_closes_on_back_and_only_its_quit_control_quits()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var exit = rig.Open<UIExit>(SceneID.Exit);
         rig.Managers.Host.PressBack();
         rig.Managers.Host.Step();
@@ -230,7 +186,7 @@ public sealed class ScreenFlowTests
     [InlineData(9, 5, false, "Only 4 more stages to unlock", "UNLOCK NEW THEME", "MORE THEMES")]
     public void The_item_teaser_tells_the_levels_left_and_the_kind_of_item(int unlockAt, int level, bool ball, string text, string label, string more)
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         Profile.Instance!.Level = level;
         ShopItemData item = ball
             ? new BallSkin { id = "ball_x", levelToUnlock = unlockAt, image = "none" }
@@ -246,7 +202,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void More_on_the_item_teaser_closes_it_and_opens_the_shop_with_the_item_s_type()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, new BallSkin { id = "b", levelToUnlock = 3 });
         popup.More();
         rig.Managers.Settle();
@@ -262,7 +218,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void The_popups_fly_in_over_the_dimmed_game()
     {
-        using var rig = new Rig();
+        using var rig = new ScreenRig();
         rig.Manager.OpenPopup(SceneID.Exit, null);
         Assert.True(rig.Managers.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 1, 10));
         var exit = (UIExit)rig.Manager.visiblePopups[0];

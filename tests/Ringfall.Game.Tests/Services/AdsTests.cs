@@ -14,6 +14,7 @@ public sealed class AdsTests
             Network = withNetwork ? new ScriptedAdNetwork() : null;
             var services = new EngineServices
             {
+                RemoteConfig = RemoteConfig,
                 Ads = Network,
                 GameAnalytics = Design,
                 RemoteAnalytics = Remote,
@@ -30,6 +31,8 @@ public sealed class AdsTests
 
         public RecordingRemoteAnalytics Remote { get; } = new();
 
+        public ScriptedRemoteConfig RemoteConfig { get; } = new();
+
         public Ads Ads => Ads.Instance!;
 
         public IReadOnlyList<string> Toasts => Managers.Host.Toaster.Shown;
@@ -37,6 +40,19 @@ public sealed class AdsTests
         public Rig Started()
         {
             Ads.Init();
+            return this;
+        }
+
+        /// <summary>Loads the tuning values with remote ones; the load starts the ads as in the game.</summary>
+        public Rig Tuned(params (string Key, string Value)[] values)
+        {
+            foreach (var (key, value) in values)
+                RemoteConfig.With(key, value);
+            Config.Instance!.Init();
+            RemoteConfig.DefaultsDone.SetResult();
+            RemoteConfig.FetchDone.SetResult(true);
+            Assert.True(Managers.Host.RunUntilIdle());
+            Assert.Equal(Config.State.Fetched, Config.Instance.CurrentState);
             return this;
         }
 
@@ -249,14 +265,22 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void Without_banner_enabled_in_the_tuning_values_no_banner_is_asked_for()
+    {
+        using var rig = new Rig().Tuned();
+        rig.Ads.LoadBanner();
+        Assert.DoesNotContain("LoadBanner", rig.Network!.Calls);
+    }
+
+    [Fact]
     public void Banner_requests_and_the_pause_state_reach_the_service_and_its_events_are_reported()
     {
-        using var rig = new Rig().Started();
+        using var rig = new Rig().Tuned(("banner_enabled", "true"));
         var network = rig.Network!;
         rig.Ads.LoadBanner();
         rig.Ads.HideBanner();
         rig.Managers.Engine.SetApplicationPaused(true);
-        Assert.Equal(["LoadBanner", "HideBanner", "Pause True"], network.Calls.Skip(2));
+        Assert.Equal(["LoadBanner", "HideBanner", "Pause True"], network.Calls.Skip(2).Where(c => c != "LoadInterstitial"));
         network.Raise(AdNetworkEvent.BannerLoadFailed, "no fill for banner");
         network.Raise(AdNetworkEvent.BannerClicked);
         Assert.Equal(["no fill for banner"], rig.Toasts);

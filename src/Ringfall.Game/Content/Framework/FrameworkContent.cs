@@ -8,6 +8,9 @@ public static class FrameworkContent
     /// <summary>The setting that makes the dependency check answer unavailable (playing offline, tests).</summary>
     public const string ServicesUnavailableSetting = "services-unavailable";
 
+    /// <summary>The setting that chooses the ad network: "sim" (the default), "none" or "fail".</summary>
+    public const string AdsSetting = "ads";
+
     /// <summary>Registers everything; services a host or test has set already are kept.</summary>
     public static void Register(GameEngine engine)
     {
@@ -17,7 +20,7 @@ public static class FrameworkContent
         ScreenContent.Register(engine);
     }
 
-    /// <summary>Puts the local analytics, social-network and dependency-check services where none is set.</summary>
+    /// <summary>Puts the local analytics, social-network, dependency-check, toast and ad services where none is set.</summary>
     public static void InstallServices(GameEngine engine)
     {
         var services = engine.Services;
@@ -27,5 +30,21 @@ public static class FrameworkContent
         var unavailable = engine.Options.Settings.TryGetValue(ServicesUnavailableSetting, out var value)
             && string.Equals(value, "true", StringComparison.OrdinalIgnoreCase);
         services.DependencyCheck ??= new LocalDependencyCheck(unavailable, LocalDependencyCheck.DefaultDelay);
+        // Services declared unavailable are played as a machine without a connection.
+        if (unavailable && services.Reachability is NetworkReachability)
+            services.Reachability = new OfflineReachability();
+        services.Toaster ??= new ScreenToaster(engine);
+        services.Ads ??= MakeAdNetwork(engine);
+    }
+
+    private static SimulatedAdNetwork? MakeAdNetwork(GameEngine engine)
+    {
+        var choice = engine.Options.Settings.GetValueOrDefault(AdsSetting, "sim");
+        return choice switch
+        {
+            "none" => null,
+            "fail" => new SimulatedAdNetwork(engine, new SimulatedAdOptions { FailAll = true }),
+            _ => new SimulatedAdNetwork(engine),
+        };
     }
 }

@@ -6,14 +6,58 @@ namespace Vorel;
 /// <summary>The layouts of the shop screen and of the item teaser popup.</summary>
 public static class ShopLayout
 {
-    /// <summary>Builds the "Shop" scene's screen.</summary>
+    /// <summary>Builds the "Shop" scene's screen: title and coin balance at the top, the 3 × 7 grid of
+    /// cells, and the back button between the page arrows at the bottom.</summary>
     public static void BuildShop(GameEngine engine)
     {
         var shop = UiBuilder.ScreenRoot<UIShop>(engine, "Shop");
         var root = shop.Node;
-        UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), new Color(0.10f, 0.09f, 0.20f, 0.97f));
-        UiBuilder.Label(engine, "Title", root, "SHOP", new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(1000, 180), 120);
-        UiBuilder.MakeButton(engine, "Close", root, "BACK", new Vector2(0.5f, 0f), new Vector2(0, 240), new Vector2(520, 140), UiBuilder.Secondary, shop.Close, 60);
+        shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Backdrop));
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(-170, -130), new Vector2(600, 140), 104);
+        CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
+        shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
+
+        var grid = UiBuilder.Placed(engine, "Grid", root, top, new Vector2(0, -960), new Vector2(1000, 1440));
+        var cells = new ShopItemView[UIShop.CELLS];
+        var step = ShopCellLayout.Size + new Vector2(20, 18);
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var column = i % 3;
+            var row = i / 3;
+            var position = new Vector2((column - 1) * step.X, -ShopCellLayout.Size.Y / 2 - row * step.Y);
+            cells[i] = ShopCellLayout.Build(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
+        }
+        shop.SetCells(cells);
+
+        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
+        back.Node.AddComponent<ButtonFeedback>();
+        shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
+        shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+    }
+
+    /// <summary>A pill with a coin and the player's balance, kept up to date.</summary>
+    public static CoinCounter CoinBalance(GameEngine engine, Node parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = UiBuilder.Placed(engine, "Coins", parent, anchor, position, new Vector2(300, 100));
+        UiBuilder.Fill(pill, new Color(0, 0, 0, 0.35f), 50).RaycastTarget = false;
+        var coin = UiBuilder.Placed(engine, "Coin", pill, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76));
+        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Coin)).RaycastTarget = false;
+        var amount = UiBuilder.Label(engine, "Amount", pill, "0", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 90), 58, new Color(1f, 0.86f, 0.35f));
+        var counter = pill.AddComponent<CoinCounter>();
+        counter.amountText = amount;
+        return counter;
+    }
+
+    private static Button PageArrow(GameEngine engine, Node parent, string name, Vector2 position, float turn, System.Action onClick)
+    {
+        var button = UiBuilder.MakeButton(engine, name, parent, "", new Vector2(0.5f, 0f), position, new Vector2(150, 130), UiBuilder.Accent, onClick);
+        var arrow = UiBuilder.Placed(engine, "Arrow", button.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
+        UiBuilder.Fill(arrow, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Arrow)).RaycastTarget = false;
+        arrow.LocalRotation = MathX.FromEuler(new Vector3(0, 0, turn));
+        button.Node.AddComponent<ButtonFeedback>();
+        return button;
     }
 
     /// <summary>Builds the "ShowItemPopup" scene's popup, flying in from below.</summary>

@@ -1,0 +1,174 @@
+using System.Globalization;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// One cell of the shop: shows an item and, by the player's state, its price, its watch-video button,
+/// the level that unlocks it, a select button or the mark of the item in use. The four ownership
+/// operations are the item kind's: the base owns and uses everything and records nothing.
+/// </summary>
+public class ShopItemView : Component
+{
+    // A skin not yet reached by level shows a darkened picture behind its lock.
+    private static readonly Color LockedTint = new(0.32f, 0.32f, 0.4f, 1);
+
+    /// <summary>The cell's backdrop.</summary>
+    public Image? background { get; internal set; }
+
+    /// <summary>The item's picture.</summary>
+    public Image? image { get; internal set; }
+
+    /// <summary>The price in coins.</summary>
+    public Text? priceText { get; internal set; }
+
+    /// <summary>The button that selects the item.</summary>
+    public Node? selectButton { get; internal set; }
+
+    /// <summary>The mark shown on the item in use.</summary>
+    public Node? selectedIcon { get; internal set; }
+
+    /// <summary>The button that buys the item.</summary>
+    public Button? buyButton { get; internal set; }
+
+    /// <summary>The button that unlocks the item by a rewarded video.</summary>
+    public Node? adButton { get; internal set; }
+
+    /// <summary>The mark of a cell without an item.</summary>
+    public Node? comingSoon { get; internal set; }
+
+    /// <summary>"Level " and the unlock level, for items not yet reached.</summary>
+    public Text? levelText { get; internal set; }
+
+    /// <summary>The item shown, or none.</summary>
+    public ShopItemData? data { get; private set; }
+
+    /// <summary>Shows <paramref name="item"/> (or none) and refreshes the cell.</summary>
+    public void Set(ShopItemData? item)
+    {
+        data = item;
+        Refresh();
+    }
+
+    /// <summary>Shows the cell for the item and the profile as they are now.</summary>
+    public void Refresh()
+    {
+        levelText?.Node.SetActive(false);
+        selectButton?.SetActive(false);
+        selectedIcon?.SetActive(false);
+        buyButton?.Node.SetActive(false);
+        adButton?.SetActive(false);
+        comingSoon?.SetActive(false);
+        if (data is null)
+        {
+            image?.Node.SetActive(false);
+            comingSoon?.SetActive(true);
+            return;
+        }
+        ShowPicture(Color.White);
+        if (!Owned(data.id))
+        {
+            if (data.levelToUnlock <= 0)
+            {
+                if (data.price >= 1)
+                {
+                    if (priceText is not null)
+                        priceText.Content = data.price.ToString(CultureInfo.InvariantCulture);
+                    if (buyButton is not null)
+                    {
+                        buyButton.Node.SetActive(true);
+                        buyButton.Interactable = CanAfford(data.price);
+                    }
+                }
+                else if (data.price < 0)
+                {
+                    adButton?.SetActive(true);
+                }
+                return;
+            }
+            if ((Profile.Instance?.Level ?? 1) < data.levelToUnlock)
+            {
+                if (levelText is not null)
+                {
+                    levelText.Content = "Level " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture);
+                    levelText.Node.SetActive(true);
+                }
+                ShowPicture(LockedTint);
+                return;
+            }
+            levelText?.Node.SetActive(false);
+        }
+        if (Active(data.id))
+            selectedIcon?.SetActive(true);
+        else
+            selectButton?.SetActive(true);
+    }
+
+    /// <summary>Makes the item the one in use, restarts the level with it and closes the shop.</summary>
+    public void Select()
+    {
+        if (data is null)
+            return;
+        if (!Active(data.id))
+            SetActive(data.id);
+        var manager = SceneManager.Instance;
+        manager?.ReloadScene(SceneID.Gameplay, null);
+        manager?.CloseScene(SceneID.Shop);
+    }
+
+    /// <summary>Buys the item when the coins suffice (the same test that makes the buy button pressable).</summary>
+    public void Buy()
+    {
+        if (data is null || data.price < 1 || !CanAfford(data.price))
+            return;
+        var profile = Profile.Instance;
+        if (profile is null)
+            return;
+        profile.CoinAmount -= data.price;
+        Collect(data.id);
+        Refresh();
+    }
+
+    /// <summary>Asks for a rewarded video; only a watched one unlocks the item.</summary>
+    public void WatchAd()
+    {
+        var item = data;
+        var ads = Ads.Instance;
+        if (item is null || ads is null)
+            return;
+        ads.ShowRewardedVideo("SkinShop", state =>
+        {
+            if (state != RewardedVideoState.Watched)
+                return;
+            var prefix = item is BallSkin ? "character_unlock_by_ad_" : "theme_unlock_by_ad_";
+            Analytics.Instance?.LogEvent(prefix + item.id);
+            Collect(item.id);
+            Refresh();
+        });
+    }
+
+    /// <summary>True when the player owns the item.</summary>
+    protected virtual bool Owned(string itemId) => true;
+
+    /// <summary>True when the item is the one in use.</summary>
+    protected virtual bool Active(string itemId) => true;
+
+    /// <summary>Makes the item the one in use.</summary>
+    protected virtual void SetActive(string itemId) { }
+
+    /// <summary>Gives the item to the player.</summary>
+    protected virtual void Collect(string itemId) { }
+
+    private static bool CanAfford(int price) => (Profile.Instance?.CoinAmount ?? 0) >= price;
+
+    // A missing picture leaves the cell without one.
+    private void ShowPicture(Color tint)
+    {
+        if (image is null || data is null)
+            return;
+        image.Node.SetActive(true);
+        image.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + data.image);
+        image.Enabled = image.Sprite is not null;
+        image.Color = tint;
+    }
+}

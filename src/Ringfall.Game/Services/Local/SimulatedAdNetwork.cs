@@ -1,0 +1,221 @@
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// The desktop's ad network: it behaves like a mediation service (a start with the application key,
+/// loads that take a moment and sometimes find nothing, rewarded videos that load by themselves) and
+/// shows its adverts in the game's window, on a canvas above every screen. Its clocks run in the
+/// engine's real time on the main thread; every event reaches the game through the engine's queue,
+/// in a later frame, as a real service's callbacks would.
+/// </summary>
+public sealed partial class SimulatedAdNetwork : IAdNetwork
+{
+    /// <summary>The file in the data directory that keeps this installation's advertiser id.</summary>
+    public const string AdvertiserIdFile = "advertiser-id.txt";
+
+    private const string NoFill = "No fill";
+    private const string Offline = "No internet connection";
+    private const string SetToFail = "Ads are set to fail";
+    private const string NotStarted = "The ad network is not started";
+
+    private readonly GameEngine engine;
+    private readonly RandomSource random;
+    private readonly AdSlot interstitial = new();
+    private readonly AdSlot video = new();
+    private readonly AdSlot banner = new();
+    private string? advertiserId;
+    private bool bannerHidden;
+    private bool paused;
+    private float volumeBeforeAdvert = 1;
+    private SimulatedAdOverlay? overlay;
+
+    /// <summary>Creates the network for an engine; it does nothing until <see cref="Init"/>.</summary>
+    public SimulatedAdNetwork(GameEngine engine, SimulatedAdOptions? options = null)
+    {
+        this.engine = engine;
+        Options = options ?? new SimulatedAdOptions();
+        // Its own draws, so a seeded run's towers do not depend on the adverts.
+        random = engine.Options.Seed is int seed ? new RandomSource(unchecked(seed * 31 + 7)) : new RandomSource();
+    }
+
+    /// <inheritdoc/>
+    public event Action<string, string?>? Event;
+
+    /// <summary>How the network behaves.</summary>
+    public SimulatedAdOptions Options { get; }
+
+    /// <summary>True once started with a usable application key.</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>The user id the game gave, or none.</summary>
+    public string? UserId { get; private set; }
+
+    /// <summary>The adverts drawn in the window, once started.</summary>
+    public SimulatedAdOverlay? Overlay => overlay;
+
+    /// <summary>True while an interstitial or a rewarded video covers the window.</summary>
+    public bool IsShowingFullScreen => overlay?.FullScreenShowing ?? false;
+
+    /// <summary>True while the banner is on screen.</summary>
+    public bool IsBannerShowing => overlay?.BannerShowing ?? false;
+
+    /// <inheritdoc/>
+    public string AdvertiserId => advertiserId ??= LoadAdvertiserId();
+
+    /// <inheritdoc/>
+    public bool IsInterstitialReady => interstitial.IsReady;
+
+    /// <inheritdoc/>
+    public bool IsRewardedVideoAvailable => video.IsReady;
+
+    /// <inheritdoc/>
+    public void SetUserId(string id) => UserId = id;
+
+    /// <inheritdoc/>
+    public void Init(string appKey)
+    {
+        if (Started)
+            return;
+        // The key is checked, never written anywhere: it identifies the publisher.
+        if (!IsUsableKey(appKey))
+        {
+            engine.Log.Warning("The ad network refused its application key; no adverts will load.");
+            return;
+        }
+        Started = true;
+        overlay = SimulatedAdOverlay.Create(engine, this);
+        engine.Log.Info("The simulated ad network started.");
+        LoadVideo();
+    }
+
+    /// <inheritdoc/>
+    public void LoadInterstitial()
+    {
+        if (!Started)
+        {
+            Raise(AdNetworkEvent.InterstitialLoadFailed, NotStarted);
+            return;
+        }
+        if (interstitial.IsEmpty)
+            interstitial.Begin(LoadTime(interstitial));
+    }
+
+    /// <inheritdoc/>
+    public void ShowInterstitial()
+    {
+        if (!interstitial.IsReady || overlay is null || overlay.FullScreenShowing)
+        {
+            Raise(AdNetworkEvent.InterstitialShowFailed, overlay?.FullScreenShowing == true ? "An advert is already showing" : "No interstitial is loaded");
+            return;
+        }
+        interstitial.Clear();
+        if (Options.FailAll)
+        {
+            Raise(AdNetworkEvent.InterstitialShowFailed, SetToFail);
+            return;
+        }
+        Mute();
+        overlay.ShowInterstitial(PickSkin(), Options.InterstitialCloseDelay);
+        Raise(AdNetworkEvent.InterstitialOpened);
+        Raise(AdNetworkEvent.InterstitialShowSucceeded);
+    }
+
+    /// <inheritdoc/>
+    public void ShowRewardedVideo()
+    {
+        if (!video.IsReady || overlay is null || overlay.FullScreenShowing)
+        {
+            Raise(AdNetworkEvent.RewardedVideoShowFailed, overlay?.FullScreenShowing == true ? "An advert is already showing" : "No video is loaded");
+            return;
+        }
+        video.Clear();
+        Raise(AdNetworkEvent.RewardedVideoAvailabilityChanged, "false");
+        if (Options.FailAll || random.Value < Options.VideoShowFailShare)
+        {
+            Raise(AdNetworkEvent.RewardedVideoShowFailed, Options.FailAll ? SetToFail : "The video could not start");
+            LoadVideo();
+            return;
+        }
+        Mute();
+        overlay.ShowVideo(PickSkin(), Options.VideoSeconds);
+        Raise(AdNetworkEvent.RewardedVideoOpened);
+        Raise(AdNetworkEvent.RewardedVideoStarted);
+    }
+
+    /// <inheritdoc/>
+    public void LoadBanner()
+    {
+        if (!Started)
+        {
+            Raise(AdNetworkEvent.BannerLoadFailed, "Banner: " + NotStarted.ToLowerInvariant());
+            return;
+        }
+        bannerHidden = false;
+        if (banner.IsReady)
+            overlay?.ShowBanner(PickSkin());
+        else if (banner.IsEmpty)
+            banner.Begin(LoadTime(banner));
+    }
+
+    /// <inheritdoc/>
+    public void DisplayBanner()
+    {
+        bannerHidden = false;
+        if (banner.IsReady)
+            overlay?.ShowBanner(PickSkin());
+    }
+
+    /// <inheritdoc/>
+    public void HideBanner()
+    {
+        bannerHidden = true;
+        overlay?.HideBanner();
+    }
+
+    /// <inheritdoc/>
+    public void DestroyBanner()
+    {
+        banner.Clear();
+        overlay?.HideBanner();
+    }
+
+    /// <inheritdoc/>
+    public void OnApplicationPause(bool paused) => this.paused = paused;
+
+    private static bool IsUsableKey(string? key) =>
+        key is { Length: >= 4 and <= 64 } && key.All(char.IsAsciiLetterOrDigit);
+
+    private void Raise(string name, string? text = null) => engine.Post(() => Event?.Invoke(name, text));
+
+    private string LoadAdvertiserId()
+    {
+        var kept = engine.Files.ReadText(AdvertiserIdFile, 100)?.Trim();
+        if (kept is { Length: > 0 } && Guid.TryParse(kept, out _))
+            return kept;
+        var id = random.NewGuid().ToString("D");
+        try
+        {
+            engine.Files.WriteAtomic(AdvertiserIdFile, System.Text.Encoding.UTF8.GetBytes(id));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Warning($"The advertiser id could not be kept: {e.Message}");
+        }
+        return id;
+    }
+
+    private void Mute()
+    {
+        volumeBeforeAdvert = engine.Audio.MasterVolume;
+        engine.Audio.MasterVolume = 0;
+    }
+
+    private void Unmute() => engine.Audio.MasterVolume = volumeBeforeAdvert;
+
+    private BallSkin? PickSkin()
+    {
+        var skins = ShopManager.Instance?.BallSkins;
+        return skins is { Count: > 0 } ? skins[random.Range(0, skins.Count)] : null;
+    }
+}

@@ -1,0 +1,258 @@
+using Ringfall.Engine;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Screens;
+
+/// <summary>The shop's cells over the real catalogue: what each shows for the player's state, and buying,
+/// video unlocks, selecting and paging.</summary>
+[Collection("Game")]
+public sealed class ShopTests
+{
+    private static UIShop OpenShop(ScreenRig rig) => rig.Open<UIShop>(SceneID.Shop);
+
+    private static ShopItemView CellOf(UIShop shop, string id) => shop.targetItems.Single(c => c.data?.id == id);
+
+    private static BallSkin Skin(string id) => ShopManager.Instance!.BallSkins.Single(s => s.id == id);
+
+    // What a cell shows, in the order of Refresh's elements.
+    private static string Shows(ShopItemView cell)
+    {
+        var parts = new List<string>();
+        if (cell.image!.Node.ActiveSelf)
+            parts.Add("picture");
+        if (cell.levelText!.Node.ActiveSelf)
+            parts.Add(cell.levelText.Content);
+        if (cell.selectButton!.ActiveSelf)
+            parts.Add("select");
+        if (cell.selectedIcon!.ActiveSelf)
+            parts.Add("selected");
+        if (cell.buyButton!.Node.ActiveSelf)
+            parts.Add("buy " + cell.priceText!.Content + (cell.buyButton.Interactable ? "" : " (off)"));
+        if (cell.adButton!.ActiveSelf)
+            parts.Add("video");
+        if (cell.comingSoon!.ActiveSelf)
+            parts.Add("soon");
+        return string.Join(", ", parts);
+    }
+
+    [Fact]
+    public void The_cells_hold_the_first_21_skins_in_catalogue_order_each_time_the_shop_opens()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        var skins = ShopManager.Instance!.BallSkins;
+        Assert.Equal(UIShop.CELLS, shop.targetItems.Count);
+        Assert.True(skins.Count > UIShop.CELLS);
+        Assert.Equal(skins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+        Assert.Equal("picture, selected", Shows(shop.targetItems[0]));
+
+        shop.NextPage();
+        Assert.Equal(1, shop.Page);
+        shop.Close();
+        rig.Managers.Settle();
+        rig.Profile.BallSkinName = skins[2].id;
+        rig.Profile.AddBallSkin(skins[2].id);
+        OpenShop(rig);
+        Assert.Equal(0, shop.Page);
+        Assert.Equal(skins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+        Assert.Equal("picture, select", Shows(shop.targetItems[0]));
+        Assert.Equal("picture, selected", Shows(shop.targetItems[2]));
+    }
+
+    [Fact]
+    public void Skins_beyond_the_grid_are_on_the_next_page_and_empty_cells_there_are_coming_soon()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        var skins = ShopManager.Instance!.BallSkins;
+        var pages = (skins.Count + UIShop.CELLS - 1) / UIShop.CELLS;
+        Assert.Equal(pages, shop.PageCount);
+        Assert.True(shop.nextButton!.Node.ActiveSelf);
+        Assert.True(shop.nextButton.Interactable);
+        Assert.False(shop.previousButton!.Interactable);
+        Assert.Equal("1 / " + pages, shop.pageText!.Content);
+
+        shop.NextPage();
+        var rest = skins.Skip(UIShop.CELLS).Take(UIShop.CELLS).ToList();
+        Assert.Equal(rest, shop.targetItems.Take(rest.Count).Select(c => c.data));
+        Assert.All(shop.targetItems.Skip(rest.Count), c => Assert.Equal("soon", Shows(c)));
+        Assert.True(shop.previousButton.Interactable);
+        Assert.Equal(pages == 2, !shop.nextButton.Interactable);
+
+        shop.NextPage();
+        shop.NextPage();
+        Assert.Equal(pages - 1, shop.Page);
+        shop.PreviousPage();
+        shop.PreviousPage();
+        shop.PreviousPage();
+        Assert.Equal(0, shop.Page);
+        Assert.Equal(skins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+    }
+
+    [Theory]
+    [InlineData(11, "picture, Level 12")]
+    [InlineData(12, "picture, select")]
+    [InlineData(30, "picture, select")]
+    public void A_skin_unlocked_by_level_shows_its_level_until_it_is_reached_and_then_a_select_button(int level, string shows)
+    {
+        using var rig = new ScreenRig();
+        var id = ShopManager.Instance!.BallSkins.First(s => s.levelToUnlock == 12).id;
+        rig.Profile.Level = level;
+        var shop = OpenShop(rig);
+        Assert.Equal(shows, Shows(CellOf(shop, id)));
+    }
+
+    [Fact]
+    public void Each_kind_of_cell_shows_its_control()
+    {
+        using var rig = new ScreenRig();
+        var skins = ShopManager.Instance!.BallSkins;
+        var coin = skins.First(s => s.price > 0);
+        var video = skins.First(s => s.price < 0);
+        rig.Profile.CoinAmount = coin.price;
+        var shop = OpenShop(rig);
+        Assert.Equal("picture, buy " + coin.price, Shows(CellOf(shop, coin.id)));
+        Assert.Equal("picture, video", Shows(CellOf(shop, video.id)));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Buying_takes_the_price_makes_the_skin_owned_and_in_use_and_restarts_the_level(int extra, int left)
+    {
+        using var rig = new ScreenRig();
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > 0);
+        rig.Profile.CoinAmount = skin.price + extra;
+        var shop = OpenShop(rig);
+        var cell = CellOf(shop, skin.id);
+        Assert.True(cell.buyButton!.Interactable);
+
+        cell.buyButton.Click();
+        Assert.Equal(left, rig.Profile.CoinAmount);
+        Assert.True(rig.Profile.BallSkinOwned(skin.id));
+        Assert.Equal(skin.id, rig.Profile.BallSkinName);
+        Assert.Equal(["character_buy_" + skin.id], rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Showing(SceneID.Shop));
+    }
+
+    [Fact]
+    public void A_price_the_coins_do_not_meet_shows_the_buy_button_but_it_cannot_be_pressed()
+    {
+        using var rig = new ScreenRig();
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > 0);
+        rig.Profile.CoinAmount = skin.price - 1;
+        var shop = OpenShop(rig);
+        var cell = CellOf(shop, skin.id);
+        Assert.Equal("picture, buy " + skin.price + " (off)", Shows(cell));
+
+        cell.buyButton!.Click();
+        cell.Buy();
+        Assert.Equal(skin.price - 1, rig.Profile.CoinAmount);
+        Assert.False(rig.Profile.BallSkinOwned(skin.id));
+        Assert.Empty(rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void A_watched_video_unlocks_the_skin_and_puts_it_in_use()
+    {
+        using var rig = new ScreenRig(withAdNetwork: true);
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price < 0);
+        var shop = OpenShop(rig);
+        CellOf(shop, skin.id).WatchAd();
+        Assert.Contains("ShowRewardedVideo", rig.Network!.Calls);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoOpened);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoRewarded);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
+
+        Assert.True(rig.Profile.BallSkinOwned(skin.id));
+        Assert.Equal(skin.id, rig.Profile.BallSkinName);
+        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("character_", StringComparison.Ordinal));
+        Assert.Equal(["character_unlock_by_ad_" + skin.id, "character_buy_" + skin.id], ours);
+        Assert.Contains("ad_rw_clicked_place_SkinShop", rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_video_closed_early_or_not_there_changes_nothing(bool network)
+    {
+        using var rig = new ScreenRig(withAdNetwork: network);
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price < 0);
+        var before = rig.Profile.BallSkinName;
+        var shop = OpenShop(rig);
+        var cell = CellOf(shop, skin.id);
+        cell.WatchAd();
+        if (network)
+        {
+            rig.Network!.Raise(AdNetworkEvent.RewardedVideoOpened);
+            rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
+        }
+        else
+        {
+            Assert.Single(rig.Managers.Host.Toaster.Shown);
+        }
+        Assert.False(rig.Profile.BallSkinOwned(skin.id));
+        Assert.Equal(before, rig.Profile.BallSkinName);
+        Assert.DoesNotContain(rig.Design.DesignEvents, e => e.StartsWith("character_", StringComparison.Ordinal));
+        Assert.Equal("picture, video", Shows(cell));
+        rig.Managers.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void Selecting_a_reached_skin_puts_it_in_use_and_selecting_the_one_in_use_logs_nothing_both_restart()
+    {
+        using var rig = new ScreenRig();
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.levelToUnlock > 1);
+        rig.Profile.Level = skin.levelToUnlock;
+        var shop = OpenShop(rig);
+        CellOf(shop, skin.id).selectButton!.GetComponent<Button>()!.Click();
+        Assert.Equal(skin.id, rig.Profile.BallSkinName);
+        Assert.Equal(["character_select_" + skin.id], rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Showing(SceneID.Shop));
+
+        OpenShop(rig);
+        CellOf(shop, skin.id).Select();
+        Assert.Single(rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.Equal(3, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void A_cell_without_an_item_shows_only_coming_soon_and_its_operations_do_nothing()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        var cell = shop.targetItems[0];
+        cell.Set(null);
+        Assert.Equal("soon", Shows(cell));
+        cell.Select();
+        cell.Buy();
+        cell.WatchAd();
+        rig.Managers.Settle();
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+        Assert.Empty(rig.Design.DesignEvents);
+    }
+
+    [Fact]
+    public void The_shop_shows_the_coin_balance_and_follows_it()
+    {
+        using var rig = new ScreenRig();
+        rig.Profile.CoinAmount = 1234;
+        var shop = OpenShop(rig);
+        var balance = shop.Node.Find("Coins")!.GetComponent<CoinCounter>()!;
+        Assert.Equal("1,234", balance.amountText!.Content);
+        rig.Profile.CoinAmount = 7;
+        rig.Managers.Host.Step();
+        Assert.Equal("7", balance.amountText.Content);
+    }
+}
