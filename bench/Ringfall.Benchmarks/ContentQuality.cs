@@ -9,7 +9,7 @@ namespace Ringfall.Benchmarks;
 /// Measures the towers' difficulty curve: the autoplayer plays each level of a range with several seeds,
 /// once per strategy, and the table gives, per band of ten levels, the mean layer count, the share of
 /// obstacle segments and each strategy's win rate. Run with:
-/// dotnet run -c Release --project bench/Ringfall.Benchmarks -- --content-quality [LEVELS] [SEEDS] [STRATEGY ...]
+/// dotnet run -c Release --project bench/Ringfall.Benchmarks -- --content-quality [LEVELS|FROM-TO] [SEEDS] [STRATEGY ...]
 /// </summary>
 internal static class ContentQuality
 {
@@ -33,12 +33,12 @@ internal static class ContentQuality
             : string.Format(CultureInfo.InvariantCulture, "{0:0} % ({1}/{2})", 100.0 * Won[s] / Played[s], Won[s], Played[s]);
     }
 
-    public static void Run(int levels, int seeds, IReadOnlyList<AutoPlayStrategy> strategies, TextWriter output)
+    public static void Run(int first, int levels, int seeds, IReadOnlyList<AutoPlayStrategy> strategies, TextWriter output)
     {
         var bands = new SortedDictionary<int, Tally>();
         var firstFive = new Tally();
         var late = new Tally();
-        for (var level = 1; level <= levels; level++)
+        for (var level = first; level <= levels; level++)
         {
             var band = bands.TryGetValue((level - 1) / 10, out var b) ? b : bands[(level - 1) / 10] = new Tally();
             for (var seed = 1; seed <= seeds; seed++)
@@ -69,7 +69,8 @@ internal static class ContentQuality
                 index * 10 + 1, Math.Min(levels, index * 10 + 10), (double)t.Layers / t.Runs, 100.0 * t.Obstacles / Math.Max(1, t.Segments),
                 string.Join(" | ", strategies.Select(t.Rate))));
         }
-        output.WriteLine("| 1–5 | | | " + string.Join(" | ", strategies.Select(firstFive.Rate)) + " |");
+        if (first <= 5)
+            output.WriteLine("| 1–5 | | | " + string.Join(" | ", strategies.Select(firstFive.Rate)) + " |");
         if (levels >= 31)
             output.WriteLine("| 31–" + levels.ToString(CultureInfo.InvariantCulture) + " | | | " + string.Join(" | ", strategies.Select(late.Rate)) + " |");
     }
@@ -83,6 +84,8 @@ internal static class ContentQuality
         var engine = host.Engine;
         GameBoot.Install(engine);
         Profile.Instance!.Level = level;
+        // The towers are measured, not the screens: the rating request that opens from level 10 on stays away.
+        Statistics.Instance!.RatingRequestShown = true;
         var bot = new AutoPlayer(engine, strategy: strategy);
         engine.InputBackend = bot;
         engine.LoadSceneAsync(SceneID.Gameplay.GetName());
@@ -99,7 +102,25 @@ internal static class ContentQuality
             }
         }
         var layers = tower.Layers.Count;
-        host.RunUntil(() => bot.Finished > 0, 60 * 120);
+        var trace = Environment.GetEnvironmentVariable("CQ_TRACE") is not null;
+        var lastState = BallState.Freeze;
+        if (!host.RunUntil(() =>
+        {
+            var g = Gameplay.Instance!;
+            if (trace && g.Ball.State != lastState)
+            {
+                lastState = g.Ball.State;
+                var top = g.Level.TopLayer;
+                Console.Error.WriteLine($"f{engine.FrameCount} {lastState} left {g.Level.Layers.Count} safe {g.Ball.Safe} burn {g.Ball.Burning} gauge {g.Ball.ComboProgress:0.00} touched {g.Touched} under {top?.HitFragment?.Type} {top?.Node.Parent?.Name} scenes {string.Join(",", SceneManager.Instance!.visibleScenes.Where(x => x.Node.ActiveInHierarchy).Select(x => x.id))} popups {string.Join(",", SceneManager.Instance.visiblePopups.Select(x => x.id))}");
+            }
+            return bot.Finished > 0;
+        }, 60 * 120))
+            Console.Error.WriteLine($"level {level} seed {seed} {strategy}: unfinished after two minutes, {Gameplay.Instance?.Level.Layers.Count} layers left");
+        if (bot.Lost > 0 && Environment.GetEnvironmentVariable("CQ_DEBUG") is not null)
+        {
+            var top = Gameplay.Instance!.Level.TopLayer;
+            Console.Error.WriteLine($"LOST level {level} seed {seed}: pattern {top?.Node.Parent?.Name} ring {top?.Node.Name} of {layers}, left {Gameplay.Instance.Level.Layers.Count} types {string.Concat(top?.Fragments.Select(f => f.Type == FragmentType.Glass ? '.' : '#') ?? [])} ball {Gameplay.Instance.Ball.State}");
+        }
         return (bot.Won > 0, layers, obstacles, segments);
     }
 }

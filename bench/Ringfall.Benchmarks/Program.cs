@@ -9,10 +9,13 @@ internal static class Program
     {
         if (args.Length > 0 && args[0] == "--content-quality")
         {
-            var levels = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60;
+            // LEVELS plays 1 to LEVELS; FROM-TO a range of them.
+            var range = (args.Length > 1 ? args[1] : "60").Split('-');
+            var first = range.Length > 1 ? int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var levels = int.Parse(range[^1], System.Globalization.CultureInfo.InvariantCulture);
             var seeds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
             var strategies = args.Skip(3).Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
-            ContentQuality.Run(levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out);
+            ContentQuality.Run(first, levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -12,7 +12,7 @@ internal static class HeadlessHost
     {
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: null);
         var session = GameSession.Start(engine, options);
-        var frames = options.Frames ?? (options.Levels is null ? 600 : int.MaxValue);
+        var frames = options.Frames ?? (options.Levels is null && options.Replaying is null ? 600 : int.MaxValue);
         for (var i = 0; i < frames && !engine.QuitRequested && !session.Finished; i++)
         {
             var dt = 1f / (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
@@ -22,6 +22,7 @@ internal static class HeadlessHost
             if (Vorel.Gameplay.Instance is null)
                 Thread.Sleep(1);
         }
+        session.End();
         engine.RaiseApplicationQuit();
         return session.ExitCode;
     }

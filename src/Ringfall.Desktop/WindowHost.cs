@@ -60,6 +60,18 @@ internal static class WindowHost
         var session = GameSession.Start(engine, options);
         if (session.Finished)
             return session.ExitCode;
+        try
+        {
+            return Frames(engine, options, input, device, renderer, session);
+        }
+        finally
+        {
+            session.End();
+        }
+    }
+
+    private static int Frames(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, GameSession session)
+    {
         var focus = new FocusWatch();
         var targetFps = -1;
         var frames = 0;
@@ -72,14 +84,15 @@ internal static class WindowHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
-            switch (focus.Next(Raylib.IsWindowFocused()))
+            // A replay pauses where the recorded run paused, whatever the window's focus does now.
+            switch (session.Replaying ? null : focus.Next(Raylib.IsWindowFocused()))
             {
                 case true:
-                    engine.SetApplicationPaused(false);
+                    session.Paused(false);
                     break;
                 case false:
                     input.CancelAll();
-                    engine.SetApplicationPaused(true);
+                    session.Paused(true);
                     break;
             }
 

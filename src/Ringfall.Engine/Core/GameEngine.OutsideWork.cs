@@ -94,12 +94,40 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>How many posted actions step 3 ran in the last frame.</summary>
+    public int PostedRunLastFrame { get; private set; }
+
+    // How long a paced frame waits for outside work its script says ran in it.
+    private static readonly TimeSpan PacedWait = TimeSpan.FromSeconds(10);
+
     /// <summary>Step 3 of the frame: runs what other threads posted, in posting order.</summary>
     private void RunPosted()
     {
         // Only what was queued before this step started: an action that posts again runs next frame.
         var count = posted.Count;
-        for (var i = 0; i < count && posted.TryDequeue(out var action); i++)
+        if (Pacer?.PostedWork() is int paced)
+        {
+            count = paced;
+            WaitForPosted(paced);
+        }
+        var run = 0;
+        for (; run < count && posted.TryDequeue(out var action); run++)
             Guard(action, "posted work");
+        PostedRunLastFrame = run;
+    }
+
+    // A paced frame runs exactly the outside work it ran when recorded, so it waits for that much to arrive.
+    private void WaitForPosted(int count)
+    {
+        if (posted.Count >= count)
+            return;
+        var deadline = DateTime.UtcNow + PacedWait;
+        while (posted.Count < count && DateTime.UtcNow < deadline)
+        {
+            if (!WaitForOutsideWork(TimeSpan.FromMilliseconds(50)) || posted.Count < count)
+                Thread.Sleep(1);
+        }
+        if (posted.Count < count)
+            Log.Warning($"Frame {FrameCount}: {count} posted actions were expected, {posted.Count} arrived; the run departs from its script.");
     }
 }

@@ -8,9 +8,12 @@ public sealed partial class AutoPlayer
     private const float ReactionSeconds = 0.2f;
     private const float ReactionJitter = 0.06f;
 
-    // What a person watches: the ring under the ball and the next few below it, straight under the ball,
-    // as wide as the ball.
-    private const int RingsWatched = 3;
+    private const float PrescientMarginDegrees = 3f;
+
+    // What a person watches, straight under the ball and as wide as it: the ring it will land on before a
+    // press, that ring and the next two while smashing.
+    private const int RingsWatchedBouncing = 1;
+    private const int RingsWatchedSmashing = 3;
     private const float BallHalfWidthDegrees = 8f;
 
     // Below this much gauge left a person stops trusting the burn.
@@ -41,8 +44,11 @@ public sealed partial class AutoPlayer
         var config = Config.Instance!;
         var drop = ball.Node.LocalPosition.Y - ball.RadiusMin - level!.BouncePositionY;
         var seconds = MathF.Max(0, drop) / MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
-        var fragment = top.FragmentAt(MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f));
-        return fragment is null || fragment.Type == FragmentType.Glass;
+        // A few degrees either side: the contact comes on a frame, not at the exact moment.
+        var yaw = MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f);
+        return top.FragmentAt(yaw - PrescientMarginDegrees) is not { Type: FragmentType.Obstacle }
+            && top.FragmentAt(yaw) is not { Type: FragmentType.Obstacle }
+            && top.FragmentAt(yaw + PrescientMarginDegrees) is not { Type: FragmentType.Obstacle };
     }
 
     // What a person sees now: hold while no obstacle sits under the ball on the rings watched, or while the
@@ -55,7 +61,8 @@ public sealed partial class AutoPlayer
         var level = gameplay.Level;
         if (level?.TopLayer is null)
             return true;
-        for (var k = 0; k < RingsWatched; k++)
+        var watched = ball.State == BallState.Smashing ? RingsWatchedSmashing : RingsWatchedBouncing;
+        for (var k = 0; k < watched; k++)
         {
             var index = level.TopVisible - k;
             if (index < 0 || index >= level.Layers.Count)

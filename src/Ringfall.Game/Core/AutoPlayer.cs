@@ -193,7 +193,7 @@ public sealed partial class AutoPlayer : IInputBackend
         Button? fallback = null;
         foreach (var b in screen.Node.GetComponentsInChildren<Button>())
         {
-            if (!b.Interactable)
+            if (!b.Interactable || !b.Node.ActiveInHierarchy)
                 continue;
             var name = b.Node.Name.ToLowerInvariant();
             if (name.Contains("no") || name.Contains("skip") || name.Contains("continue") || name.Contains("next") || name.Contains("later") || name.Contains("close"))
