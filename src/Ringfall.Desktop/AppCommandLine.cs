@@ -21,6 +21,7 @@ internal static class AppCommandLine
     }.AcceptOnlyFromAmong("prescient", "human", "hold");
     private static readonly Option<string?> Record = new("--record") { Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Play a recording made with --record again and print its summary line." };
+    private static readonly Option<bool> AnyVersion = new("--replay-any-version") { Description = "Play a replay made by another build (the regression recordings).", Hidden = true };
     private static readonly Option<int?> Levels = new("--levels") { Description = "Stop after this many finished levels and print a summary." };
     private static readonly Option<int?> PrintLevel = new("--print-level") { Description = "Print the tower of level N and exit." };
     private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "The remote services report themselves unavailable." };
@@ -40,7 +41,7 @@ internal static class AppCommandLine
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
-        Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, Levels,
+        Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, AnyVersion, Levels,
         PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
     };
 
@@ -78,6 +79,7 @@ internal static class AppCommandLine
             AutoplayStrategy = Enum.Parse<Vorel.AutoPlayStrategy>(result.GetValue(Autoplay) ?? "prescient", ignoreCase: true),
             Record = result.GetValue(Record),
             Replay = result.GetValue(Replay),
+            ReplayAnyVersion = result.GetValue(AnyVersion),
             Levels = result.GetValue(Levels),
             PrintLevel = result.GetValue(PrintLevel),
             ServicesUnavailable = result.GetValue(ServicesUnavailable),

@@ -16,6 +16,7 @@ internal sealed record LaunchOptions
     public Vorel.AutoPlayStrategy AutoplayStrategy { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+    public bool ReplayAnyVersion { get; init; }
 
     /// <summary>The recording being played (read from --replay), or none.</summary>
     public Ringfall.Engine.RunRecording? Replaying { get; init; }

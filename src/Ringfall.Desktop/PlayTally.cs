@@ -10,11 +10,13 @@ internal sealed class PlayTally
     private Gameplay? run;
     private int layersLeft;
     private bool ended;
+    private bool burning;
 
     public int LayersBroken { get; private set; }
     public int Won { get; private set; }
     public int Lost { get; private set; }
     public int Revives { get; private set; }
+    public int Burns { get; private set; }
 
     /// <summary>After each frame.</summary>
     public void Update()
@@ -33,6 +35,10 @@ internal sealed class PlayTally
             LayersBroken += layersLeft - left;
         }
         layersLeft = left;
+        var burns = g.Ball?.Burning ?? false;
+        if (burns && !burning)
+            Burns++;
+        burning = burns;
         if (!ended && g.IsWon)
         {
             Won++;
@@ -50,13 +56,13 @@ internal sealed class PlayTally
         }
     }
 
-    /// <summary>One line: the last run's score, layers broken, levels won and lost, revives, the last state, frames.</summary>
+    /// <summary>One line: the last run's score, layers broken, burns, levels won and lost, revives, the last state, frames.</summary>
     public string Summary(long frames)
     {
         var g = Gameplay.Instance;
         var state = g is null ? "none" : g.IsWon ? "won" : g.IsLost ? "lost" : g.IsPlaying ? "playing" : "other";
         return string.Format(CultureInfo.InvariantCulture,
-            "run: score {0}, layers broken {1}, levels won {2}, levels lost {3}, revives {4}, end state {5}, frames {6}",
-            g?.Score ?? 0, LayersBroken, Won, Lost, Revives, state, frames);
+            "run: score {0}, layers broken {1}, burns {2}, levels won {3}, levels lost {4}, revives {5}, end state {6}, frames {7}",
+            g?.Score ?? 0, LayersBroken, Burns, Won, Lost, Revives, state, frames);
     }
 }

@@ -70,7 +70,7 @@ internal static class ReplayFiles
             error.WriteLine($"{options.Replay}: {e.Message}");
             return null;
         }
-        if (recording.Version != BuildInfo.Version)
+        if (recording.Version != BuildInfo.Version && !options.ReplayAnyVersion)
         {
             error.WriteLine($"{options.Replay} was recorded by build {recording.Version}; this is build {BuildInfo.Version}. Play it with the build that made it.");
             return null;

@@ -97,6 +97,8 @@ public sealed partial class GameEngine
     /// <summary>How many posted actions step 3 ran in the last frame.</summary>
     public int PostedRunLastFrame { get; private set; }
 
+    private bool pacingLost;
+
     // How long a paced frame waits for outside work its script says ran in it.
     private static readonly TimeSpan PacedWait = TimeSpan.FromSeconds(10);
 
@@ -105,7 +107,7 @@ public sealed partial class GameEngine
     {
         // Only what was queued before this step started: an action that posts again runs next frame.
         var count = posted.Count;
-        if (Pacer?.PostedWork() is int paced)
+        if (Pacer?.PostedWork() is int paced && !pacingLost)
         {
             count = paced;
             WaitForPosted(paced);
@@ -128,6 +130,10 @@ public sealed partial class GameEngine
                 Thread.Sleep(1);
         }
         if (posted.Count < count)
+        {
+            // Waiting on every later frame would only stall a run that has left its script: run freely from here.
+            pacingLost = true;
             Log.Warning($"Frame {FrameCount}: {count} posted actions were expected, {posted.Count} arrived; the run departs from its script.");
+        }
     }
 }

@@ -77,6 +77,9 @@ public sealed partial class AutoPlayer : IInputBackend
         var want = gameplay is not null && gameplay.IsPlaying && !ScreenOpen() && WantHold(gameplay);
         if (Strategy == AutoPlayStrategy.Human)
             want = Reacted(want);
+        // A press the play field did not take (a screen was closing under it) is lifted and made again.
+        if (want && holding && gameplay is { IsPlaying: true, Touched: false })
+            want = false;
         if (want)
         {
             touches.Insert(0, new Touch(PlayFinger, holding ? TouchPhase.Stationary : TouchPhase.Began, PlayPoint));
