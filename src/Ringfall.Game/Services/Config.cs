@@ -95,7 +95,7 @@ public sealed class Config : Singleton<Config>
     public int ContinueCountDownTime { get; private set; } = 5;
 
     /// <summary>A held finger neither re-smashes at the apex nor forces the low bounce; protection survives protected hits.</summary>
-    public bool SafeInCombo { get; private set; }
+    public bool SafeInCombo { get; internal set; }
 
     /// <summary>The ball is always protected.</summary>
     public bool Safe { get; set; }
@@ -110,7 +110,7 @@ public sealed class Config : Singleton<Config>
     public bool BannerEnabled { get; private set; }
 
     /// <summary>The run's score and pop-ups are shown.</summary>
-    public bool ShowScore { get; private set; }
+    public bool ShowScore { get; internal set; }
 
     /// <summary>Chooses the newer pattern selection of the level builder.</summary>
     public bool NewLevelDesign { get; private set; } = true;
