@@ -161,14 +161,25 @@ public sealed class BallRulesTests
     [Fact]
     public void A_fall_onto_an_obstacle_with_the_finger_held_and_no_protection_loses()
     {
-        using var host = PlayField.Start(c => c.SafeInCombo = true);
+        // With the safe-in-combo switch a held ball bounces off a protected hit and falls instead of smashing:
+        // the one way a finger stays down through a fall.
+        using var host = PlayField.Start(c => c.SafeInCombo = true, level: 6);
         PlayField.SetAll(FragmentType.Obstacle);
+        PlayField.SetFromTop(0, FragmentType.Glass);
         PlayField.UntilRising(host);
-        // With the safe-in-combo switch an apex held does not smash: the held ball falls onto the obstacle.
+        var before = PlayField.Level.Layers.Count;
         host.Hold(PlayField.Field, 400);
-        Assert.True(host.RunUntil(() => PlayField.Game.IsLost, 200));
-        Assert.Equal(PlayField.Level.Layers.Count, PlayField.Level.Layers.Count);
-        Assert.False(Ball.Model!.ActiveSelf);
+        Assert.True(host.RunUntil(() => PlayField.Level.Layers.Count == before - 1 && Ball.State == BallState.Bouncing, 120));
+        Ball.Safe = false;
+        var states = new List<BallState>();
+        Assert.True(host.RunUntil(() =>
+        {
+            states.Add(Ball.State);
+            return PlayField.Game.IsLost;
+        }, 120));
+        Assert.Contains(BallState.Falling, states);
+        Assert.DoesNotContain(BallState.Smashing, states);
+        Assert.Equal(before - 1, PlayField.Level.Layers.Count);
     }
 
     [Fact]
