@@ -35,6 +35,7 @@ internal static class AppCommandLine
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
     private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
+    private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
     private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
 
@@ -42,7 +43,7 @@ internal static class AppCommandLine
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, AnyVersion, Levels,
-        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, TestScene, FontFile,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Tuning, TestScene, FontFile,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -59,7 +60,7 @@ internal static class AppCommandLine
             exitCode = 2;
             return null;
         }
-        if (result.Action is not null && result.GetValue(Headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (result.Action is not null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             exitCode = result.Invoke();
             return null;
@@ -69,6 +70,7 @@ internal static class AppCommandLine
             Headless = result.GetValue(Headless),
             Frames = result.GetValue(Frames),
             DataDir = result.GetValue(DataDir),
+            SizeGiven = result.GetValue(Width) is not null || result.GetValue(Height) is not null,
             Width = result.GetValue(Width) ?? 540,
             Height = result.GetValue(Height) ?? 960,
             Fullscreen = result.GetValue(Fullscreen),
@@ -89,6 +91,7 @@ internal static class AppCommandLine
             Demo = result.GetValue(Demo),
             Msaa = result.GetValue(Msaa) ?? 0,
             NoVsync = result.GetValue(NoVsync),
+            Tuning = result.GetValue(Tuning),
             TestScene = result.GetValue(TestScene),
             FontFile = result.GetValue(FontFile),
         };
@@ -110,6 +113,10 @@ internal static class AppCommandLine
             return "--frames must be 0 or more.";
         if (o.Levels is < 1)
             return "--levels must be 1 or more.";
+        if (o.Levels is not null && !o.Autoplay)
+            return "--levels N counts the levels the bot plays: it needs --autoplay.";
+        if (o.DataDir is not null && string.IsNullOrWhiteSpace(o.DataDir))
+            return "--data-dir needs the name of a folder; an empty name is not one.";
         if (o.PrintLevel is < 1)
             return "--print-level must be 1 or more.";
         if (o.Msaa is not (0 or 4))
@@ -118,6 +125,8 @@ internal static class AppCommandLine
             return "--screenshot needs --frames N.";
         if (o.Record is not null && o.Replay is not null)
             return "--record and --replay cannot be used together.";
+        if ((o.Record is not null || o.Replay is not null) && o.Tuning)
+            return "--tuning changes the game outside its input, so a recorded or replayed run cannot have it.";
         if (o.Replay is not null && (o.Autoplay || o.Seed is not null || o.Levels is not null || o.RemoteConfig is not null || o.ServicesUnavailable))
             return "--replay plays the recorded run as it was: leave out --autoplay, --levels, --seed, --remote-config and --services-unavailable.";
         if (o.Screenshot is not null && o.Headless)

@@ -24,7 +24,7 @@ internal static class EngineFactory
     }
 
     /// <summary>The data directory the options name, or the default one.</summary>
-    public static string DataDir(LaunchOptions options) => options.DataDir is { Length: > 0 } d ? Path.GetFullPath(d) : DataDirectory.Default();
+    public static string DataDir(LaunchOptions options) => DataFolder.PathFor(options);
 
     /// <summary>The engine's settings for the options; a replay runs with the settings it was recorded with.</summary>
     public static Dictionary<string, string> Settings(LaunchOptions options)

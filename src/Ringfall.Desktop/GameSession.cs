@@ -84,12 +84,17 @@ internal sealed class GameSession
             GameBoot.Start(engine);
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
+            else if (options.Tuning)
+                UITuning.Toggle(engine);
         }
         return session;
     }
 
     /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
     public bool Replaying => replayer is not null;
+
+    /// <summary>True while the run is recorded or replayed.</summary>
+    public bool Scripted => replayer is not null || recorder is not null;
 
     /// <summary>The host paused or resumed the application (focus lost or regained) before the coming frame.</summary>
     public void Paused(bool paused)

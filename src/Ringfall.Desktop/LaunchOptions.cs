@@ -7,6 +7,7 @@ internal sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
+    public bool SizeGiven { get; init; }
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }
@@ -32,6 +33,7 @@ internal sealed record LaunchOptions
     public bool Demo { get; init; }
     public int Msaa { get; init; }
     public bool NoVsync { get; init; }
+    public bool Tuning { get; init; }
     public string? TestScene { get; init; }
     public string? FontFile { get; init; }
 }

@@ -9,18 +9,9 @@ internal static class Program
         if (options is null)
             return exitCode;
         // Tool commands (each exits when done):
-        if (options.PrintLevel is int printLevel)
-            return PrintLevelCommand.Run(options, printLevel, Console.Out);
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
-        if (options.BenchRender)
-            return RenderBench.Run(options);
-        if (options.Record is not null)
-        {
-            options = ReplayFiles.PrepareRecording(options, Console.Error, out exitCode);
-            if (options is null)
-                return exitCode;
-        }
+        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards.
         string? replayDir = null;
         if (options.Replay is not null)
         {
@@ -30,13 +21,42 @@ internal static class Program
         }
         try
         {
-            return options.Headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
+            return Run(options);
         }
         finally
         {
             if (replayDir is not null)
                 TryDelete(replayDir);
         }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        // Everything else runs an engine on the data folder: it is checked and held first, before any window.
+        using var folder = DataFolder.Open(DataFolder.PathFor(options), Console.Error, out var folderCode);
+        if (folder is null)
+            return folderCode;
+        options = options with { DataDir = folder.Path };
+        if (options.PrintLevel is int printLevel)
+            return PrintLevelCommand.Run(options, printLevel, Console.Out);
+        if (options.Record is not null)
+        {
+            var recorded = ReplayFiles.PrepareRecording(options, Console.Error, out var recordCode);
+            if (recorded is null)
+                return recordCode;
+            options = recorded;
+        }
+        if (options.Headless)
+            return HeadlessHost.Run(options);
+        using var display = NativeDisplay.Open(out var problem);
+        if (display is null)
+        {
+            Console.Error.WriteLine(NativeDisplay.Advice(problem));
+            return 1;
+        }
+        if (options.BenchRender)
+            return RenderBench.Run(options);
+        return WindowHost.Run(options);
     }
 
     private static void TryDelete(string dir)

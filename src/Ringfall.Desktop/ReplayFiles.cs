@@ -40,7 +40,7 @@ internal static class ReplayFiles
             {
                 var name = Path.GetFileName(file);
                 var info = new FileInfo(file);
-                if (name.EndsWith(".log", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || info.Length > LargestFile)
+                if (name == DataFolder.LockFile || name.EndsWith(".log", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || info.Length > LargestFile)
                     continue;
                 files[name] = File.ReadAllBytes(file);
             }

@@ -8,6 +8,8 @@ public sealed class ScriptedInput : IInputBackend
 {
     private readonly List<(long From, long To, int Finger, Vector2 At)> holds = [];
     private readonly HashSet<long> backFrames = [];
+    private readonly List<(long Frame, int Finger, Vector2 At)> quickTaps = [];
+    private readonly Dictionary<long, InputCommands> commands = [];
     private readonly Func<long> frame;
 
     /// <summary>Creates a script that reads the frame being run from <paramref name="frame"/>.</summary>
@@ -21,6 +23,16 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <summary>Presses the back key in a frame.</summary>
     public void Back(long atFrame) => backFrames.Add(atFrame);
+
+    /// <summary>A press and its release that both fall between the previous frame and this one: one poll reports Began and Ended.</summary>
+    public void QuickTap(Vector2 at, long atFrame, int finger = 0) => quickTaps.Add((atFrame, finger, at));
+
+    /// <summary>Presses keys or gamepad buttons in a frame.</summary>
+    public void Press(InputCommands pressed, long atFrame) =>
+        commands[atFrame] = commands.GetValueOrDefault(atFrame) | pressed;
+
+    /// <inheritdoc/>
+    public InputCommands PollCommands() => commands.GetValueOrDefault(frame());
 
     /// <summary>Removes every scripted touch from a frame on.</summary>
     public void ReleaseAll(long fromFrame)
@@ -46,6 +58,13 @@ public sealed class ScriptedInput : IInputBackend
                 touches.Add(new Touch(finger, TouchPhase.Stationary, at));
             else if (f == to + 1)
                 touches.Add(new Touch(finger, TouchPhase.Ended, at));
+        }
+        foreach (var (when, finger, position) in quickTaps)
+        {
+            if (when != f)
+                continue;
+            touches.Add(new Touch(finger, TouchPhase.Began, position));
+            touches.Add(new Touch(finger, TouchPhase.Ended, position));
         }
     }
 }

@@ -5,12 +5,14 @@ namespace Ringfall.Testing;
 
 /// <summary>
 /// A fresh engine for one test: fixed frame time, a temporary data directory, scripted touches and
-/// back key, recording audio and vibration, and the class-level state of the game reset.
+/// back key, recording audio and vibration, and the class-level state of the game reset. An error logged
+/// during the test fails it at its end unless the test declared it with <see cref="ExpectError"/>.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     private readonly bool ownsDirectory;
     private readonly List<string> expectedErrors = [];
+    private readonly List<string> errors = [];
 
     /// <summary>Creates the host; pass a data directory to share one between two hosts (a restart).</summary>
     public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null)
@@ -36,6 +38,14 @@ public sealed class TestHost : IDisposable
             InputBackend = Input,
             Settings = settings ?? new Dictionary<string, string>(),
         });
+        Engine.Log.Written += entry =>
+        {
+            if (entry.Level == LogLevel.Error)
+            {
+                lock (errors)
+                    errors.Add(entry.Message);
+            }
+        };
         Toaster = new LogToaster(Engine.Log);
         svc.Toaster ??= Toaster;
     }
@@ -102,21 +112,21 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the outside work the engine tracks (service threads), then runs frames until its
-    /// posted completions have run; false when the work did not end within the timeout.
+    /// Waits for the outside work the engine tracks (service threads), then runs frames until its posted
+    /// completions have run, and what they started in turn; no frame runs when nothing is pending. False
+    /// when the work did not end within the timeout.
     /// </summary>
     public bool RunUntilIdle(int timeoutMs = 30_000)
     {
         var deadline = Environment.TickCount64 + timeoutMs;
-        do
+        while (Engine.HasOutsideWork)
         {
-            var left = Math.Max(0, deadline - Environment.TickCount64);
-            if (!Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
+            var left = deadline - Environment.TickCount64;
+            if (left <= 0 || !Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
                 return false;
             Step();
         }
-        while (Engine.HasOutsideWork && Environment.TickCount64 < deadline);
-        return !Engine.HasOutsideWork;
+        return true;
     }
 
     /// <summary>Holds a finger at a canvas-sized screen point for a number of frames, starting with the next one.</summary>
@@ -128,13 +138,27 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses the back key in the next frame.</summary>
     public void PressBack() => Input.Back(NextFrame);
 
-    /// <summary>Declares that the test expects errors whose text contains <paramref name="text"/>.</summary>
+    /// <summary>A press and release that both fall before the next frame (a touchpad's quick tap).</summary>
+    public void QuickTap(Vector2 at, int finger = 0) => Input.QuickTap(at, NextFrame, finger);
+
+    /// <summary>Presses keys or gamepad buttons in the next frame.</summary>
+    public void Press(InputCommands commands) => Input.Press(commands, NextFrame);
+
+    /// <summary>Declares that the test expects errors whose text contains <paramref name="text"/>; others still fail it.</summary>
     public void ExpectError(string text) => expectedErrors.Add(text);
+
+    /// <summary>The errors logged so far that no <see cref="ExpectError"/> covers.</summary>
+    public List<string> UnexpectedErrors()
+    {
+        lock (errors)
+            return [.. errors.Where(e => !expectedErrors.Any(x => e.Contains(x, StringComparison.Ordinal)))];
+    }
 
     /// <summary>The number of log lines at a level containing a text.</summary>
     public int LogCount(LogLevel level, string text) => Engine.Log.Count(level, text);
 
-    /// <inheritdoc/>
+    /// <summary>Ends the test: quits the engine, removes the data directory, and fails when an error was
+    /// logged that the test did not expect.</summary>
     public void Dispose()
     {
         Engine.RaiseApplicationQuit();
@@ -150,5 +174,8 @@ public sealed class TestHost : IDisposable
             {
             }
         }
+        var unexpected = UnexpectedErrors();
+        if (unexpected.Count > 0)
+            throw new UnexpectedErrorException(unexpected);
     }
 }

@@ -28,13 +28,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         set => Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
     }
 
-    /// <summary>Opens the audio device; with none, logs one warning and gives the silent backend.</summary>
+    /// <summary>Opens the audio device; with none, logs one warning and gives the silent backend (the audio
+    /// libraries' own complaints are kept off the terminal).</summary>
     public static IAudioBackend Open(Log? log, out RaylibAudioBackend? device)
     {
         device = null;
         try
         {
-            Raylib.InitAudioDevice();
+            NativeQuiet.Run(Raylib.InitAudioDevice);
             if (Raylib.IsAudioDeviceReady())
             {
                 device = new RaylibAudioBackend();

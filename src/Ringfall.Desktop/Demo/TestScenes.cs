@@ -20,6 +20,11 @@ internal static class TestScenes
         engine.RegisterScene("Test/Gradient", _ => Gradient());
         engine.RegisterScene("Test/Empty", _ => Camera(orthographic: true));
         engine.RegisterScene("Test/Effects", _ => Effects());
+        engine.RegisterScene("Test/Clicks", _ =>
+        {
+            Camera(orthographic: true);
+            new Node("Clicks").AddComponent<ClickCounter>();
+        });
         // The real game with the home screen up; then the rate popup, a hold in the window's left margin, or both.
         var margin = new Vector2(0.02f, 0.5f);
         engine.RegisterScene("Test/Game", _ => Probe(false, null));

@@ -4,15 +4,22 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The window's mouse, keyboard and touch screen as the engine's touches and back key:
-/// the left button is finger 0, Space held is finger 1 at the centre of the window, touch points are
-/// fingers 2 and up, Escape is the back key.</summary>
+/// <summary>The window's mouse, keyboard, gamepad and touch screen as the engine's touches, back key and
+/// commands: the left button is finger 0, Space held is finger 1 at the centre of the window, touch points
+/// are fingers 2 and up, the gamepad's smash is finger 12 at the centre; Escape and the gamepad's B are the
+/// back key. Presses are read from raylib's key queue and the button log, so a key or click that went down
+/// and up between two frames still counts.</summary>
 internal sealed class WindowInput : IInputBackend
 {
     private const int MouseFinger = 0;
     private const int SpaceFinger = 1;
     private const int FirstTouchFinger = 2;
     private const int MaxTouchPoints = 10;
+    private const int PadFinger = FirstTouchFinger + MaxTouchPoints;
+    private const int Gamepad = 0;
+    private readonly PointerTracker pad = new();
+    private readonly GamepadMapper gamepad = new();
+    private InputCommands commands;
     private readonly PointerTracker mouse = new();
     private readonly PointerTracker space = new();
     private readonly PointerTracker[] touchPoints = new PointerTracker[MaxTouchPoints];
@@ -32,6 +39,12 @@ internal sealed class WindowInput : IInputBackend
     /// <inheritdoc/>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
 
+    /// <summary>True while the game shows a focused button: the gamepad's A then presses it instead of smashing.</summary>
+    public Func<bool>? FocusShown { get; set; }
+
+    /// <inheritdoc/>
+    public InputCommands PollCommands() => commands;
+
     /// <summary>A window point where a test scene holds the pointer down instead of the mouse, or none.</summary>
     public Vector2? HeldAt { get; set; }
 
@@ -42,12 +55,16 @@ internal sealed class WindowInput : IInputBackend
     public void Poll(List<Touch> touches, out bool backKeyDown)
     {
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        backKeyDown = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var spacePressed = ReadKeys(out backKeyDown);
+        var (padPressed, padBack, padSmash) = Raylib.IsGamepadAvailable(Gamepad) ? gamepad.Next(ReadGamepad()) : gamepad.Next(GamepadState.Idle);
+        commands |= padPressed;
+        backKeyDown |= padBack;
         if (cancelPending)
         {
             cancelPending = false;
             Cancel(mouse, MouseFinger, touches);
             Cancel(space, SpaceFinger, touches);
+            Cancel(pad, PadFinger, touches);
             for (var i = 0; i < MaxTouchPoints; i++)
             {
                 Cancel(touchPoints[i], FirstTouchFinger + i, touches);
@@ -57,8 +74,11 @@ internal sealed class WindowInput : IInputBackend
         }
 
         var mouseDown = HeldAt is not null || Raylib.IsMouseButtonDown(MouseButton.Left);
-        Add(touches, MouseFinger, mouse, mouseDown, Raylib.IsMouseButtonPressed(MouseButton.Left), HeldAt ?? Raylib.GetMousePosition());
-        Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), Raylib.IsKeyPressed(KeyboardKey.Space), ScreenSize / 2);
+        var mousePressed = MouseButtonLog.TakePresses(MouseButton.Left) > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        Add(touches, MouseFinger, mouse, mouseDown, mousePressed, HeldAt ?? Raylib.GetMousePosition());
+        Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), spacePressed, ScreenSize / 2);
+        var smash = padSmash && FocusShown?.Invoke() != true;
+        Add(touches, PadFinger, pad, smash, false, ScreenSize / 2);
 
         // On a desktop the platform mirrors the mouse button as touch point 0; real points come with the button up.
         var count = mouseDown ? 0 : Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
@@ -81,6 +101,35 @@ internal sealed class WindowInput : IInputBackend
                 touchIds[slot] = -1;
         }
     }
+
+    // Drains raylib's queue of keys pressed since the last poll (it keeps presses whose release came in
+    // the same poll, which the key state loses); says whether Space was among them.
+    private bool ReadKeys(out bool back)
+    {
+        commands = InputCommands.None;
+        back = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var space = Raylib.IsKeyPressed(KeyboardKey.Space);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            back |= key == KeyboardKey.Escape;
+            space |= key == KeyboardKey.Space;
+            commands |= KeyMap.For(key, shift);
+        }
+        return space;
+    }
+
+    private static GamepadState ReadGamepad() => new(
+        A: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown),
+        B: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceRight),
+        Start: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.MiddleRight),
+        Up: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceUp),
+        Down: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceDown),
+        Left: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceLeft),
+        Right: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight),
+        StickX: Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+        StickY: Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY),
+        RightTrigger: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2) ? 1 : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger));
 
     private int SlotOf(int id)
     {

@@ -15,9 +15,11 @@ internal sealed unsafe class MeshShader : IDisposable
     private readonly int orthographic;
     private readonly int glossiness;
     private readonly int emission;
+    private readonly int stripes;
     private Material material;
     private float lastGloss = float.NaN;
     private Vector3 lastEmission = new(float.NaN);
+    private float lastStripes = -1;
 
     public MeshShader(string vertex, string fragment)
     {
@@ -32,6 +34,7 @@ internal sealed unsafe class MeshShader : IDisposable
         orthographic = Raylib.GetShaderLocation(Shader, "orthographic");
         glossiness = Raylib.GetShaderLocation(Shader, "glossiness");
         emission = Raylib.GetShaderLocation(Shader, "emission");
+        stripes = Raylib.GetShaderLocation(Shader, "stripes");
     }
 
     /// <summary>The compiled program (id 0 or raylib's default when it failed to build).</summary>
@@ -56,8 +59,14 @@ internal sealed unsafe class MeshShader : IDisposable
     }
 
     /// <summary>The colour and surface of the next draw.</summary>
-    public void SetSurface(Ringfall.Engine.Color color, float gloss, Vector3 glow)
+    public void SetSurface(Ringfall.Engine.Color color, float gloss, Vector3 glow, bool striped = false)
     {
+        var s = striped ? 1f : 0f;
+        if (stripes >= 0 && s != lastStripes)
+        {
+            lastStripes = s;
+            Raylib.SetShaderValue(Shader, stripes, &s, ShaderUniformDataType.Float);
+        }
         material.Maps[0].Color = new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
         if (glossiness >= 0 && gloss != lastGloss)
         {

@@ -45,7 +45,7 @@ internal sealed partial class SceneRenderer
                     transparent.Add(new Transparent(r, gpu, Vector3.Transform(world.Translation, view).Z, isLit));
                 continue;
             }
-            DrawMesh(gpu, world, color, material, isLit);
+            DrawMesh(gpu, world, color, material, isLit, r.Striped);
         }
     }
 
@@ -56,15 +56,15 @@ internal sealed partial class SceneRenderer
             return;
         transparent.Sort(FarFirst);
         foreach (var t in transparent)
-            DrawMesh(t.Mesh, t.Renderer.Node.WorldMatrix, t.Renderer.EffectiveColor, t.Renderer.Material, t.Lit);
+            DrawMesh(t.Mesh, t.Renderer.Node.WorldMatrix, t.Renderer.EffectiveColor, t.Renderer.Material, t.Lit, t.Renderer.Striped);
     }
 
-    private void DrawMesh(GpuMesh gpu, in Matrix4x4 world, Ringfall.Engine.Color color, Ringfall.Engine.Material? material, bool isLit)
+    private void DrawMesh(GpuMesh gpu, in Matrix4x4 world, Ringfall.Engine.Color color, Ringfall.Engine.Material? material, bool isLit, bool striped)
     {
         if (isLit)
         {
             var e = material?.Emission ?? Ringfall.Engine.Color.Black;
-            lit.SetSurface(color, material?.Glossiness ?? 0.4f, new Vector3(e.R, e.G, e.B));
+            lit.SetSurface(color, material?.Glossiness ?? 0.4f, new Vector3(e.R, e.G, e.B), striped);
             lit.Draw(gpu.Mesh, world);
         }
         else

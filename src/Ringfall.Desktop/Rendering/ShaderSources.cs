@@ -16,8 +16,10 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 objectPosition;
         void main()
         {
+            objectPosition = vertexPosition;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             // The surface colour in linear light, once per corner rather than once per pixel.
@@ -32,6 +34,8 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 objectPosition;
+        uniform float stripes;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -46,6 +50,9 @@ internal static class ShaderSources
         void main()
         {
             vec3 base = fragColor.rgb;
+            // Stripes fixed to the mesh (they turn with it), light on a dark surface.
+            if (stripes > 0.5 && fract((objectPosition.x + objectPosition.z) * 2.5 + objectPosition.y * 2.5) < 0.4)
+                base = mix(base, vec3(0.55), 0.75);
             vec3 n = normalize(fragNormal);
             vec3 l = -lightDir;
             vec3 v = orthographic > 0.5 ? -viewDir : normalize(viewPos - fragPosition);

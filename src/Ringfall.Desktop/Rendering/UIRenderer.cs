@@ -39,7 +39,10 @@ internal sealed partial class UIRenderer
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            if (e.Alpha <= 0.002f || e.Size.X <= 0 || e.Size.Y <= 0)
+            if (e.Size.X <= 0 || e.Size.Y <= 0)
+                continue;
+            var underlays = e.Graphic is Ringfall.Engine.Image { Sprite: null } u && (u.Outline is not null || u.Shadow is not null) && e.Opacity > 0.002f;
+            if (e.Alpha <= 0.002f && !underlays)
                 continue;
             var m = e.ToCanvas * toScreen;
             switch (e.Graphic)
@@ -72,7 +75,16 @@ internal sealed partial class UIRenderer
         var pixelScale = PixelScale(m);
         var radiusPx = image.CornerRadius * pixelScale;
         var segments = Math.Clamp((int)MathF.Ceiling(radiusPx / 2.5f), 2, 24);
+        if (image.Sprite is null)
+            DrawUnderlays(image, e, m, segments, pixelScale);
+        if (e.Alpha <= 0.002f)
+            return;
         UIShapes.RoundedRect(min, size, image.CornerRadius, segments, outline);
+        if (image.BorderWidth > 0)
+        {
+            DrawBorder(image, min, size, segments, m, SceneRenderer.ToRaylib(image.Color with { A = e.Alpha }));
+            return;
+        }
         var fill = image.FillAmount;
         var pie = false;
         switch (image.FillMethod)
@@ -94,19 +106,121 @@ internal sealed partial class UIRenderer
         }
         if (shape.Count < 3)
             return;
+        Project(shape, m, min, size);
+        var c = image.Color;
+        FillPolygon(textureId, pie, SceneRenderer.ToRaylib(c with { A = e.Alpha }), Feather);
+    }
+
+    // The soft shadow, then the rim, both under the shape and both the whole shape whatever its fill.
+    private void DrawUnderlays(Ringfall.Engine.Image image, in UIElement e, in Matrix3x2 m, int segments, float pixelScale)
+    {
+        var textureId = Rlgl.GetTextureIdDefault();
+        if (image.Shadow is Ringfall.Engine.Color shadow && shadow.A * e.Opacity > 0.002f)
+        {
+            // The fade is centred on the shadow's edge: the shape shrinks by half the softness and fades over all of it.
+            var soft = MathF.Max(0, image.ShadowSoftness);
+            var inset = new Vector2(soft / 2);
+            var min = e.Min + image.ShadowOffset + inset;
+            var size = e.Size - inset * 2;
+            if (size.X > 0 && size.Y > 0)
+            {
+                UIShapes.RoundedRect(min, size, MathF.Max(0, image.CornerRadius - soft / 2), segments, shape);
+                Project(shape, m, min, size);
+                FillPolygon(textureId, false, SceneRenderer.ToRaylib(shadow with { A = shadow.A * e.Opacity }), MathF.Max(Feather, soft * pixelScale));
+            }
+        }
+        if (image.Outline is Ringfall.Engine.Color rim && rim.A * e.Opacity > 0.002f && image.OutlineWidth > 0)
+        {
+            // A ring from the shape's edge outwards, so a see-through fill does not show the rim through it.
+            var w = new Vector2(image.OutlineWidth);
+            UIShapes.RoundedRect(e.Min, e.Size, image.CornerRadius, segments, shape);
+            UIShapes.RoundedRect(e.Min - w, e.Size + w * 2, image.CornerRadius + image.OutlineWidth, segments, outline);
+            if (shape.Count == outline.Count)
+                FillRing(m, SceneRenderer.ToRaylib(rim with { A = rim.A * e.Opacity }));
+        }
+    }
+
+    // The band between the inner points (shape) and the outer ones (outline), with a feathered outer edge.
+    private void FillRing(in Matrix3x2 m, Raylib_cs.Color color)
+    {
+        var n = shape.Count;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        cornersInTriangle = 0;
+        var centre = Vector2.Zero;
+        for (var i = 0; i < n; i++)
+            centre += outline[i];
+        centre = Vector2.Transform(centre / n, m);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var a = Vector2.Transform(shape[i], m);
+            var b = Vector2.Transform(shape[j], m);
+            var c = Vector2.Transform(outline[j], m);
+            var d = Vector2.Transform(outline[i], m);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Vertex2f(a.X, a.Y);
+            Rlgl.Vertex2f(b.X, b.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.Vertex2f(d.X, d.Y);
+            // The outer feather: a pixel outwards from the centre's side.
+            var dc = SafeNormal(c - centre) * Feather;
+            var dd = SafeNormal(d - centre) * Feather;
+            Rlgl.Vertex2f(d.X, d.Y);
+            Rlgl.Vertex2f(c.X, c.Y);
+            Rlgl.Color4ub(color.R, color.G, color.B, 0);
+            Rlgl.Vertex2f(c.X + dc.X, c.Y + dc.Y);
+            Rlgl.Vertex2f(d.X + dd.X, d.Y + dd.Y);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector2 SafeNormal(Vector2 v)
+    {
+        var len = v.Length();
+        return len < 1e-4f ? Vector2.Zero : v / len;
+    }
+
+    private void Project(List<Vector2> points, in Matrix3x2 m, Vector2 min, Vector2 size)
+    {
         screenPoints.Clear();
         uvs.Clear();
-        foreach (var p in shape)
+        foreach (var p in points)
         {
             screenPoints.Add(Vector2.Transform(p, m));
             uvs.Add(new Vector2((p.X - min.X) / size.X, 1 - (p.Y - min.Y) / size.Y));
         }
-        var c = image.Color;
-        FillPolygon(textureId, pie, SceneRenderer.ToRaylib(c with { A = e.Alpha }));
     }
 
-    // A fan from the pie's centre, or from the middle of a convex shape, then a feathered rim.
-    private void FillPolygon(uint textureId, bool fanFromFirst, Raylib_cs.Color color)
+    // The band between the outline and the same outline moved inwards by the border's width (both have
+    // the same corners, so their points pair up).
+    private void DrawBorder(Ringfall.Engine.Image image, Vector2 min, Vector2 size, int segments, in Matrix3x2 m, Raylib_cs.Color color)
+    {
+        var w = MathF.Min(image.BorderWidth, MathF.Min(size.X, size.Y) / 2);
+        shape.Clear();
+        UIShapes.RoundedRect(min + new Vector2(w), size - new Vector2(2 * w), MathF.Max(image.CornerRadius - w, 0), segments, shape);
+        if (shape.Count != outline.Count || outline.Count < 3)
+            return;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var n = outline.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            foreach (var p in (ReadOnlySpan<Vector2>)[outline[i], shape[i], shape[j], outline[j]])
+            {
+                var s = Vector2.Transform(p, m);
+                Rlgl.TexCoord2f(0.5f, 0.5f);
+                Rlgl.Vertex2f(s.X, s.Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    // A fan from the pie's centre, or from the middle of a convex shape, then a rim fading out over
+    // <paramref name="feather"/> pixels.
+    private void FillPolygon(uint textureId, bool fanFromFirst, Raylib_cs.Color color, float feather)
     {
         var n = screenPoints.Count;
         // Raylib's batch keeps a texture only for quads (a triangle draw falls back to the default
@@ -150,7 +264,7 @@ internal sealed partial class UIRenderer
             var len = d.Length();
             if (len < 1e-3f)
                 continue;
-            var normal = new Vector2(d.Y, -d.X) / len * (orientation * Feather);
+            var normal = new Vector2(d.Y, -d.X) / len * (orientation * feather);
             var transparent = color with { A = 0 };
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(a, uvs[i]);

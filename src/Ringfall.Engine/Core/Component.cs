@@ -15,17 +15,22 @@ namespace Ringfall.Engine;
 public abstract class Component
 {
     private bool enabled = true;
-    internal bool awoken;
-    internal bool started;
-    internal bool enabledCalled;
-    internal bool registered;
     internal bool hasUpdate;
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node { get; internal set; } = null!;
 
+    /// <summary>Where the component stands in its lifecycle.</summary>
+    public LifecycleState Lifecycle { get; internal set; }
+
     /// <summary>True once the component (or its node) has been destroyed.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed => Lifecycle == LifecycleState.Destroyed;
+
+    /// <summary>True once Awake has run, until the component is destroyed.</summary>
+    internal bool IsAwake => Lifecycle is LifecycleState.Awake or LifecycleState.Enabled or LifecycleState.Running or LifecycleState.Disabled;
+
+    /// <summary>True between its OnEnable and its OnDisable.</summary>
+    internal bool IsEnabledCalled => Lifecycle is LifecycleState.Enabled or LifecycleState.Running;
 
     /// <summary>The engine the component lives in.</summary>
     public GameEngine Engine => Node.Engine;

@@ -67,9 +67,9 @@ public sealed partial class GameEngine
 
     private void Register(Component c)
     {
-        if (c.registered)
+        if (c.Lifecycle != LifecycleState.New)
             return;
-        c.registered = true;
+        c.Lifecycle = LifecycleState.Registered;
         c.hasUpdate = HasUpdate(c.GetType());
         liveComponents.Add(c);
     }
@@ -97,34 +97,33 @@ public sealed partial class GameEngine
 
     private void Activate(Component c)
     {
-        if (c.IsDestroyed)
-            return;
-        if (!c.awoken)
+        if (c.Lifecycle == LifecycleState.Registered)
         {
-            c.awoken = true;
+            c.Lifecycle = LifecycleState.Awake;
             Call(c, LifecycleCall.Awake);
         }
-        if (c.Enabled && !c.enabledCalled && !c.IsDestroyed && c.Node.ActiveInHierarchy)
+        if (c.Lifecycle is LifecycleState.Awake or LifecycleState.Disabled && c.Enabled && c.Node.ActiveInHierarchy)
         {
-            c.enabledCalled = true;
+            var started = c.Lifecycle == LifecycleState.Disabled;
+            c.Lifecycle = started ? LifecycleState.Running : LifecycleState.Enabled;
             Call(c, LifecycleCall.OnEnable);
-            if (!c.started)
+            if (!started)
                 pendingStart.Add(c);
         }
     }
 
     private void Deactivate(Component c)
     {
-        if (!c.enabledCalled)
+        if (!c.IsEnabledCalled)
             return;
-        c.enabledCalled = false;
+        c.Lifecycle = c.Lifecycle == LifecycleState.Running ? LifecycleState.Disabled : LifecycleState.Awake;
         Routines.StopAll(c);
         Call(c, LifecycleCall.OnDisable);
     }
 
     internal void RefreshEnabled(Component c)
     {
-        if (!c.registered || c.IsDestroyed || c.Node.Scene is { IsLoaded: false })
+        if (c.Lifecycle is LifecycleState.New or LifecycleState.Destroyed || c.Node.Scene is { IsLoaded: false })
             return;
         if (c.Enabled && c.Node.ActiveInHierarchy)
             Activate(c);
@@ -188,9 +187,9 @@ public sealed partial class GameEngine
         pendingStart.Clear();
         foreach (var c in startBuffer)
         {
-            if (c.started || !c.IsActiveAndEnabled)
+            if (c.Lifecycle != LifecycleState.Enabled || !c.IsActiveAndEnabled)
                 continue;
-            c.started = true;
+            c.Lifecycle = LifecycleState.Running;
             Call(c, LifecycleCall.Start);
         }
         startBuffer.Clear();
@@ -281,9 +280,9 @@ public sealed partial class GameEngine
                 if (c.IsDestroyed)
                     continue;
                 Deactivate(c);
-                if (c.awoken)
+                if (c.IsAwake)
                     Call(c, LifecycleCall.OnDestroy);
-                c.IsDestroyed = true;
+                c.Lifecycle = LifecycleState.Destroyed;
                 Routines.StopAll(c);
                 anyDestroyed = true;
             }
@@ -304,9 +303,9 @@ public sealed partial class GameEngine
         if (c.IsDestroyed)
             return;
         Deactivate(c);
-        if (c.awoken)
+        if (c.IsAwake)
             Call(c, LifecycleCall.OnDestroy);
-        c.IsDestroyed = true;
+        c.Lifecycle = LifecycleState.Destroyed;
         Routines.StopAll(c);
         c.Node.RemoveComponentInternal(c);
         anyDestroyed = true;

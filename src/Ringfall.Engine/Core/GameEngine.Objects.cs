@@ -89,6 +89,27 @@ public sealed partial class GameEngine
             RegisterTree(children[i]);
     }
 
+    /// <summary>
+    /// The fast copy of one template node: a new node under <paramref name="parent"/> with the template's
+    /// name, local placement, layer, tag and own active flag, but none of its components or children, which
+    /// the caller adds itself. Copies made by the thousand (ring segments) take it instead of the general
+    /// <see cref="Instantiate(Node, Node?, bool)"/>, which walks every field of every component.
+    /// </summary>
+    public Node CopyNode(Node template, Node? parent)
+    {
+        var copy = new Node(this, template.Name, parent)
+        {
+            LocalPosition = template.LocalPosition,
+            LocalRotation = template.LocalRotation,
+            LocalScale = template.LocalScale,
+            Layer = template.Layer,
+            Tag = template.Tag,
+        };
+        // Still empty, so nothing has to hear of the flag.
+        copy.ActiveSelfRaw = template.ActiveSelf;
+        return copy;
+    }
+
     /// <summary>Copies a template and returns the given component of the copy's root.</summary>
     public T Instantiate<T>(T original, Node? parent = null) where T : Component
     {

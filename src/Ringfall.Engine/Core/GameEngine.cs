@@ -137,7 +137,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (c.hasUpdate && c.started && c.IsActiveAndEnabled)
+            if (c.hasUpdate && c.Lifecycle == LifecycleState.Running && c.IsActiveAndEnabled)
                 Call(c, LifecycleCall.Update);
         }
 
@@ -162,7 +162,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (!c.IsDestroyed && c.awoken)
+            if (c.IsAwake)
                 Call(c, paused ? LifecycleCall.PauseOn : LifecycleCall.PauseOff);
         }
     }
@@ -179,7 +179,7 @@ public sealed partial class GameEngine : IDisposable
         for (var i = 0; i < liveComponents.Count; i++)
         {
             var c = liveComponents[i];
-            if (!c.IsDestroyed && c.awoken)
+            if (c.IsAwake)
                 Call(c, LifecycleCall.Quit);
         }
         Services.OnQuit();

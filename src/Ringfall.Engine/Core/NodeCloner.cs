@@ -26,15 +26,7 @@ internal static class NodeCloner
 
     private static Node Clone(GameEngine engine, Node original, Node? parent, Dictionary<object, object> map)
     {
-        var copy = new Node(engine, original.Name, parent)
-        {
-            LocalPosition = original.LocalPosition,
-            LocalRotation = original.LocalRotation,
-            LocalScale = original.LocalScale,
-            Layer = original.Layer,
-            Tag = original.Tag,
-        };
-        copy.ActiveSelfRaw = original.ActiveSelf;
+        var copy = engine.CopyNode(original, parent);
         map[original] = copy;
         var components = original.Components;
         for (var i = 0; i < components.Count; i++)
@@ -43,11 +35,7 @@ internal static class NodeCloner
             if (c.IsDestroyed)
                 continue;
             var cc = c.CloneRaw();
-            cc.awoken = false;
-            cc.started = false;
-            cc.enabledCalled = false;
-            cc.registered = false;
-            cc.IsDestroyed = false;
+            cc.Lifecycle = LifecycleState.New;
             copy.AddClonedComponentRaw(cc);
             map[c] = cc;
         }

@@ -18,7 +18,8 @@ public sealed class Log : IDisposable
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            file = new StreamWriter(new FileStream(Path.Combine(dataDirectory, "ringfall.log"), FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // Made anew each start; a link planted at the name is replaced, never written through.
+            file = new StreamWriter(SafeFile.CreateFresh(Path.Combine(dataDirectory, "ringfall.log"))) { AutoFlush = true };
         }
         catch (IOException)
         {

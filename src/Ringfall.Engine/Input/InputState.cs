@@ -2,11 +2,13 @@ using System.Numerics;
 
 namespace Ringfall.Engine;
 
-/// <summary>This frame's touches, the back key and the user-interface pointer-over test.</summary>
+/// <summary>This frame's touches, the back key, the navigation presses and the user-interface pointer-over test.</summary>
 public sealed class InputState
 {
     private readonly GameEngine engine;
     private readonly List<Touch> touches = [];
+    private readonly List<Touch> polled = [];
+    private readonly List<Touch> carried = [];
 
     internal InputState(GameEngine engine) => this.engine = engine;
 
@@ -19,11 +21,24 @@ public sealed class InputState
     /// <summary>True in the frame the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
 
+    /// <summary>The keys and gamepad buttons pressed this frame.</summary>
+    public InputCommands Commands { get; private set; }
+
+    /// <summary>True while the game shows a focused button that the submit key presses; a window backend
+    /// then leaves the gamepad's A to that button instead of smashing.</summary>
+    public bool FocusShown { get; private set; }
+
+    /// <summary>Says whether a focused button is shown (the game's focus navigation).</summary>
+    public void ShowFocus(bool shown) => FocusShown = shown;
+
     /// <summary>The size of the screen the touch positions are measured on.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
 
     /// <summary>The touch at an index of this frame.</summary>
     public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>True when any of <paramref name="commands"/> was pressed this frame.</summary>
+    public bool Pressed(InputCommands commands) => (Commands & commands) != 0;
 
     /// <summary>True when the touch with this finger id is over a raycast-target element of an open screen.</summary>
     public bool IsPointerOverUI(int fingerId)
@@ -40,10 +55,35 @@ public sealed class InputState
     {
         touches.Clear();
         BackKeyDown = false;
+        Commands = InputCommands.None;
+        // Ends held back from the last frame come first: their fingers began there.
+        touches.AddRange(carried);
+        carried.Clear();
         if (backend is null)
             return;
-        backend.Poll(touches, out var back);
+        polled.Clear();
+        backend.Poll(polled, out var back);
         BackKeyDown = back;
+        Commands = backend.PollCommands();
         ScreenSize = backend.ScreenSize;
+        foreach (var t in polled)
+        {
+            // A finger that began in this same poll ends next frame, so every reader sees the press
+            // for a whole frame before the release (a tap between two frames is never lost).
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled && BeganNow(t.FingerId))
+                carried.Add(t);
+            else
+                touches.Add(t);
+        }
+    }
+
+    private bool BeganNow(int fingerId)
+    {
+        foreach (var t in touches)
+        {
+            if (t.FingerId == fingerId && t.Phase == TouchPhase.Began)
+                return true;
+        }
+        return false;
     }
 }

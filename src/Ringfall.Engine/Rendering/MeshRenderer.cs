@@ -20,6 +20,9 @@ public sealed class MeshRenderer : Component
             ColorOverride = color;
     }
 
+    /// <summary>Light diagonal stripes over the surface, so it is told apart by more than its colour.</summary>
+    public bool Striped { get; set; }
+
     /// <summary>The colour the renderer draws with.</summary>
     public Color EffectiveColor => ColorOverride ?? Material?.Color ?? Color.White;
 }

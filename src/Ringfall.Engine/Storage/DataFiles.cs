@@ -23,6 +23,14 @@ public sealed class DataFiles
         return full;
     }
 
+    // The full path of a file about to be written, its folders made; a linked folder inside the data directory is refused.
+    private string PathForWrite(string relative)
+    {
+        var path = PathOf(relative);
+        SafeFile.EnsureFolder(root, Path.GetDirectoryName(path)!);
+        return path;
+    }
+
     /// <summary>True when the file exists.</summary>
     public bool Exists(string relative) => File.Exists(PathOf(relative));
 
@@ -70,6 +78,44 @@ public sealed class DataFiles
         }
     }
 
+    /// <summary>
+    /// Opens a document anywhere (one the user named) for reading, or gives none with the reason: it must
+    /// be a regular file, so that a pipe or a device can never hold or flood the reader.
+    /// </summary>
+    public static Stream? OpenExternalDocument(string path, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                problem = "does not exist";
+                return null;
+            }
+            // Pipes and devices report no length where their kind cannot be asked.
+            var regular = FileKind.IsRegular(path) ?? info.Length > 0;
+            if (!regular)
+            {
+                problem = "is not a regular file";
+                return null;
+            }
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.Asynchronous);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "cannot be read (" + e.Message + ")";
+            return null;
+        }
+    }
+
+    /// <summary>When the file was last written, or none when it is missing.</summary>
+    public DateTime? LastWriteTimeUtc(string relative)
+    {
+        var info = new FileInfo(PathOf(relative));
+        return info.Exists ? info.LastWriteTimeUtc : null;
+    }
+
     /// <summary>The text of a file anywhere (a document the user named), or none.</summary>
     public static string? ReadExternalText(string path, long maxBytes = long.MaxValue)
     {
@@ -89,32 +135,25 @@ public sealed class DataFiles
     /// <summary>
     /// Writes a file so that a crash at any instant leaves either the old or the new content: a temporary
     /// file beside it, flushed to disk, then renamed over it. With <paramref name="backup"/> the previous
-    /// file is kept under that name first.
+    /// file is first kept under that name, written the same way, so the backup is never torn either.
+    /// Nothing is written through a symbolic link: a link at a written name is replaced by the real file.
     /// </summary>
     public void WriteAtomic(string relative, ReadOnlySpan<byte> content, string? backup = null)
     {
-        var path = PathOf(relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
-        }
-        if (backup is not null && File.Exists(path))
-            File.Copy(path, PathOf(backup), overwrite: true);
-        File.Move(tmp, path, overwrite: true);
+        var path = PathForWrite(relative);
+        if (backup is not null && File.Exists(path) && !SafeFile.IsLink(path))
+            SafeFile.ReplaceAtomic(PathForWrite(backup), File.ReadAllBytes(path));
+        SafeFile.ReplaceAtomic(path, content);
     }
 
     /// <summary>Appends one line and flushes it; at <paramref name="rotateAtBytes"/> the file moves to "name.1" first.</summary>
     public void AppendLine(string relative, string line, long rotateAtBytes = long.MaxValue)
     {
-        var path = PathOf(relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var path = PathForWrite(relative);
         var info = new FileInfo(path);
-        if (info.Exists && info.Length >= rotateAtBytes)
+        if (info.Exists && info.LinkTarget is null && info.Length >= rotateAtBytes)
             File.Move(path, path + ".1", overwrite: true);
-        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        using var fs = SafeFile.OpenAppend(path);
         var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
         fs.Write(bytes);
         fs.Flush(flushToDisk: false);

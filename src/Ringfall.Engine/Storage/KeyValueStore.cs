@@ -13,6 +13,8 @@ public sealed class KeyValueStore
     private readonly string path;
     private readonly Log log;
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
+    private bool keepInMemory;
+    private bool failing;
 
     // JSON has no NaN or infinities: they are kept as the strings "NaN", "Infinity", "-Infinity".
     private static readonly JsonSerializerOptions NamedFloats = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
@@ -100,24 +102,29 @@ public sealed class KeyValueStore
             try
             {
                 File.Move(path, aside, overwrite: true);
+                log.Warning($"The key-value store '{path}' was damaged ({e.Message}); it was kept as '{aside}' and the store starts empty.");
             }
-            catch (IOException)
+            catch (Exception m) when (m is IOException or UnauthorizedAccessException)
             {
+                // Left exactly as it is: this run keeps its values in memory and never writes over the file.
+                keepInMemory = true;
+                log.Warning($"The key-value store '{path}' is damaged ({e.Message}) and could not be moved aside ({m.Message}); "
+                    + "the game runs on the defaults and leaves the file as it is.");
             }
-            log.Warning($"The key-value store '{path}' was damaged ({e.Message}); it was kept as '{aside}' and the store starts empty.");
         }
     }
 
     private void Save()
     {
+        if (keepInMemory)
+            return;
         try
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir))
                 Directory.CreateDirectory(dir);
-            var tmp = path + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var w = new Utf8JsonWriter(fs))
+            using var buffer = new MemoryStream();
+            using (var w = new Utf8JsonWriter(buffer))
             {
                 w.WriteStartObject();
                 foreach (var (k, v) in values)
@@ -126,14 +133,16 @@ public sealed class KeyValueStore
                     v.WriteTo(w);
                 }
                 w.WriteEndObject();
-                w.Flush();
-                fs.Flush(flushToDisk: true);
             }
-            File.Move(tmp, path, overwrite: true);
+            SafeFile.ReplaceAtomic(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The key-value store could not be written: {e.Message}");
+            // Once per run of failures: a full or read-only folder would otherwise warn at every toggle.
+            if (!failing)
+                log.Warning($"The key-value store could not be written: {e.Message}");
+            failing = true;
         }
     }
 }

@@ -48,6 +48,9 @@ public sealed class Slider : Component
     /// <summary>Raised with the new value.</summary>
     public event Action<float>? ValueChanged;
 
+    /// <summary>Forgets every value-changed handler.</summary>
+    public void RemoveAllListeners() => ValueChanged = null;
+
     /// <inheritdoc/>
     protected internal override void OnCloned() => ValueChanged = null;
 }

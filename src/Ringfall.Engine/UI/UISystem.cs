@@ -138,7 +138,7 @@ public sealed class UISystem
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)
-                elements.Add(new UIElement(g, min, size, m, alpha * g.Color.A, blocks, interactable));
+                elements.Add(new UIElement(g, min, size, m, alpha * g.Color.A, blocks, interactable, alpha));
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)

@@ -51,6 +51,9 @@ public sealed partial class AutoPlayer : IInputBackend
     public int Finished => Won + Lost;
 
     /// <inheritdoc/>
+    public InputCommands PollCommands() => player?.PollCommands() ?? InputCommands.None;
+
+    /// <inheritdoc/>
     public Vector2 ScreenSize => player?.ScreenSize ?? new Vector2(1080, 1920);
 
     /// <summary>Where the bot presses on the play field: the middle of the screen, below the labels.</summary>

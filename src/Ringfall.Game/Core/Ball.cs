@@ -56,7 +56,7 @@ public sealed partial class Ball : Component
     /// <summary>Protected: always with the safe tuning value, else while the flag is set.</summary>
     public bool Safe
     {
-        get => (Config.Instance?.Safe ?? false) || safe;
+        get => Cfg.Safe || safe;
         set => safe = value;
     }
 

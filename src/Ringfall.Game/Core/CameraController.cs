@@ -44,6 +44,7 @@ public sealed class CameraController : Component
     {
         var t = duration;
         var delay = duration / vibrato;
+        strength *= GameSettings.Instance?.ShakeFactor ?? 1;
         var random = Engine.Random;
         while (t > 0)
         {
@@ -63,7 +64,7 @@ public sealed class CameraController : Component
         var diff = p.Y - Target;
         if (diff == 0)
             return;
-        var speed = (Config.Instance?.SmashSpeed ?? 20f) * Time.SmoothDeltaTime;
+        var speed = Config.Instance!.SmashSpeed * Time.SmoothDeltaTime;
         var step = diff > 0 ? -speed : speed;
         Node.LocalPosition = MathF.Abs(step) >= MathF.Abs(diff) ? p with { Y = Target } : p with { Y = p.Y + step };
     }

@@ -26,6 +26,13 @@ public sealed class Fragment : Component
     /// <summary>Paints the segment: obstacle grey, else the given colour (a per-renderer "_Color").</summary>
     public void SetColor(Color color) => Renderer?.SetColor("_Color", Type == FragmentType.Obstacle ? obstacleColor : color);
 
+    /// <summary>Puts the colour-blind stripes on the segment when it is an obstacle and marks are on.</summary>
+    public void Mark(bool obstaclePattern)
+    {
+        if (Renderer is { } r)
+            r.Striped = obstaclePattern && Type == FragmentType.Obstacle;
+    }
+
     /// <summary>
     /// A copy of this segment template under <paramref name="parent"/>, with the template's local placement.
     /// A tower makes about a thousand segments and the general copy walks every field by reflection, so a
@@ -45,14 +52,7 @@ public sealed class Fragment : Component
             general.Type = Type;
             return general;
         }
-        var node = new Node(parent.Engine, source.Name, parent)
-        {
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-            Layer = source.Layer,
-            Tag = source.Tag,
-        };
+        var node = parent.Engine.CopyNode(source, parent);
         // Neither part has lifecycle calls of its own, so each is filled in before it is attached.
         MeshRenderer? renderer = null;
         if (Renderer is { } sourceRenderer)
@@ -69,7 +69,7 @@ public sealed class Fragment : Component
         return copy;
     }
 
-    /// <summary>Gives a copy made by <see cref="CopyUnder"/> its template's rigid body, once.</summary>
+    /// <summary>Gives a copy made by <see cref="CopyUnder(Node)"/> its template's rigid body, once.</summary>
     internal void EnsureParts()
     {
         var source = partsFrom?.Node;

@@ -12,7 +12,7 @@ public sealed partial class Gameplay
     /// <summary>Adjusts the level number (every fifth level and the one before it are built harder) and builds.</summary>
     public Level NewRandomLevel(int level, Shape shape)
     {
-        var step = Config.Instance?.LevelStep ?? 0;
+        var step = Config.Instance!.LevelStep;
         if (level % 5 == 0)
             level += 2 * step;
         else if (level % 5 == 4)

@@ -74,6 +74,9 @@ public sealed partial class Gameplay : Component
         }
     }
 
+    /// <summary>Rings the tower had when the run was built.</summary>
+    public int RingsAtStart => ringsAtStart;
+
     /// <summary>Rings broken so far in this run.</summary>
     public int RingsBroken => Level is null ? 0 : ringsAtStart - Level.Layers.Count;
 
@@ -113,6 +116,8 @@ public sealed partial class Gameplay : Component
     /// <summary>Builds the run: the level, the ball, the camera, the score display and the pop-up pool.</summary>
     public void Init()
     {
+        // Values moved on the developer's tuning panel take effect here, never under a running level.
+        TuningOverrides.Apply(Config.Instance);
         Garbage = new Node("Garbage", Node);
         ABTestShowScore();
         Score = Profile.Instance?.Score ?? 0;
@@ -140,7 +145,7 @@ public sealed partial class Gameplay : Component
 
     private void ABTestShowScore()
     {
-        var show = Config.Instance?.ShowScore ?? false;
+        var show = Config.Instance!.ShowScore;
         var rect = levelText?.Node.GetComponent<RectTransform>();
         if (show)
         {
@@ -257,7 +262,7 @@ public sealed partial class Gameplay : Component
 
     private void UpdateSpin()
     {
-        angle += (Config.Instance?.RotationSpeed ?? 90f) * Time.SmoothDeltaTime;
+        angle += Config.Instance!.RotationSpeed * Time.SmoothDeltaTime;
         if (angle > 360)
             angle -= 360;
         if (Level is not null)
@@ -286,7 +291,7 @@ public sealed partial class Gameplay : Component
         else if (CheckTouchUp())
         {
             Touched = false;
-            if (ball.State != BallState.Smashing && !(Config.Instance?.Safe ?? false))
+            if (ball.State != BallState.Smashing && !Config.Instance!.Safe)
                 ball.Safe = false;
         }
     }

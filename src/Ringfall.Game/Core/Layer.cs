@@ -16,7 +16,7 @@ public sealed class Layer : Component
     public IReadOnlyList<Fragment> Fragments => fragments;
 
     /// <summary>Height of the ring's upper surface.</summary>
-    public float PositionY => Node.Position.Y + (Config.Instance?.LayerThickness ?? 0.6f) / 2;
+    public float PositionY => Node.Position.Y + Config.Instance!.LayerThickness / 2;
 
     /// <summary>The segment under the ball.</summary>
     public Fragment? HitFragment => FragmentAt(MathX.ToEuler(Node.Rotation).Y);
@@ -48,17 +48,7 @@ public sealed class Layer : Component
         var source = Node;
         if (source.Components.Count != 1 || source.Children.Count > 0)
             return Engine.Instantiate(this, parent);
-        var node = new Node(parent.Engine, source.Name, parent)
-        {
-            LocalPosition = source.LocalPosition,
-            LocalRotation = source.LocalRotation,
-            LocalScale = source.LocalScale,
-            Layer = source.Layer,
-            Tag = source.Tag,
-        };
-        if (!source.ActiveSelf)
-            node.SetActive(false);
-        return node.AddComponent<Layer>();
+        return parent.Engine.CopyNode(source, parent).AddComponent<Layer>();
     }
 
     /// <summary>A ring shown for the first time gives its segments their bodies.</summary>
@@ -141,8 +131,19 @@ public sealed class Layer : Component
     /// <summary>Paints every segment.</summary>
     public void SetColor(Color color)
     {
+        var marks = GameSettings.Instance?.ObstaclePattern == true;
         foreach (var f in fragments)
+        {
             f.SetColor(color);
+            f.Mark(marks);
+        }
+    }
+
+    /// <summary>Puts the colour-blind stripes on the obstacle segments, or takes them off.</summary>
+    public void MarkObstacles(bool on)
+    {
+        foreach (var f in fragments)
+            f.Mark(on);
     }
 
     /// <summary>Breaks the ring apart: its segments fly outwards under physics and vanish a second later.</summary>

@@ -130,4 +130,11 @@ public sealed class Level : Component
         }
         SoundManager.Instance?.PlaySFX("hop", 1);
     }
+
+    /// <summary>Puts the colour-blind stripes on every obstacle segment of the tower, or takes them off.</summary>
+    public void MarkObstacles(bool on)
+    {
+        foreach (var layer in layers)
+            layer.MarkObstacles(on);
+    }
 }

@@ -15,7 +15,8 @@ public sealed class WinState : GameState
         if (profile is not null)
         {
             profile.Score = gameplay.Score;
-            profile.Level = profile.Level + 1;
+            // Saturates at the last level instead of wrapping to a negative one.
+            profile.Level = profile.Level == int.MaxValue ? int.MaxValue : profile.Level + 1;
             gameplay.CoinsEarned = CoinReward.ForWin(gameplay.RingsBroken);
             profile.CoinAmount += gameplay.CoinsEarned;
         }

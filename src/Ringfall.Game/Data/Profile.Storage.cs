@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vorel;
 
@@ -12,15 +13,22 @@ public sealed partial class Profile
     // Far above any real record; a bigger file is damage, not progress.
     private const long MaxFileBytes = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions JsonOptions = new();
+    // A member name outside the record's eight is damage (a flipped bit that still deciphers), not a record.
+    private static readonly JsonSerializerOptions JsonOptions = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
 
     private SaveWriter? writer;
+
+    // The main file on disk loaded cleanly at start: only such a file, or one this run wrote, becomes the backup.
+    private bool mainFileClean;
 
     /// <summary>The save pass phrase, a build setting.</summary>
     private static string PASSPHASE => BuildSettings.SavePassPhrase;
 
     /// <summary>Records handed to the writer so far (at most one per frame).</summary>
     internal int SaveCount { get; private set; }
+
+    /// <summary>True while the last write of the save file failed (a read-only or full data folder): progress is not being kept.</summary>
+    public bool SaveFailing { get; private set; }
 
     /// <summary>Waits until every record handed to the writer is on disk.</summary>
     internal void FlushSaves() => writer?.Drain();
@@ -33,14 +41,16 @@ public sealed partial class Profile
 
     private void LoadLocal()
     {
-        var loaded = TryRead(SAVE_FILE, out var mainUnreadable);
-        if (loaded is null)
+        var loaded = TryRead(SAVE_FILE, out var mainUnreadable, out var loadedJson);
+        mainFileClean = loaded is not null;
+        // A missing main file is a fresh start (the player may have deleted it for one): the backup is only
+        // for a main file that is there and unreadable.
+        if (loaded is null && mainUnreadable)
         {
-            var backup = TryRead(BACKUP_FILE, out var backupUnreadable);
+            var backup = TryRead(BACKUP_FILE, out var backupUnreadable, out loadedJson);
             var keptAside = new List<string>();
             // Moved away before anything is written: the next write would copy a damaged main file over the backup.
-            if (mainUnreadable)
-                keptAside.Add(KeepAside(SAVE_FILE));
+            keptAside.Add(KeepAside(SAVE_FILE));
             if (backup is null && backupUnreadable)
                 keptAside.Add(KeepAside(BACKUP_FILE));
             if (backup is not null)
@@ -48,11 +58,8 @@ public sealed partial class Profile
                 loaded = backup;
                 RequestSave();
             }
-            if (keptAside.Count > 0)
-            {
-                Log.Warning("The save file could not be read; kept as " + string.Join(" and ", keptAside)
-                    + (backup is not null ? ". The backup was loaded." : ". A fresh record replaces it."));
-            }
+            Log.Warning("The save file could not be read; kept as " + string.Join(" and ", keptAside)
+                + (backup is not null ? ". The backup was loaded." : ". A fresh record replaces it."));
         }
         if (loaded is not null)
             data = loaded;
@@ -63,7 +70,41 @@ public sealed partial class Profile
             RequestSave();
         }
 
-        // Members a record may lack or carry as null.
+        Complete(data);
+        // A repaired record goes back to disk at once, not only with the next change.
+        if (loadedJson is not null && !string.Equals(ToJson(data), loadedJson, StringComparison.Ordinal))
+            RequestSave();
+    }
+
+    /// <summary>
+    /// Starts over: a fresh record (level 1, no coins, the first skin only) replaces the saved one. Writes
+    /// still queued are finished first, the fresh record is written at once and the backup (which then
+    /// holds the old record) is deleted, so no copy of the old progress is left for a later start.
+    /// </summary>
+    public void ResetProgress()
+    {
+        writer?.Drain();
+        data = new UserData { firstTime = Engine.Clock.Now.ToString("G", CultureInfo.CurrentCulture) };
+        Complete(data);
+        modifed = false;
+        SaveLocal();
+        writer?.Drain();
+        // The write just made moved the old record into the backup.
+        try
+        {
+            Engine.Files.Delete(BACKUP_FILE);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The save backup could not be deleted: " + e.Message);
+        }
+        Announce(EventType.CoinAmountChanged);
+        Announce(EventType.BallSkinChanged);
+    }
+
+    // Members a record may lack or carry as null, and a skin the shop knows.
+    private void Complete(UserData data)
+    {
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
@@ -83,9 +124,10 @@ public sealed partial class Profile
         RefreshBallSkin();
     }
 
-    private UserData? TryRead(string file, out bool unreadable)
+    private UserData? TryRead(string file, out bool unreadable, out string? json)
     {
         unreadable = false;
+        json = null;
         try
         {
             var length = Engine.Files.Length(file);
@@ -97,10 +139,12 @@ public sealed partial class Profile
             var text = Engine.Files.ReadText(file, MaxFileBytes);
             if (text is null)
                 return null;
-            var record = FromJson(Security.Decrypt(text, PASSPHASE));
+            var plain = Security.DecryptStrict(text, PASSPHASE);
+            var record = FromJson(plain);
             if (record is null)
                 return null;
             unreadable = false;
+            json = plain;
             return record;
         }
         catch (Exception)
@@ -135,7 +179,7 @@ public sealed partial class Profile
         {
             // The JSON text is taken here, on the main thread; encryption and the durable write run on the writer.
             var json = ToJson(data);
-            writer ??= new SaveWriter(Engine, SAVE_FILE, BACKUP_FILE, PASSPHASE);
+            writer ??= new SaveWriter(Engine, SAVE_FILE, BACKUP_FILE, PASSPHASE, mainFileClean, ReportSave);
             writer.Enqueue(json);
             SaveCount++;
         }
@@ -143,6 +187,15 @@ public sealed partial class Profile
         {
             Log.Warning("The save record could not be written: " + e.Message);
         }
+    }
+
+    // The outcome of each write, on the main thread: the player sees when progress stops being kept.
+    private void ReportSave(bool written)
+    {
+        if (SaveFailing == !written)
+            return;
+        SaveFailing = !written;
+        Engine.FindObjectOfType<SaveWarning>()?.Show(SaveFailing);
     }
 
     private void FlushToDisk()

@@ -5,15 +5,17 @@ namespace Vorel;
 /// <summary>
 /// Puts save records on disk away from the frame: encryption and the durable atomic write run on a pool
 /// thread, one record at a time. A record handed in while another waits replaces it, so the file always
-/// ends with the latest record and never goes back to an older one. Each write's result comes back to
-/// the main thread through the engine's queue.
+/// ends with the latest record and never goes back to an older one. The file on disk is kept as the backup
+/// only once it is known good: it loaded cleanly (<paramref name="mainFileClean"/>) or this writer wrote it.
+/// Each write's result comes back to the main thread through the engine's queue, and to <paramref name="report"/> there.
 /// </summary>
-internal sealed class SaveWriter(GameEngine engine, string file, string backup, string passPhrase)
+internal sealed class SaveWriter(GameEngine engine, string file, string backup, string passPhrase, bool mainFileClean, Action<bool> report)
 {
     private const int DrainLimitMs = 10_000;
     private readonly object gate = new();
     private string? pending;
     private bool running;
+    private bool failing;
 
     /// <summary>Records put on disk so far, as the main thread has heard of them.</summary>
     public int Written { get; private set; }
@@ -70,19 +72,35 @@ internal sealed class SaveWriter(GameEngine engine, string file, string backup, 
             }
             try
             {
-                engine.Files.WriteAtomic(file, Profile.EncodeFile(json, passPhrase), backup);
-                engine.Post(() => Written++);
+                engine.Files.WriteAtomic(file, Profile.EncodeFile(json, passPhrase), mainFileClean ? backup : null);
+                mainFileClean = true;
+                engine.Post(Succeeded);
             }
             catch (Exception e)
             {
                 // Kept going: the next change writes again.
                 var message = e.Message;
-                engine.Post(() =>
-                {
-                    Failed++;
-                    engine.Log.Warning("The save file could not be written: " + message);
-                });
+                engine.Post(() => Failure(message));
             }
         }
+    }
+
+    // Main thread, from here on: a run of failures is warned once, not at every change.
+    private void Succeeded()
+    {
+        Written++;
+        if (failing)
+            engine.Log.Info("The save file is written again.");
+        failing = false;
+        report(true);
+    }
+
+    private void Failure(string message)
+    {
+        Failed++;
+        if (!failing)
+            engine.Log.Warning("The save file could not be written (" + message + "); progress is not kept until the data folder takes writes again. The previous save is untouched.");
+        failing = true;
+        report(false);
     }
 }

@@ -47,7 +47,17 @@ public static class Security
     /// The plaintext of an enciphered text. Raises <see cref="CryptographicException"/> when the text is not
     /// Base64, is too short or of a wrong length, or its padding is not valid (a wrong pass phrase, a damaged text).
     /// </summary>
-    public static string Decrypt(string cipherText, string passPhrase)
+    public static string Decrypt(string cipherText, string passPhrase) => Decrypt(cipherText, passPhrase, Encoding.UTF8);
+
+    /// <summary>
+    /// As <see cref="Decrypt(string, string)"/>, and also raises <see cref="DecoderFallbackException"/> when the
+    /// plaintext is not valid UTF-8: damage that still deciphers with valid padding shows up there.
+    /// </summary>
+    public static string DecryptStrict(string cipherText, string passPhrase) => Decrypt(cipherText, passPhrase, StrictUtf8);
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static string Decrypt(string cipherText, string passPhrase, Encoding text)
     {
         ArgumentNullException.ThrowIfNull(cipherText);
         ArgumentNullException.ThrowIfNull(passPhrase);
@@ -69,7 +79,7 @@ public static class Security
             DeriveKey(passPhrase, salt, key);
             // Deciphered in place: each block's ciphertext is kept aside before it is overwritten.
             var plainLength = Rijndael256.DecryptCbc(key, iv, cipher, cipher);
-            return Encoding.UTF8.GetString(cipher[..plainLength]);
+            return text.GetString(cipher[..plainLength]);
         }
         finally
         {

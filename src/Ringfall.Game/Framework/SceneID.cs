@@ -32,4 +32,13 @@ public enum SceneID
 
     /// <summary>No screen; in a close request it stands for the top full screen.</summary>
     END = 9,
+
+    /// <summary>The pause overlay of a run (popup).</summary>
+    Pause = 10,
+
+    /// <summary>The settings (popup).</summary>
+    Settings = 11,
+
+    /// <summary>The confirmation before progress is reset (popup).</summary>
+    ResetProgress = 12,
 }

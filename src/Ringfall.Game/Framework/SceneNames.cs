@@ -9,6 +9,9 @@ public static class SceneNames
     private static readonly string[] Names =
         ["GameManager", "Gameplay", "Home", "Shop", "Rate", "Revive", "Exit", "Complete", "ShowItemPopup"];
 
+    // The desktop's own screens, numbered after END so the table above keeps its indices.
+    private static readonly string[] DesktopNames = ["Pause", "Settings", "ResetProgress"];
+
     /// <summary>The nine scene names, indexed by the <see cref="SceneID"/> number.</summary>
     public static IReadOnlyList<string> ScenesNameArray => Names;
 
@@ -16,7 +19,10 @@ public static class SceneNames
     public static string GetSceneName(SceneID id)
     {
         var i = (int)id;
-        return i >= 1 && i < Names.Length ? Names[i] : INVALID_SCENE;
+        if (i >= 1 && i < Names.Length)
+            return Names[i];
+        var d = i - (int)SceneID.END - 1;
+        return d >= 0 && d < DesktopNames.Length ? DesktopNames[d] : INVALID_SCENE;
     }
 
     /// <summary>The id whose name this is (ordinal comparison), or <see cref="SceneID.END"/>.</summary>
@@ -26,6 +32,11 @@ public static class SceneNames
         {
             if (string.Equals(Names[i], name, StringComparison.Ordinal))
                 return (SceneID)i;
+        }
+        for (var i = 0; i < DesktopNames.Length; i++)
+        {
+            if (string.Equals(DesktopNames[i], name, StringComparison.Ordinal))
+                return SceneID.END + 1 + i;
         }
         return SceneID.END;
     }

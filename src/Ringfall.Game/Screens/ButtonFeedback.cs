@@ -36,7 +36,7 @@ public sealed class ButtonFeedback : Component
             return;
         shownUsable = button.Interactable;
         for (var i = 0; i < graphics.Length; i++)
-            graphics[i].Color = button.Interactable ? colors[i] : Greyed(colors[i]);
+            graphics[i].Color = button.Interactable ? colors[i] : graphics[i] is Text ? GreyedText(colors[i]) : Greyed(colors[i]);
     }
 
     /// <inheritdoc/>
@@ -46,12 +46,19 @@ public sealed class ButtonFeedback : Component
         shownUsable = null;
     }
 
-    // The colour with most of its saturation taken out and a little transparency.
+    // The colour with most of its saturation taken out, darkened, and a little transparency.
     private static Color Greyed(Color c)
     {
         var grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
-        var g = grey * 0.8f;
+        var g = grey * 0.6f;
         return new Color(g + (c.R - g) * 0.2f, g + (c.G - g) * 0.2f, g + (c.B - g) * 0.2f, c.A * 0.75f);
+    }
+
+    // Words stay light on a greyed button, so a price can still be read while it cannot be paid.
+    private static Color GreyedText(Color c)
+    {
+        var grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+        return new Color(grey + (c.R - grey) * 0.3f, grey + (c.G - grey) * 0.3f, grey + (c.B - grey) * 0.3f, c.A * 0.85f);
     }
 
     private static void Collect(Node node, List<Graphic> into)

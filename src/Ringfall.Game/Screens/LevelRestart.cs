@@ -7,6 +7,10 @@ namespace Vorel;
 /// in, the screen is closed and the gameplay screen reloaded (its first state hides the shield again).</summary>
 public static class LevelRestart
 {
+    /// <summary>The gameplay screen's data for a restart that goes straight into play: the home screen
+    /// that opens with every level closes again at once.</summary>
+    public static readonly object Direct = new();
+
     /// <summary>Starts the restart from <paramref name="screen"/>. A shield still fading out from an
     /// advert is waited for, since a shield that is showing would ignore the request.</summary>
     public static void Run(SceneBase screen, SceneID closing)

@@ -9,7 +9,8 @@ public static class ScreenContent
     /// <summary>Registers the screens' scenes.</summary>
     public static void Register(GameEngine engine)
     {
-        ShopSprites.Register(engine);
+        ScreenIcons.Register(engine);
+        TuningLayout.Register(engine);
         Add(engine, SceneID.Home, HomeLayout.Build);
         Add(engine, SceneID.Revive, ReviveLayout.Build);
         Add(engine, SceneID.Complete, CompleteLayout.Build);
@@ -17,6 +18,9 @@ public static class ScreenContent
         Add(engine, SceneID.ShowItemPopup, ShopLayout.BuildItemPopup);
         Add(engine, SceneID.Rate, PopupLayouts.BuildRate);
         Add(engine, SceneID.Exit, PopupLayouts.BuildExit);
+        Add(engine, SceneID.Pause, PauseLayout.Build);
+        Add(engine, SceneID.Settings, SettingsLayout.Build);
+        Add(engine, SceneID.ResetProgress, SettingsLayout.BuildResetProgress);
     }
 
     private static void Add(GameEngine engine, SceneID id, Action<GameEngine> build)

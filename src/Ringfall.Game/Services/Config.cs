@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ringfall.Engine;
 
 namespace Vorel;
@@ -7,10 +6,17 @@ namespace Vorel;
 /// The game's tuning values with their built-in defaults; eighteen of them can be overridden by the
 /// remote-configuration service, copied in by <see cref="LoadConfigs"/> on the main thread.
 /// </summary>
-public sealed class Config : Singleton<Config>
+public sealed partial class Config : Singleton<Config>
 {
     // Written only on the main thread: the service's completions come back through the engine's queue.
     private State state = State.None;
+
+    /// <summary>Every value starts at its built-in default of the tuning table.</summary>
+    public Config()
+    {
+        foreach (var row in Tuning)
+            row.Set(this, row.Default);
+    }
 
     /// <summary>Progress of the remote configuration.</summary>
     public enum State
@@ -29,70 +35,70 @@ public sealed class Config : Singleton<Config>
     }
 
     /// <summary>Bounce height above the bounce point.</summary>
-    public float JumpHeight { get; internal set; } = 1.5f;
+    public float JumpHeight { get; internal set; }
 
     /// <summary>Height of the low bounce after a held smash.</summary>
-    public float JumpHeightLow { get; private set; } = 0.2f;
+    public float JumpHeightLow { get; private set; }
 
     /// <summary>Gravity of the ball's flight.</summary>
-    public float Gravity { get; internal set; } = 9.8f;
+    public float Gravity { get; internal set; }
 
     /// <summary>Vertical scale of one layer.</summary>
-    public float LayerThickness { get; internal set; } = 0.6f;
+    public float LayerThickness { get; internal set; }
 
     /// <summary>Vertical distance between neighbouring layers.</summary>
-    public float LayerStep { get; internal set; } = 0.9f;
+    public float LayerStep { get; internal set; }
 
     /// <summary>Smash descent in layers per second.</summary>
-    public float SmashSpeed { get; internal set; } = 20f;
+    public float SmashSpeed { get; internal set; }
 
     /// <summary>Tower spin in degrees per second.</summary>
-    public float RotationSpeed { get; internal set; } = 90f;
+    public float RotationSpeed { get; internal set; }
 
     /// <summary>Radius of the ball.</summary>
-    public float BallRadius { get; internal set; } = 0.36f;
+    public float BallRadius { get; internal set; }
 
     /// <summary>Breaks in a row that fill the combo gauge.</summary>
-    public int SuperCombo { get; internal set; } = 20;
+    public int SuperCombo { get; internal set; }
 
     /// <summary>Gauge fill from which the gauge shows and a held ball is protected.</summary>
-    public float LightComboThreshold { get; internal set; } = 0.00001f;
+    public float LightComboThreshold { get; internal set; }
 
     /// <summary>Length of the burning phase in seconds.</summary>
-    public float SuperComboDuration { get; internal set; } = 2f;
+    public float SuperComboDuration { get; internal set; }
 
     /// <summary>Gauge drain per second while not burning.</summary>
-    public float ComboDimSpeed { get; internal set; } = 0.25f;
+    public float ComboDimSpeed { get; internal set; }
 
     /// <summary>Fewest layers of a generated level.</summary>
-    public int MinLayers { get; private set; } = 30;
+    public int MinLayers { get; private set; }
 
     /// <summary>Most layers of a generated level.</summary>
-    public int MaxLayers { get; private set; } = 90;
+    public int MaxLayers { get; private set; }
 
     /// <summary>Layers broken between two score pop-ups.</summary>
-    public int ShowScoreLayers { get; internal set; } = 3;
+    public int ShowScoreLayers { get; internal set; }
 
     /// <summary>Seconds after an interstitial before the next.</summary>
-    public float InterstitialCappingTime { get; private set; } = 45f;
+    public float InterstitialCappingTime { get; private set; }
 
     /// <summary>Seconds after the ads start before the first interstitial.</summary>
-    public float FirstInterstitialCappingTime { get; private set; } = 30f;
+    public float FirstInterstitialCappingTime { get; private set; }
 
     /// <summary>Seconds after a rewarded video before an interstitial.</summary>
-    public float InterstitialRewardedVideoCappingTime { get; private set; } = 20f;
+    public float InterstitialRewardedVideoCappingTime { get; private set; }
 
     /// <summary>Loaded and kept.</summary>
     public bool InterstitialAsRewadedVideo { get; private set; }
 
     /// <summary>Plays between two interstitials.</summary>
-    public int GamesForInterstitial { get; private set; } = 10;
+    public int GamesForInterstitial { get; private set; }
 
     /// <summary>Saved level from which the rating request shows, once.</summary>
-    public int GamesForRating { get; private set; } = 10;
+    public int GamesForRating { get; private set; }
 
     /// <summary>Loaded and kept.</summary>
-    public int ContinueCountDownTime { get; private set; } = 5;
+    public int ContinueCountDownTime { get; private set; }
 
     /// <summary>A held finger neither re-smashes at the apex nor forces the low bounce; protection survives protected hits.</summary>
     public bool SafeInCombo { get; internal set; }
@@ -101,7 +107,7 @@ public sealed class Config : Singleton<Config>
     public bool Safe { get; set; }
 
     /// <summary>The ad service's application key.</summary>
-    public string IronSourceId { get; private set; } = BuildSettings.AdAppKey;
+    public string IronSourceId { get; private set; } = "";
 
     /// <summary>Loaded and kept.</summary>
     public bool TestLevel { get; private set; }
@@ -113,7 +119,7 @@ public sealed class Config : Singleton<Config>
     public bool ShowScore { get; internal set; }
 
     /// <summary>Chooses the newer pattern selection of the level builder.</summary>
-    public bool NewLevelDesign { get; private set; } = true;
+    public bool NewLevelDesign { get; private set; }
 
     /// <summary>Level-number bump for the generator.</summary>
     public int LevelStep { get; private set; }
@@ -176,27 +182,17 @@ public sealed class Config : Singleton<Config>
             LoadConfigs();
     }
 
-    private Dictionary<string, object> Defaults() => new()
+    // Each default is the property's value now; the ad key always registers the built-in one.
+    private Dictionary<string, object> Defaults()
     {
-        ["ironsource_id"] = BuildSettings.AdAppKey,
-        ["interstitial_capping_time"] = InterstitialCappingTime,
-        ["interstitial_reward_capping_time"] = InterstitialRewardedVideoCappingTime,
-        ["first_interstitial_capping_time"] = FirstInterstitialCappingTime,
-        ["interstitial_as_rewarded_video"] = InterstitialAsRewadedVideo,
-        ["banner_enabled"] = BannerEnabled,
-        ["games_for_interstitial"] = GamesForInterstitial,
-        ["games_for_rating"] = GamesForRating,
-        ["continue_count_down_time"] = ContinueCountDownTime,
-        ["safe_in_combo"] = SafeInCombo,
-        ["jump_low"] = JumpHeightLow,
-        ["min_layers"] = MinLayers,
-        ["max_layers"] = MaxLayers,
-        ["level_test"] = TestLevel,
-        ["show_score"] = ShowScore,
-        ["new_level_design"] = NewLevelDesign,
-        ["level_step"] = LevelStep,
-        ["safe"] = Safe,
-    };
+        var map = new Dictionary<string, object>();
+        foreach (var row in Tuning)
+        {
+            if (row.Key is not null)
+                map[row.Key] = row.Secret ? row.Default : row.Value(this);
+        }
+        return map;
+    }
 
     private void LoadConfigs()
     {
@@ -204,104 +200,46 @@ public sealed class Config : Singleton<Config>
         var service = Engine.Services.RemoteConfig;
         if (service is not null)
         {
-            IronSourceId = ReadText(service, "ironsource_id", IronSourceId, v => v.Length > 0);
-            InterstitialCappingTime = ReadFloat(service, "interstitial_capping_time", InterstitialCappingTime, v => v >= 0);
-            InterstitialRewardedVideoCappingTime = ReadFloat(service, "interstitial_reward_capping_time", InterstitialRewardedVideoCappingTime, v => v >= 0);
-            FirstInterstitialCappingTime = ReadFloat(service, "first_interstitial_capping_time", FirstInterstitialCappingTime, v => v >= 0);
-            InterstitialAsRewadedVideo = ReadBool(service, "interstitial_as_rewarded_video", InterstitialAsRewadedVideo);
-            GamesForInterstitial = ReadInt(service, "games_for_interstitial", GamesForInterstitial, v => v >= 1);
-            GamesForRating = ReadInt(service, "games_for_rating", GamesForRating, v => v >= 1);
-            ContinueCountDownTime = ReadInt(service, "continue_count_down_time", ContinueCountDownTime, v => v >= 1);
-            SafeInCombo = ReadBool(service, "safe_in_combo", SafeInCombo);
-            JumpHeightLow = ReadFloat(service, "jump_low", JumpHeightLow, v => v >= 0 && v <= 20);
-            var min = ReadInt(service, "min_layers", MinLayers, v => v >= 3 && v <= 500);
-            var max = ReadInt(service, "max_layers", MaxLayers, v => v >= 3 && v <= 500);
-            ApplyLayerRange(min, max);
-            TestLevel = ReadBool(service, "level_test", TestLevel);
-            BannerEnabled = ReadBool(service, "banner_enabled", BannerEnabled);
-            NewLevelDesign = ReadBool(service, "new_level_design", NewLevelDesign);
-            ShowScore = ReadBool(service, "show_score", ShowScore);
-            LevelStep = ReadInt(service, "level_step", LevelStep, v => v >= 0 && v <= 10000);
-            Safe = ReadBool(service, "safe", Safe);
+            var layers = (MinLayers, MaxLayers);
+            foreach (var row in LoadRows)
+            {
+                if (Read(service, row) is { } value)
+                    row.Set(this, value);
+            }
+            KeepLayerRangeOrdered(layers);
         }
         LoadCount++;
         Ads.Instance?.Init();
     }
 
-    // A range whose maximum falls below its minimum keeps the previous pair.
-    private void ApplyLayerRange(int min, int max)
+    // A range whose maximum falls below its minimum goes back to the previous pair.
+    private void KeepLayerRangeOrdered((int Min, int Max) previous)
     {
-        if (max < min)
-        {
-            Log.Warning($"Remote value 'max_layers' ({max}) is below 'min_layers' ({min}); keeping {MinLayers}..{MaxLayers}.");
+        if (MaxLayers >= MinLayers)
             return;
-        }
-        MinLayers = min;
-        MaxLayers = max;
+        Log.Warning($"Remote value 'max_layers' ({MaxLayers}) is below 'min_layers' ({MinLayers}); keeping {previous.Min}..{previous.Max}.");
+        (MinLayers, MaxLayers) = previous;
     }
 
-    private string ReadText(IRemoteConfigService service, string key, string previous, Func<string, bool> valid)
+    // The service's value in the row's type; none when the service has none or it is not usable (with a warning).
+    private object? Read(IRemoteConfigService service, TuningRow row)
     {
-        var raw = Raw(service, key);
-        if (raw is null || raw == previous)
-            return previous;
-        return Accept(key, raw, valid(raw), raw, previous);
-    }
-
-    private float ReadFloat(IRemoteConfigService service, string key, float previous, Func<float, bool> valid)
-    {
-        var raw = Raw(service, key);
-        if (raw is null)
-            return previous;
-        var ok = double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);
-        var value = (float)d;
-        return Accept(key, raw, ok && float.IsFinite(value) && valid(value), value, previous);
-    }
-
-    private int ReadInt(IRemoteConfigService service, string key, int previous, Func<int, bool> valid)
-    {
-        var raw = Raw(service, key);
-        if (raw is null)
-            return previous;
-        var ok = long.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var l);
-        if (!ok && double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) && d == Math.Floor(d) && Math.Abs(d) < long.MaxValue)
-        {
-            l = (long)d;
-            ok = true;
-        }
-        var value = unchecked((int)l);
-        return Accept(key, raw, ok && value == l && valid(value), value, previous);
-    }
-
-    private bool ReadBool(IRemoteConfigService service, string key, bool previous)
-    {
-        var raw = Raw(service, key);
-        if (raw is null)
-            return previous;
-        var t = raw.Trim();
-        var ok = t.Equals("true", StringComparison.OrdinalIgnoreCase) || t.Equals("false", StringComparison.OrdinalIgnoreCase) || t is "1" or "0";
-        return Accept(key, raw, ok, t.Equals("true", StringComparison.OrdinalIgnoreCase) || t == "1", previous);
-    }
-
-    private T Accept<T>(string key, string raw, bool ok, T value, T previous)
-    {
-        if (ok)
-            return value;
-        Log.Warning($"Remote value '{key}' = '{raw}' is not usable; keeping {previous}.");
-        return previous;
-    }
-
-    private string? Raw(IRemoteConfigService service, string key)
-    {
+        string? raw;
         try
         {
-            var v = service.GetValue(key);
-            return v.HasValue ? v.StringValue : null;
+            var v = service.GetValue(row.Key!);
+            raw = v.HasValue ? v.StringValue : null;
         }
         catch (Exception e)
         {
-            Log.Warning($"Remote value '{key}' could not be read: {e.Message}");
+            Log.Warning($"Remote value '{row.Key}' could not be read: {e.GetType().Name}.");
             return null;
         }
+        if (raw is null)
+            return null;
+        if (row.TryConvert(raw, out var value, out var reason))
+            return value;
+        Log.Warning($"Remote value '{row.Key}' = '{row.Shown(raw)}' is not usable ({reason}); keeping {row.Shown(row.Value(this))}.");
+        return null;
     }
 }

@@ -10,9 +10,11 @@ namespace Vorel;
 /// The desktop's remote configuration: a JSON object of key to value read from a document (the data
 /// directory's "remote-config.json", or a file or http(s) address given on the command line) on a
 /// worker thread. Activated values are kept in the data directory, so they hold at the next start
-/// before that start's fetch ends.
+/// before that start's fetch ends, and after the document is gone; the start says so in the log.
+/// One time limit covers the whole fetch, the size limit counts the bytes actually read, and every
+/// failed fetch is one warning.
 /// </summary>
-public sealed class LocalRemoteConfigService : IRemoteConfigService
+public sealed partial class LocalRemoteConfigService : IRemoteConfigService
 {
     /// <summary>The largest document taken.</summary>
     public const int MaxDocumentBytes = 64 * 1024;
@@ -23,20 +25,31 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     /// <summary>Where the activated values are kept.</summary>
     public const string ActivatedFile = "remote-config.active.json";
 
-    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+    /// <summary>The time a whole fetch may take, from asking to the last byte.</summary>
+    public static readonly TimeSpan DefaultFetchLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>Redirects followed at most, http(s) to http(s) only.</summary>
+    public const int MaxRedirects = 5;
+
+    // Redirects are followed by hand, so that each target's scheme is checked; the limit is the fetch's own token.
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
     private readonly string? source;
     private readonly DataFiles files;
     private readonly Log log;
+    private readonly TimeSpan fetchLimit;
     private volatile FrozenDictionary<string, string> defaults = FrozenDictionary<string, string>.Empty;
     private volatile FrozenDictionary<string, string> activated;
 
     /// <summary>Creates the service; <paramref name="source"/> is a file path or http(s) address, or none for the default document.</summary>
-    public LocalRemoteConfigService(string? source, DataFiles files, Log log)
+    public LocalRemoteConfigService(string? source, DataFiles files, Log log, TimeSpan? fetchLimit = null)
     {
         this.source = source;
         this.files = files;
         this.log = log;
-        activated = Parse(files.ReadText(ActivatedFile, MaxDocumentBytes), ActivatedFile) ?? FrozenDictionary<string, string>.Empty;
+        this.fetchLimit = fetchLimit ?? DefaultFetchLimit;
+        activated = Parse(Decode(files.ReadBytes(ActivatedFile, MaxDocumentBytes)), ActivatedFile) ?? FrozenDictionary<string, string>.Empty;
+        if (activated.Count > 0)
+            ReportActivated();
     }
 
     /// <summary>Installs the service unless one is there already; the source comes from the "remote-config" setting.</summary>
@@ -60,7 +73,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     /// <inheritdoc/>
     public Task<bool> FetchAndActivateAsync() => Task.Run(async () =>
     {
-        var text = await ReadDocumentAsync().ConfigureAwait(false);
+        var text = await FetchAsync().ConfigureAwait(false);
         if (text is null)
             return false;
         var values = Parse(text, source ?? DefaultDocument);
@@ -84,56 +97,14 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         : defaults.TryGetValue(key, out var d) ? new RemoteConfigValue(d)
         : new RemoteConfigValue(null);
 
-    private async Task<string?> ReadDocumentAsync()
+    // Activated values hold until a fetch replaces them, even when the document is gone: say which, and since when.
+    private void ReportActivated()
     {
-        if (source is null)
-            return files.Exists(DefaultDocument) ? ReadLimited(files.ReadText(DefaultDocument, MaxDocumentBytes), DefaultDocument, files.Length(DefaultDocument)) : null;
-        if (Uri.TryCreate(source, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            try
-            {
-                using var response = await Http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
-                if (!response.IsSuccessStatusCode)
-                {
-                    log.Warning($"The remote configuration at {uri} answered {(int)response.StatusCode}; ignored.");
-                    return null;
-                }
-                await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
-                var buffer = new byte[MaxDocumentBytes + 1];
-                var total = 0;
-                int read;
-                while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total)).ConfigureAwait(false)) > 0)
-                    total += read;
-                if (total > MaxDocumentBytes)
-                {
-                    log.Warning($"The remote configuration at {uri} is larger than {MaxDocumentBytes} bytes; ignored.");
-                    return null;
-                }
-                return Encoding.UTF8.GetString(buffer, 0, total);
-            }
-            catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
-            {
-                log.Warning($"The remote configuration at {uri} could not be fetched: {e.Message}");
-                return null;
-            }
-        }
-        var length = DataFiles.ExternalLength(source);
-        if (length < 0)
-        {
-            log.Warning($"The remote configuration '{source}' does not exist; ignored.");
-            return null;
-        }
-        return ReadLimited(DataFiles.ReadExternalText(source, MaxDocumentBytes), source, length);
-    }
-
-    private string? ReadLimited(string? text, string name, long length)
-    {
-        if (length > MaxDocumentBytes)
-        {
-            log.Warning($"The remote configuration '{name}' is larger than {MaxDocumentBytes} bytes; ignored.");
-            return null;
-        }
-        return text;
+        var since = files.LastWriteTimeUtc(ActivatedFile) is { } t ? t.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : "at an earlier start";
+        var secret = Config.Tuning.Where(r => r.Secret && r.Key is not null).Select(r => r.Key!).ToHashSet(StringComparer.Ordinal);
+        var values = string.Join(", ", activated.OrderBy(p => p.Key, StringComparer.Ordinal)
+            .Select(p => secret.Contains(p.Key) ? p.Key + " (set)" : p.Key + "=" + p.Value));
+        log.Info($"Remote values activated {since} are in use until a fetch replaces them ({ActivatedFile}): {values}.");
     }
 
     // A JSON object of key to scalar value, as text; none (with a warning) for anything else.

@@ -36,5 +36,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Contains("audio: device silent", log, StringComparison.Ordinal);
         Assert.Single(log.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
         Assert.Contains("audio: loop playing False", log, StringComparison.Ordinal);
+        // The audio libraries' own complaints stay off the terminal: that one line says it all.
+        Assert.DoesNotContain(log.Split('\n'), l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
     }
 }

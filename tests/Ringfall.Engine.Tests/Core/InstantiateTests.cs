@@ -230,4 +230,25 @@ public sealed class InstantiateTests : IDisposable
         Assert.Equal(3, b.GetComponent<Wiring>()!.Value);
         Assert.Same(template.GetComponent<Wiring>(), Engine.Resources.Load<Wiring>("Prefabs/Ring"));
     }
+
+    [Theory]
+    [InlineData("Root", true)]
+    [InlineData("Leg", false)]
+    public void The_fast_node_copy_takes_the_placement_and_flags_but_no_parts(string which, bool active)
+    {
+        var template = BuildTemplate(new Node("Outside"));
+        var source = which == "Root" ? template : template.Children.Single(c => c.Name == which);
+        var parent = new Node("Holder");
+        var copy = Engine.CopyNode(source, parent);
+        Assert.Same(parent, copy.Parent);
+        Assert.False(copy.IsTemplate);
+        Assert.Equal(
+            (source.Name, source.LocalPosition, source.LocalRotation, source.LocalScale, source.Layer, source.Tag, active),
+            (copy.Name, copy.LocalPosition, copy.LocalRotation, copy.LocalScale, copy.Layer, copy.Tag, copy.ActiveSelf));
+        Assert.Empty(copy.Components);
+        Assert.Empty(copy.Children);
+        // An inactive copy keeps what is added to it asleep, as the template's own parts would be.
+        var probe = copy.AddComponent<Probe>();
+        Assert.Equal(active ? ["Awake@0", "OnEnable@0"] : [], probe.Journal);
+    }
 }

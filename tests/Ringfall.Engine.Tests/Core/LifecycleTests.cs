@@ -240,6 +240,7 @@ public sealed class LifecycleTests : IDisposable
     [InlineData("OnDestroy")]
     public void A_throwing_component_is_logged_with_its_node_and_type_and_the_frame_goes_on(string call)
     {
+        host.ExpectError("probe failure in " + call);
         var faulty = new Node("Faulty Node");
         faulty.SetActive(false);
         var bad = faulty.AddComponent<Probe>();
@@ -263,6 +264,7 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void A_component_that_throws_every_frame_is_called_again_each_frame()
     {
+        host.ExpectError("probe failure in Update");
         var bad = new Node("Faulty").AddComponent<Probe>();
         bad.ThrowIn = "Update";
         bad.ThrowEveryTime = true;
@@ -289,5 +291,45 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["Pause@1", "Resume@1", "Quit@1"], probe.Journal.TakeLast(3));
         Assert.Single(probe.Journal, "Quit@1");
         Assert.Empty(sleeper.Journal);
+    }
+
+    [Fact]
+    public void The_lifecycle_state_follows_each_call_and_a_re_enable_skips_start()
+    {
+        var node = new Node("Walker");
+        node.SetActive(false);
+        var probe = node.AddComponent<Probe>();
+        var seen = new List<LifecycleState> { probe.Lifecycle };
+        void Then(Action act)
+        {
+            act();
+            seen.Add(probe.Lifecycle);
+        }
+
+        Then(() => probe.Enabled = false);
+        Then(() => node.SetActive(true));
+        Then(() => probe.Enabled = true);
+        Then(() => host.Step());
+        Then(() => probe.Enabled = false);
+        Then(() => probe.Enabled = true);
+        Then(() => host.Engine.Destroy(node));
+        Then(() => host.Step());
+
+        Assert.Equal(
+        [
+            LifecycleState.Registered, LifecycleState.Registered, LifecycleState.Awake, LifecycleState.Enabled,
+            LifecycleState.Running, LifecycleState.Disabled, LifecycleState.Running, LifecycleState.Running, LifecycleState.Destroyed,
+        ], seen);
+        Assert.Equal(["Awake@0", "OnEnable@0", "Start@1", "Update@1", "OnDisable@1", "OnEnable@1", "Update@2", "OnDisable@2", "OnDestroy@2"], probe.Journal);
+    }
+
+    [Fact]
+    public void A_copy_starts_its_own_lifecycle_from_the_beginning()
+    {
+        var original = new Node("Original").AddComponent<Probe>();
+        host.Step();
+        var copy = host.Engine.Instantiate(original);
+        Assert.Equal((LifecycleState.Running, LifecycleState.Enabled), (original.Lifecycle, copy.Lifecycle));
+        Assert.Equal(["Awake@1", "OnEnable@1"], copy.Journal.Skip(original.Journal.Count));
     }
 }

@@ -108,4 +108,24 @@ public sealed class OutsideWorkTests : IDisposable
         never.SetResult();
         Assert.False(host.Engine.HasOutsideWork);
     }
+
+    [Fact]
+    public void Waiting_for_idle_with_nothing_pending_runs_no_frame()
+    {
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(0, host.Engine.FrameCount);
+    }
+
+    [Fact]
+    public void Waiting_for_idle_also_runs_what_a_completion_starts()
+    {
+        var steps = new List<string>();
+        host.Engine.RunOutside(() => Task.Delay(20), _ =>
+        {
+            steps.Add("first");
+            host.Engine.RunOutside(() => Task.Delay(20), _ => steps.Add("second"));
+        });
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(["first", "second"], steps);
+    }
 }

@@ -14,6 +14,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void Lines_of_every_level_go_to_the_log_file_in_the_data_directory()
     {
+        host.ExpectError("bad thing");
         Log.Info("starting up");
         Log.Warning("odd thing");
         Log.Error("bad thing");
@@ -27,6 +28,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void Lines_are_kept_in_memory_and_counted_by_level_and_text()
     {
+        host.ExpectError("coin lost");
         var written = new List<LogEntry>();
         Log.Written += written.Add;
 

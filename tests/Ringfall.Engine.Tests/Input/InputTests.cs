@@ -70,4 +70,48 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0, host.Engine.Input.TouchCount);
         Assert.False(host.Engine.Input.BackKeyDown);
     }
+
+    [Fact]
+    public void A_press_and_release_within_one_poll_begin_in_that_frame_and_end_in_the_next()
+    {
+        host.Step();
+        host.QuickTap(new Vector2(30, 40), finger: 2);
+        host.Step(3);
+
+        var touches = seen.Where(s => s.Touches.Length > 0).Select(s => (s.Frame, s.Touches.Single())).ToList();
+        Assert.Equal(
+            [
+                (2L, new Touch(2, TouchPhase.Began, new Vector2(30, 40))),
+                (3L, new Touch(2, TouchPhase.Ended, new Vector2(30, 40))),
+            ],
+            touches);
+    }
+
+    [Fact]
+    public void Quick_taps_in_two_frames_in_a_row_are_two_taps()
+    {
+        host.QuickTap(new Vector2(1, 1));
+        host.Step();
+        host.QuickTap(new Vector2(2, 2));
+        host.Step(2);
+
+        Assert.Equal(
+            [TouchPhase.Began, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended],
+            seen.SelectMany(s => s.Touches).Select(t => t.Phase));
+        Assert.Equal([1L, 2L, 2L, 3L], seen.SelectMany(s => s.Touches.Select(_ => s.Frame)));
+    }
+
+    [Fact]
+    public void Key_and_button_presses_are_seen_in_their_frame_only()
+    {
+        host.Step();
+        host.Press(InputCommands.Pause | InputCommands.Down);
+        host.Step();
+        var input = host.Engine.Input;
+        Assert.True(input.Pressed(InputCommands.Pause));
+        Assert.True(input.Pressed(InputCommands.Down | InputCommands.Up));
+        Assert.False(input.Pressed(InputCommands.Submit));
+        host.Step();
+        Assert.Equal(InputCommands.None, input.Commands);
+    }
 }

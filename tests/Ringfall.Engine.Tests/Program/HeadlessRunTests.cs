@@ -60,4 +60,23 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(2, code);
         Assert.Contains(option, output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_seeded_autoplay_run_plays_the_same_frames_every_time()
+    {
+        string Summary()
+        {
+            var dir = Path.Combine(dataDirectory, Guid.NewGuid().ToString("N"));
+            var (code, output) = Run("--headless", "--autoplay", "--levels", "2", "--seed", "7", "--data-dir", dir);
+            Assert.True(code == 0, output);
+            var line = output.Split('\n').Single(l => l.StartsWith("levels won", StringComparison.Ordinal));
+            // The timings differ from run to run; the play does not.
+            return line[..line.IndexOf(", mean", StringComparison.Ordinal)];
+        }
+
+        var first = Summary();
+        Assert.Matches("^levels won 2, levels lost 0, revives 0, frames [0-9]+$", first);
+        Assert.Equal(first, Summary());
+        Assert.Equal(first, Summary());
+    }
 }

@@ -63,6 +63,7 @@ public sealed class ResourceRegistryTests : IDisposable
     [Fact]
     public void A_failing_factory_is_logged_and_gives_none()
     {
+        host.ExpectError("factory broke");
         Resources.AddLazy("Broken", () => throw new InvalidOperationException("factory broke"));
 
         Assert.Null(Resources.Load<TextAsset>("Broken"));

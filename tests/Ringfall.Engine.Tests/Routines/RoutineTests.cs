@@ -233,6 +233,7 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_throwing_routine_is_logged_with_its_owner_and_ends_while_the_others_go_on()
     {
+        host.ExpectError("routine broke");
         var owner = MakeOwner("Spinner");
         IEnumerator Faulty()
         {

@@ -218,6 +218,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void An_unknown_scene_ends_its_load_with_an_error_in_the_log()
     {
+        host.ExpectError("Scene 'Nowhere' is not registered");
         var op = Engine.LoadSceneAsync("Nowhere");
         var completed = false;
         op.Completed += _ => completed = true;
@@ -251,6 +252,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void A_builder_that_throws_is_logged_and_the_frames_go_on()
     {
+        host.ExpectError("builder broke");
         Engine.RegisterScene("Broken", _ =>
         {
             new Node("Half");
@@ -268,6 +270,7 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void A_throwing_scene_loaded_handler_is_logged_and_the_frame_goes_on()
     {
+        host.ExpectError("handler broke");
         Engine.SceneLoaded += _ => throw new InvalidOperationException("handler broke");
 
         Engine.LoadSceneAsync("Level");

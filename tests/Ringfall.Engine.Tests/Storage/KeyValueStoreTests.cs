@@ -159,4 +159,41 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.False(host.Engine.Store.HasKey("Name"));
         Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Level == LogLevel.Warning);
     }
+
+    [Fact]
+    public void A_damaged_file_that_cannot_be_moved_aside_is_left_as_it_is_with_one_warning()
+    {
+        File.WriteAllText(StoreFile, "{ not json");
+        using (new LockedFolder(directory))
+        {
+            using var host = Start();
+            var store = host.Engine.Store;
+            Assert.Equal(7, store.GetInt("OPTION_SFX", 7));
+            store.SetInt("OPTION_SFX", 0);
+            store.SetInt("OPTION_SFX", 1);
+            Assert.Equal(1, store.GetInt("OPTION_SFX", 7));
+            Assert.Equal(1, host.LogCount(LogLevel.Warning, "could not be moved aside"));
+            Assert.Equal(1, host.LogCount(LogLevel.Warning, "key-value store"));
+        }
+        Assert.Equal("{ not json", File.ReadAllText(StoreFile));
+        Assert.Single(Directory.GetFiles(directory));
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_warns_once_and_keeps_the_values_in_memory()
+    {
+        using var host = Start();
+        var store = host.Engine.Store;
+        store.SetInt("A", 1);
+        using (new LockedFolder(directory))
+        {
+            store.SetInt("A", 2);
+            store.SetInt("A", 3);
+            Assert.Equal(3, store.GetInt("A"));
+            Assert.Equal(1, host.LogCount(LogLevel.Warning, "could not be written"));
+        }
+        store.SetInt("A", 4);
+        Assert.Contains("\"A\":4", File.ReadAllText(StoreFile));
+        Assert.Empty(Directory.GetFiles(directory, "*.tmp"));
+    }
 }

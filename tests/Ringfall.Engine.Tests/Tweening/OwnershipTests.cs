@@ -112,6 +112,7 @@ public sealed class OwnershipTests : IDisposable
     [Fact]
     public void A_throwing_setter_is_logged_and_killed_and_the_frame_goes_on()
     {
+        host.ExpectError("boom");
         var completions = 0;
         var bad = host.Engine.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1, 0.5f)
             .SetTarget(new Node(host.Engine, "Broken"))
@@ -134,6 +135,7 @@ public sealed class OwnershipTests : IDisposable
     [Fact]
     public void A_throwing_completion_callback_is_logged_and_the_others_still_complete()
     {
+        host.ExpectError("late boom");
         var other = 0;
         host.Engine.Tweens.DelayedCall(0.25f, () => throw new InvalidOperationException("late boom"), realTime: true);
         host.Engine.Tweens.DelayedCall(0.25f, () => other++, realTime: true);
@@ -148,6 +150,7 @@ public sealed class OwnershipTests : IDisposable
     [Fact]
     public void A_throwing_setter_met_on_restart_is_logged_not_thrown()
     {
+        host.ExpectError("restart boom");
         var fail = false;
         var x = 0f;
         var tween = host.Engine.Tweens.To(() => x, v => x = fail ? throw new InvalidOperationException("restart boom") : v, 1, 1);

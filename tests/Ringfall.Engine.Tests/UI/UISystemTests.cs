@@ -178,6 +178,19 @@ public sealed class UISystemTests : IDisposable
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_clicks_once()
+    {
+        host.QuickTap(Middle);
+        host.Step();
+        Assert.True(button.IsPressed);
+        Assert.Equal(0, clicks);
+        host.Step(2);
+
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
     public void A_long_press_clicks_once_at_the_end()
     {
         host.Hold(Middle, frames: 30);
@@ -325,6 +338,7 @@ public sealed class UISystemTests : IDisposable
     [Fact]
     public void A_throwing_click_handler_is_logged_and_the_frame_goes_on()
     {
+        host.ExpectError("click broke");
         button.Clicked += () => throw new InvalidOperationException("click broke");
         var watcher = new Node("Watcher").AddComponent<Probe>();
         host.Step();

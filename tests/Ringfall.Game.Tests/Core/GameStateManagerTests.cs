@@ -54,4 +54,20 @@ public sealed class GameStateManagerTests
         Assert.Equal(["init.Enter", "init.Exit", "play.Enter", "init.after", "play.Execute"], log);
         Assert.Same(play, m.Current);
     }
+
+    [Fact]
+    public void Returning_to_a_state_leaves_the_current_one_without_entering_the_returning_one_again()
+    {
+        var log = new List<string>();
+        var m = new GameStateManager();
+        var won = new Probe(log, "won");
+        var paused = new Probe(log, "paused");
+        m.ChangeState(won);
+        m.ChangeState(paused);
+        m.ReturnTo(won);
+        m.ReturnTo(won);
+        m.Update();
+        Assert.Equal(["won.Enter", "won.Exit", "paused.Enter", "paused.Exit", "won.Execute"], log);
+        Assert.Same(won, m.Current);
+    }
 }

@@ -218,6 +218,20 @@ public sealed class GameplayTests
         Assert.Equal(1, Statistics.Instance!.PlayCount);
     }
 
+    [Theory]
+    [InlineData(7, 8)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Winning_moves_the_saved_level_on_by_one_and_never_past_the_last(int from, int to)
+    {
+        using var host = PlayField.Start(level: from);
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        host.Hold(PlayField.Field, 600);
+        Assert.True(host.RunUntil(() => PlayField.Game.IsWon, 600));
+        Assert.Equal(to, Profile.Instance!.Level);
+    }
+
     [Fact]
     public void Pause_freezes_and_resume_relaunches_a_fresh_bounce()
     {

@@ -80,6 +80,7 @@ public sealed class CatalogueTests
     public void A_broken_catalogue_file_logs_an_error_and_leaves_the_shop_empty()
     {
         using var host = new Ringfall.Testing.TestHost();
+        host.ExpectError("The skin catalogue");
         host.Engine.Resources.Add(ShopManager.RESOURCE, new TextAsset(ShopManager.RESOURCE, "{\"ballSkins\": [ {\"id\": 3} ]"));
         SkinContent.Register(host.Engine);
         Assert.Equal(1, host.LogCount(LogLevel.Error, "catalogue"));

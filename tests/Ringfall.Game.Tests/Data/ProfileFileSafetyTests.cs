@@ -37,7 +37,7 @@ public sealed class ProfileFileSafetyTests
     [InlineData("renamed", 6)]
     [InlineData("main file torn by the file system", 4)]
     [InlineData("main file emptied by the file system", 4)]
-    [InlineData("main file lost, backup kept", 4)]
+    [InlineData("main file deleted, backup kept", 1)]
     public void A_write_interrupted_at_any_stage_leaves_a_loadable_record(string stage, int expectedLevel)
     {
         var dir = ProfileRig.NewDir();

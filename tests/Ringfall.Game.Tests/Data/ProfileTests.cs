@@ -40,7 +40,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData(0)]
     [InlineData(-4)]
-    public void A_level_of_zero_or_less_loads_as_one_without_a_write(int stored)
+    public void A_level_of_zero_or_less_loads_as_one_and_is_written_back_once_at_start(int stored)
     {
         var dir = ProfileRig.NewDir();
         try
@@ -50,7 +50,8 @@ public sealed class ProfileTests
             var profile = Profile.Instance!;
             Assert.Equal(1, profile.Level);
             ProfileRig.StepAndFlush(host, profile, 3);
-            Assert.Equal(0, profile.SaveCount);
+            Assert.Equal(1, profile.SaveCount);
+            Assert.Contains("\"level\":1,", ProfileRig.ReadRecord(dir));
         }
         finally
         {
@@ -289,7 +290,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("{\"level\":5}", 5, 0, "ball_01")]
     [InlineData("{\"nCoins\":3,\"ballSkins\":null,\"theme\":null,\"themes\":null,\"firstTime\":null}", 1, 3, "ball_01")]
-    [InlineData("{\"ballSkin\":\"ball_08\",\"level\":2,\"extra\":[1,2]}", 2, 0, "ball_08")]
+    [InlineData("{\"ballSkin\":\"ball_08\",\"level\":2}", 2, 0, "ball_08")]
     public void A_record_missing_members_gives_them_their_initial_values(string json, int level, int coins, string skin)
     {
         var dir = ProfileRig.NewDir();

@@ -162,6 +162,7 @@ public sealed class EventManagerTests : IDisposable
     [Fact]
     public void A_throwing_handler_loses_its_event_and_the_next_frame_goes_on_with_the_next_event()
     {
+        host.ExpectError("handler broke on 1");
         var throws = true;
         bus.Subscribe(EventType.LevelPregressChanged, d =>
         {

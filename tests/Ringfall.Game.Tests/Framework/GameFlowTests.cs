@@ -9,7 +9,7 @@ namespace Ringfall.Game.Tests.Framework;
 [Collection("Game")]
 public sealed class GameFlowTests
 {
-    private sealed class Rig : IDisposable
+    internal sealed class Rig : IDisposable
     {
         public Rig(bool autoplay)
         {

@@ -246,7 +246,12 @@ public sealed class PopupAndShieldTests
         rig.Start();
         rig.Manager.OpenPopup(SceneID.Rate, null);
         rig.Manager.OpenScene(SceneID.Home, null, SceneOpenType.Additive);
-        rig.OnBuilt = s => ((ProbeScene)s).HoldIn = true;
+        // Only the screen holds its opening; the popup is built with the same callback.
+        rig.OnBuilt = s =>
+        {
+            if (s is ProbeScene screen)
+                screen.HoldIn = true;
+        };
         Assert.True(rig.Host.RunUntil(() => rig.Manager.action is SceneManager.SceneOpenAction, 100));
         var popup = rig.Held<ProbePopup>(SceneID.Rate);
         var flight = (PopupFlyingAnimation)popup.animation!;
@@ -329,10 +334,17 @@ public sealed class PopupAndShieldTests
     {
         using var rig = new ManagerRig().Start();
         var loading = rig.Manager.loadingShield!;
+        rig.Manager.ShowLoading(true, 0.7f, null);
+        rig.Host.RunGameTime(0.6f);
+        rig.Manager.HideLoading();
+        rig.Host.RunGameTime(0.6f);
+        var angle = loading.icon!.Node.LocalEulerAngles.Z;
         rig.Manager.HideLoading();
         rig.Host.RunGameTime(0.6f);
         Assert.False(loading.Node.ActiveSelf);
-        Assert.True(loading.rotateTween is null || !loading.rotateTween.IsPlaying);
+        Assert.NotNull(loading.rotateTween);
+        Assert.False(loading.rotateTween.IsPlaying);
+        Assert.Equal(angle, loading.icon.Node.LocalEulerAngles.Z);
     }
 
     [Fact]

@@ -304,6 +304,7 @@ public sealed class SceneManagerQueueTests
     public void A_scene_that_is_not_registered_or_holds_no_screen_ends_its_request_and_the_queue_goes_on()
     {
         using var rig = new ManagerRig();
+        rig.Host.ExpectError("Scene 'Complete' is not registered");
         rig.Engine.RegisterScene("Shop", _ => new Node(rig.Engine, "JustANode"));
         rig.AddScene(SceneID.Home);
         rig.Start();

@@ -66,7 +66,7 @@ public sealed class PatternKindTests
     }
 
     [Theory]
-    [InlineData(8, 20, "#......." )] // clamped to N-1: one obstacle left
+    [InlineData(8, 20, "#.......")] // clamped to N-1: one obstacle left
     [InlineData(8, 0, "########")]
     [InlineData(8, -3, "########")]
     public void A_combo_lane_ring_always_keeps_an_obstacle(int n, int lanes, string pattern)

@@ -92,6 +92,7 @@ public sealed class ColorManagerTests
     public void Empty_lists_fall_back_to_a_pair_with_an_error_instead_of_failing_the_level()
     {
         using var host = new TestHost();
+        host.ExpectError("colour pairs; using a fallback pair");
         var manager = Manager(0, 0);
         manager.RandomColor();
         Assert.Equal(0, manager.currentIndex);
@@ -105,6 +106,7 @@ public sealed class ColorManagerTests
     public void The_data_format_takes_hex_and_float_colours_and_skips_damaged_pairs()
     {
         using var host = new TestHost();
+        host.ExpectError("is not a pair of colours; skipped");
         const string json = """
             { "background": [
                 { "color1": "#FF0000", "color2": [0, 0, 1, 0.5] },
@@ -127,6 +129,7 @@ public sealed class ColorManagerTests
     public void A_damaged_data_file_gives_no_pairs_and_says_why(string json, string message)
     {
         using var host = new TestHost();
+        host.ExpectError(message);
         Assert.Empty(GradientData.Parse(json, "background", host.Engine.Log).listColor);
         Assert.Equal(1, host.Engine.Log.Count(LogLevel.Error, message));
     }

@@ -129,6 +129,7 @@ public sealed class GradientBackgroundTests
     public void Without_a_camera_it_says_so_and_draws_nothing()
     {
         using var host = new TestHost();
+        host.ExpectError("must have a camera component");
         var node = new Node("NoCamera");
         var background = node.AddComponent<GradientBackground>();
         background.SetGradientColor(Color.Red, Color.Blue);

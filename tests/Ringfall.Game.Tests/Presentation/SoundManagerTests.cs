@@ -111,6 +111,7 @@ public sealed class SoundManagerTests
     {
         var (host, sound) = Boot();
         using var _ = host;
+        host.ExpectError("Sounds/whistle not exist");
         sound.PlaySFX("whistle", 1);
         sound.PlaySFX("whistle", 1);
         Assert.Equal(2, host.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "Sounds/whistle not exist"));
@@ -206,6 +207,7 @@ public sealed class SoundManagerTests
     {
         var (host, sound) = Boot();
         using var _ = host;
+        host.ExpectError("Sounds/anthem not exist");
         sound.PlayMusic("anthem", true, 0);
         Assert.Equal("anthem", sound.currentMusicKey);
         sound.StopMusic();

@@ -65,6 +65,29 @@ public sealed class ScreenFlowTests
     }
 
     [Fact]
+    public void The_countdown_stands_still_while_a_video_plays_and_goes_on_from_there_when_it_is_closed_early()
+    {
+        using var rig = new ScreenRig(withAdNetwork: true);
+        var revive = rig.Open<UIRevive>(SceneID.Revive);
+        rig.Managers.Host.RunGameTime(1f);
+        revive.Revive();
+        Assert.Contains("ShowRewardedVideo", rig.Network!.Calls);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoOpened);
+        var left = revive.fillImage!.FillAmount;
+        var seconds = revive.txtTime!.Content;
+        rig.Managers.Host.RunGameTime(6f);
+        Assert.Equal(left, revive.fillImage.FillAmount);
+        Assert.Equal(seconds, revive.txtTime.Content);
+        Assert.True(rig.Showing(SceneID.Revive));
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
+        rig.Managers.Host.RunGameTime(1f);
+        Assert.InRange(revive.fillImage.FillAmount, left - 0.21f, left - 0.19f);
+        Assert.True(rig.Showing(SceneID.Revive));
+    }
+
+    [Fact]
     public void A_watched_video_closes_the_revive_screen_without_a_reload()
     {
         using var rig = new ScreenRig();

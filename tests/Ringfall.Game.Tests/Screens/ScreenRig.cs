@@ -18,13 +18,28 @@ internal sealed class ScreenRig : IDisposable
         public void Open(string url) => Opened.Add(url);
     }
 
-    public ScreenRig(bool withAdNetwork = false)
+    /// <param name="withAdNetwork">Put in an ad network the test drives, with a rewarded video ready.</param>
+    /// <param name="showScore">Turn the score display on through the remote configuration.</param>
+    /// <param name="catalogue">Skins "id:levelToUnlock" in place of the real catalogue.</param>
+    public ScreenRig(bool withAdNetwork = false, bool showScore = false, string[]? catalogue = null)
     {
         Network = withAdNetwork ? new ScriptedAdNetwork { IsRewardedVideoAvailable = true } : null;
-        Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design, Ads = Network });
+        var remote = showScore ? new ScriptedRemoteConfig().With("show_score", "true") : null;
+        Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design, Ads = Network, RemoteConfig = remote });
         Engine.Resources.MountData(GameBoot.DataFolder);
         SkinContent.Register(Engine);
+        if (catalogue is not null)
+            UseCatalogue(catalogue);
         ScreenContent.Register(Engine);
+        if (remote is not null)
+        {
+            remote.DefaultsDone.SetResult();
+            remote.FetchDone.SetResult(true);
+            Config.Instance!.Init();
+            Assert.True(Managers.Host.RunUntilIdle());
+            Managers.Host.Step(2);
+            Assert.True(Config.Instance.ShowScore);
+        }
         Managers.AddScene(SceneID.Gameplay, aliveAfterClose: false);
         Managers.Start();
         Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
@@ -34,6 +49,21 @@ internal sealed class ScreenRig : IDisposable
             Ads.Instance!.Init();
             Managers.Host.RunRealTime(2);
         }
+    }
+
+    private void UseCatalogue(string[] rows)
+    {
+        var skins = rows.Select((r, i) =>
+        {
+            var f = r.Split(':');
+            return new BallSkin { id = f[0], levelToUnlock = int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture), order = i, image = "none" };
+        }).ToList();
+        Engine.Resources.AddTemplate(ShopManager.RESOURCE, () =>
+        {
+            var n = new Node(Engine, "ShopData");
+            n.AddComponent<ShopData>().Fill(skins);
+            return n;
+        });
     }
 
     public ManagerRig Managers { get; }

@@ -189,6 +189,8 @@ public sealed class AdsTests
     public void An_interstitial_that_fails_to_show_still_finishes_its_flow_once(bool throws)
     {
         using var rig = new Rig().Started();
+        if (throws)
+            rig.Managers.Host.ExpectError("Ad service call failed");
         rig.Wait(31);
         var network = rig.Network!;
         network.IsInterstitialReady = true;
@@ -254,6 +256,8 @@ public sealed class AdsTests
     public void A_video_that_fails_to_show_gives_Failed_and_two_toasts(bool throws, bool reachable, string first)
     {
         using var rig = new Rig(reachable: reachable).Started();
+        if (throws)
+            rig.Managers.Host.ExpectError("Ad service call failed");
         var network = rig.Network!;
         network.IsRewardedVideoAvailable = true;
         network.ThrowOnShow = throws;

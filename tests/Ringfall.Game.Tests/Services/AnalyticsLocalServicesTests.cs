@@ -101,6 +101,8 @@ public sealed class AnalyticsLocalServicesTests
         FrameworkContent.InstallServices(host.Engine);
         host.Engine.Services.DependencyCheck = new LocalDependencyCheck(false, TimeSpan.Zero);
         FrameworkContent.Register(host.Engine);
+        // Start-up hands over to the gameplay screen; this test needs none.
+        host.Engine.RegisterScene("Gameplay", _ => { });
         host.Engine.LoadScene(StartUpScene.Name);
         Analytics.Instance!.LogEvent("level_1_start");
         Assert.True(host.RunUntilIdle());

@@ -58,6 +58,7 @@ public sealed class AnalyticsTests
     public void An_event_the_remote_service_refuses_is_logged_and_the_rest_still_go_out()
     {
         using var rig = new Rig();
+        rig.Host.ExpectError("Firebase analytics exception: quota exceeded");
         rig.Fakes.Remote.FailFor.Add("ad_fs_shown");
         rig.Analytics.LogEvent("a");
         rig.Analytics.LogEvent("ad_fs_shown", "place", "Complete");

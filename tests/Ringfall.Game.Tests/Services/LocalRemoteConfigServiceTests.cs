@@ -16,7 +16,9 @@ public sealed class LocalRemoteConfigServiceTests
         c.Init();
         Assert.True(host.RunUntilIdle());
         Assert.Equal(Config.State.Fetched, c.CurrentState);
-        Assert.Equal(2, c.LoadCount);
+        // Twice, or once when the fetch had already ended when the defaults were accepted.
+        Assert.InRange(c.LoadCount, 1, 2);
+        Assert.False(c.Enabled);
         return c;
     }
 

@@ -4,7 +4,7 @@ using Ringfall.Engine;
 namespace Vorel;
 
 /// <summary>Builds the start-up scene: the game manager, the scene manager with its popup shield, and
-/// above every screen the loading shield and the splash.</summary>
+/// above every screen the loading shield, the splash and the warning that progress cannot be saved.</summary>
 public static class StartUpScene
 {
     /// <summary>The scene's name.</summary>
@@ -20,6 +20,8 @@ public static class StartUpScene
     public static void Build(GameEngine engine)
     {
         new Node(engine, "GameManager").AddComponent<GameManager>();
+        new Node(engine, "GameSettings").AddComponent<GameSettings>();
+        new Node(engine, "FocusNavigator").AddComponent<FocusNavigator>();
         BuildSceneManager(engine);
     }
 
@@ -59,6 +61,9 @@ public static class StartUpScene
         follow.Source = splashImage;
         follow.BaseAlpha = 0.7f;
         manager.loadingScreen = splashImage;
+
+        // Last, so it draws over the splash and every screen.
+        SaveWarning.Build(engine, overlay);
         return manager;
     }
 }

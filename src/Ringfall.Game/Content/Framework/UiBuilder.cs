@@ -12,11 +12,26 @@ public static class UiBuilder
     /// <summary>The panel behind a popup's content.</summary>
     public static readonly Color PanelColor = new(0.14f, 0.12f, 0.26f, 0.96f);
 
-    /// <summary>The colour of a screen's main button.</summary>
-    public static readonly Color Accent = new(1f, 0.62f, 0.16f);
+    /// <summary>The colour of a screen's main button: deep enough for its white caption.</summary>
+    public static readonly Color Accent = new(0.91f, 0.39f, 0.04f);
 
     /// <summary>The colour of a secondary button.</summary>
-    public static readonly Color Secondary = new(0.33f, 0.36f, 0.55f);
+    public static readonly Color Secondary = new(0.40f, 0.44f, 0.66f);
+
+    /// <summary>The colour of a button or switch that confirms or is on.</summary>
+    public static readonly Color Positive = new(0.08f, 0.55f, 0.33f);
+
+    /// <summary>Bright orange for words on dark panels and dims (too light for a white caption on it).</summary>
+    public static readonly Color Highlight = new(1f, 0.70f, 0.24f);
+
+    /// <summary>The light rim round a button, which keeps its edge visible over mid-tone backdrops and rings.</summary>
+    public static readonly Color ButtonRim = new(1f, 1f, 1f, 0.9f);
+
+    /// <summary>The dark shadow under a button, which keeps its edge visible over light backdrops.</summary>
+    public static readonly Color ButtonShadow = new(0.06f, 0.03f, 0.14f, 0.6f);
+
+    /// <summary>The dark outline round words that stand straight on the play field.</summary>
+    public static readonly Color TextOutline = new(0.05f, 0.03f, 0.12f, 0.75f);
 
     /// <summary>A node with a rectangle stretched over its parent.</summary>
     public static Node Stretched(GameEngine engine, string name, Node? parent)
@@ -59,12 +74,21 @@ public static class UiBuilder
     public static Button MakeButton(GameEngine engine, string name, Node parent, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, System.Action onClick, float fontSize = 60)
     {
         var node = Placed(engine, name, parent, anchor, position, size);
-        Fill(node, color, MathF.Min(size.X, size.Y) * 0.5f);
+        Raised(Fill(node, color, MathF.Min(size.X, size.Y) * 0.5f));
         var button = node.AddComponent<Button>();
         button.Clicked += onClick;
         var text = Label(engine, "Caption", node, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, fontSize);
         text.RaycastTarget = false;
         return button;
+    }
+
+    /// <summary>Gives a button's shape its light rim and dark shadow.</summary>
+    public static Image Raised(Image image)
+    {
+        image.Outline = ButtonRim;
+        image.OutlineWidth = 5;
+        image.Shadow = ButtonShadow;
+        return image;
     }
 
     /// <summary>The root of a screen: a stretched node carrying the screen component.</summary>

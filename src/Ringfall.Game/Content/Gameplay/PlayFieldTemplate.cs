@@ -99,17 +99,24 @@ public static class PlayFieldTemplate
         gameplay.scoreText = Label(canvasNode, "ScoreText", new Vector2(0, -200), 96, new Vector2(900, 140));
         gameplay.scoreText.Node.SetActive(false);
 
+        BuildLevelProgress(engine, canvasNode);
+
+        // The combo gauge stands well below the level's progress and says what it is: it drains, progress never does.
         var gauge = new Node("ComboProgress", canvasNode);
-        gauge.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(520, 34));
+        gauge.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -600), new Vector2(420, 30));
         var back = gauge.AddComponent<Image>();
-        back.Color = new Color(0, 0, 0, 0.28f);
-        back.CornerRadius = 17;
+        back.Color = new Color(0, 0, 0, 0.3f);
+        back.CornerRadius = 15;
+        back.Outline = new Color(1, 1, 1, 0.5f);
+        back.OutlineWidth = 3;
         back.RaycastTarget = false;
+        var caption = UiBuilder.Label(engine, "Caption", gauge, "COMBO", new Vector2(0.5f, 1), new Vector2(0, 36), new Vector2(420, 56), 40);
+        caption.Outline = UiBuilder.TextOutline;
         var fillNode = new Node("Fill", gauge);
         fillNode.AddComponent<RectTransform>().Stretch();
         var fill = fillNode.AddComponent<Image>();
         fill.Color = Color.White;
-        fill.CornerRadius = 17;
+        fill.CornerRadius = 15;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
@@ -123,11 +130,46 @@ public static class PlayFieldTemplate
             pop.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(160, 380), new Vector2(400, 140));
             var text = pop.AddComponent<Text>();
             text.FontSize = 90;
-            text.Outline = new Color(0, 0, 0, 0.35f);
+            text.Outline = UiBuilder.TextOutline;
             var effect = pop.AddComponent<ScoreEffect>();
             effect.text = text;
             return pop;
         }).GetComponent<ScoreEffect>();
+    }
+
+    // Under the level label (and the score): this level's badge, the bar of rings broken, the next level's badge.
+    private static void BuildLevelProgress(GameEngine engine, Node canvasNode)
+    {
+        var holder = UiBuilder.Placed(engine, "LevelProgress", canvasNode, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(620, 90));
+        var progress = holder.AddComponent<LevelProgress>();
+        var body = UiBuilder.Stretched(engine, "Body", holder);
+        progress.body = body;
+        var middle = new Vector2(0.5f, 0.5f);
+
+        var track = UiBuilder.Placed(engine, "Track", body, middle, Vector2.Zero, new Vector2(480, 34));
+        var trackImage = UiBuilder.Fill(track, new Color(0.05f, 0.03f, 0.12f, 0.45f), 17);
+        trackImage.Outline = UiBuilder.ButtonRim;
+        trackImage.OutlineWidth = 4;
+        trackImage.RaycastTarget = false;
+        var fill = UiBuilder.Fill(UiBuilder.Stretched(engine, "Fill", track), UiBuilder.Highlight, 17);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+        progress.fill = fill;
+
+        progress.currentText = Badge(engine, body, "Current", new Vector2(0, 0.5f), UiBuilder.Accent, out _);
+        progress.waitingColor = new Color(0.22f, 0.19f, 0.38f);
+        progress.reachedColor = UiBuilder.Accent;
+        progress.nextText = Badge(engine, body, "Next", new Vector2(1, 0.5f), progress.waitingColor, out var next);
+        progress.nextBadge = next;
+    }
+
+    private static Text Badge(GameEngine engine, Node parent, string name, Vector2 anchor, Color color, out Image disc)
+    {
+        var node = UiBuilder.Placed(engine, name, parent, anchor, new Vector2(anchor.X < 0.5f ? 45 : -45, 0), new Vector2(90, 90));
+        disc = UiBuilder.Raised(UiBuilder.Fill(node, color, 45));
+        disc.RaycastTarget = false;
+        return UiBuilder.Label(engine, "Number", node, "1", new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(90, 80), 50);
     }
 
     private static Text Label(Node parent, string name, Vector2 position, float size, Vector2 box)
@@ -137,7 +179,7 @@ public static class PlayFieldTemplate
         var text = node.AddComponent<Text>();
         text.FontSize = size;
         text.Color = Color.White;
-        text.Outline = new Color(0, 0, 0, 0.25f);
+        text.Outline = UiBuilder.TextOutline;
         return text;
     }
 }

@@ -18,7 +18,7 @@ public static class CompleteLayout
         var main = UiBuilder.Placed(engine, "Complete", root, new Vector2(0.5f, 1f), new Vector2(0, -890), new Vector2(1000, 360));
         complete.completeRT = main.GetComponent<RectTransform>();
         complete.levelText = UiBuilder.Label(engine, "Level", main, "LEVEL 1", center, new Vector2(0, 0), new Vector2(1000, 180), 130);
-        UiBuilder.Label(engine, "Completed", main, "COMPLETED!", center, new Vector2(0, -140), new Vector2(1000, 120), 84, UiBuilder.Accent);
+        UiBuilder.Label(engine, "Completed", main, "COMPLETED!", center, new Vector2(0, -140), new Vector2(1000, 120), 84, UiBuilder.Highlight);
 
         var score = UiBuilder.Placed(engine, "Score", root, center, new Vector2(0, 100), new Vector2(700, 240));
         complete.scoreRT = score.GetComponent<RectTransform>();
@@ -37,8 +37,15 @@ public static class CompleteLayout
         UiBuilder.Fill(shine, new Color(1, 0.9f, 0.5f, 0.35f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Star)).RaycastTarget = false;
         complete.shineRT = shine.GetComponent<RectTransform>();
         complete.newBallImage = Picture(engine, fresh, new Vector2(0, 60));
-        UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 230), new Vector2(660, 80), 46, UiBuilder.Accent);
-        UiBuilder.MakeButton(engine, "UseNow", fresh, "USE NOW", center, new Vector2(0, -200), new Vector2(360, 100), new Color(0.2f, 0.7f, 0.45f), complete.UseNow, 46);
+        UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 230), new Vector2(660, 80), 46, UiBuilder.Highlight);
+        UiBuilder.MakeButton(engine, "UseNow", fresh, "USE NOW", center, new Vector2(0, -200), new Vector2(360, 100), UiBuilder.Positive, complete.UseNow, 46);
+
+        var pay = UiBuilder.Placed(engine, "Coins", root, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(360, 110));
+        UiBuilder.Fill(pay, new Color(0, 0, 0, 0.3f), 55).RaycastTarget = false;
+        var coin = UiBuilder.Placed(engine, "Coin", pay, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
+        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
+        complete.coinIcon = coin.GetComponent<RectTransform>();
+        complete.coinsText = UiBuilder.Label(engine, "Amount", pay, "+0", center, new Vector2(40, 0), new Vector2(240, 100), 70, new Color(1f, 0.86f, 0.35f));
 
         UiBuilder.MakeButton(engine, "Next", root, "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 150), UiBuilder.Accent, complete.Next, 64);
     }

@@ -12,6 +12,8 @@ namespace Vorel;
 public sealed class UIComplete : Scene
 {
     private Tween? shineTween;
+    private Tween? coinTween;
+    private float coinsShown;
 
     /// <summary>"LEVEL " and the completed level's number.</summary>
     public Text? levelText { get; internal set; }
@@ -52,6 +54,23 @@ public sealed class UIComplete : Scene
     /// <summary>Length of the card's shrink and of the score's pop.</summary>
     public float animationTime { get; internal set; } = 0.35f;
 
+    /// <summary>"+" and the coins the level paid, counted up from 0.</summary>
+    public Text? coinsText { get; internal set; }
+
+    /// <summary>The coin icon beside the pay; it bounces when the count is done.</summary>
+    public RectTransform? coinIcon { get; internal set; }
+
+    /// <summary>Delay before the pay counts up.</summary>
+    public float coinDelay { get; internal set; } = 0.3f;
+
+    /// <summary>Length of the count-up.</summary>
+    public float coinCountTime { get; internal set; } = 0.7f;
+
+    /// <summary>The condition on the next-ball card. A skin that unlocks at level n is reached by completing
+    /// level n − 1, so that is the level named.</summary>
+    public static string UnlockText(ShopItemData skin) =>
+        "COMPLETE LEVEL " + Math.Max(1, skin.levelToUnlock - 1).ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+
     /// <summary>Fills the screen for the level just completed; the data is not used.</summary>
     public override void Init(object? data)
     {
@@ -76,7 +95,7 @@ public sealed class UIComplete : Scene
             nextBall.Node.SetActive(true);
             ShowPicture(nextBallImage, nextBallSkin);
             if (nextBallText is not null)
-                nextBallText.Content = "COMPLETE LEVEL " + nextBallSkin.levelToUnlock.ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+                nextBallText.Content = UnlockText(nextBallSkin);
             SetMainY(-435);
             ShrinkCardThenScore(nextBall.Node, showScore);
         }
@@ -99,12 +118,14 @@ public sealed class UIComplete : Scene
             scoreRT.Node.LocalScale = Vector3.One;
             scoreRT.AnchoredPosition = new Vector2(0, 100);
         }
+        CountCoins(gameplay?.CoinsEarned ?? 0);
     }
 
-    /// <summary>Equips the ball just unlocked and continues; nothing without one.</summary>
+    /// <summary>Equips the ball just unlocked and continues; nothing without one on show.</summary>
     public void UseNow()
     {
-        if (newBallSkin is null)
+        // The control is on the new-ball card; when the next-ball card took its place there is nothing to use.
+        if (newBallSkin is null || newBall is not { Node.ActiveSelf: true })
             return;
         if (Profile.Instance is { } profile)
             profile.BallSkinName = newBallSkin.id;
@@ -142,6 +163,33 @@ public sealed class UIComplete : Scene
         if (!showScore)
             return;
         card.TweenLocalScale(0, animationTime).SetDelay(1.5f).OnComplete(ShowScore);
+    }
+
+    // The level's pay counts up from 0 with the coin sound, and the coin bounces when it is all there.
+    private void CountCoins(int coins)
+    {
+        coinTween?.Kill();
+        coinsShown = 0;
+        if (coinsText is null)
+            return;
+        coinsText.Content = "+0";
+        if (coins <= 0)
+        {
+            coinsText.Node.Parent?.SetActive(false);
+            return;
+        }
+        coinsText.Node.Parent?.SetActive(true);
+        coinTween = Engine.Tweens.To(() => coinsShown, v => coinsShown = v, coins, coinCountTime)
+            .SetTarget(this)
+            .SetDelay(coinDelay)
+            .SetEase(Ease.OutQuad)
+            .OnUpdate(() => coinsText.Content = "+" + ((int)MathF.Round(coinsShown)).ToString(CultureInfo.InvariantCulture))
+            .OnComplete(() =>
+            {
+                coinsText.Content = "+" + coins.ToString(CultureInfo.InvariantCulture);
+                coinIcon?.Node.PunchScale(new Vector3(0.35f), 0.4f);
+                SoundManager.Instance?.PlaySFX("coin", 1);
+            });
     }
 
     private void ShowScore()

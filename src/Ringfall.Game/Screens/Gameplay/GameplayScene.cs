@@ -35,9 +35,22 @@ public sealed class GameplayScene : Scene
     /// <summary>True while the card is in view.</summary>
     public bool showingItem { get; private set; }
 
+    /// <summary>True when the level was restarted straight into play (from the pause overlay), until the
+    /// home screen that opens with the level has asked.</summary>
+    public bool StartsDirectly { get; private set; }
+
+    /// <summary>Whether the level was restarted straight into play; answers true once.</summary>
+    public bool TakeDirectStart()
+    {
+        var direct = StartsDirectly;
+        StartsDirectly = false;
+        return direct;
+    }
+
     /// <summary>Listens for the teaser event and parks the card out of view; the data is not used.</summary>
     public override void Init(object? data)
     {
+        StartsDirectly = ReferenceEquals(data, LevelRestart.Direct);
         EventManager.Instance?.Subscribe(EventType.AvaibleItem, ShowItem);
         Park();
         showingItem = false;
@@ -76,6 +89,20 @@ public sealed class GameplayScene : Scene
 
     /// <summary>The back key during play does nothing.</summary>
     public override void OnBackButtonPressed() { }
+
+    /// <summary>The pause key opens the pause overlay over a run in play.</summary>
+    protected override void Update()
+    {
+        if (Input.Pressed(InputCommands.Pause))
+            UIPause.TryOpen();
+    }
+
+    /// <summary>Losing the window's focus pauses a run in play the same way.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+            UIPause.TryOpen();
+    }
 
     /// <inheritdoc/>
     protected override void OnDisable()

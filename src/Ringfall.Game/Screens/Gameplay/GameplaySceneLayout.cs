@@ -20,14 +20,21 @@ public static class GameplaySceneLayout
         canvasNode.AddComponent<Canvas>();
 
         var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayScene.HiddenX, -300), new Vector2(CardWidth, 250));
-        UiBuilder.Fill(card, UiBuilder.PanelColor, 36);
+        UiBuilder.Raised(UiBuilder.Fill(card, UiBuilder.PanelColor, 36));
         card.AddComponent<Button>().Clicked += overlay.OnAvaibleItemClicked;
         var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(150, 150));
         var image = UiBuilder.Fill(picture, Color.White);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(CardWidth - 20, 70), 56, UiBuilder.Accent);
+        // Shown once an item's picture is set.
+        image.Enabled = false;
+        var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(CardWidth - 20, 70), 56, UiBuilder.Highlight);
         overlay.avaibleItemRT = card.GetComponent<RectTransform>();
+
+        var restart = UiBuilder.MakeButton(engine, "Restart", canvasNode, "", new Vector2(0, 1), new Vector2(100, -100), new Vector2(124, 124), UiBuilder.Secondary, overlay.Restart).Node;
+        restart.AddComponent<ButtonFeedback>();
+        var icon = UiBuilder.Placed(engine, "Icon", restart, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+        UiBuilder.Fill(icon, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Restart)).RaycastTarget = false;
         overlay.avaibleItemImage = image;
         overlay.avaibleItemText = text;
         return overlay;

@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The home screen's layout: the title over the play field and four buttons at the bottom.</summary>
+/// <summary>The home screen's layout: the title and the coin balance over the play field and four buttons at the bottom.</summary>
 public static class HomeLayout
 {
     /// <summary>Builds the "Home" scene's screen.</summary>
@@ -15,24 +15,29 @@ public static class HomeLayout
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
-        title.Outline = new Color(0, 0, 0, 0.35f);
-        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64, new Color(1, 1, 1, 0.9f));
+        title.Outline = UiBuilder.TextOutline;
+        ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
+        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
+        home.controlsHint = UiBuilder.Label(engine, "Controls", root, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", bottom, new Vector2(0, 490), new Vector2(1000, 60), 40, new Color(1, 1, 1, 0.85f));
+        home.controlsHint.Outline = UiBuilder.TextOutline;
 
         var size = new Vector2(420, 120);
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
         home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
-        home.sfxToggle = Switch(engine, root, "Sound", "SOUND", new Vector2(-225, 230), size, home.ToggleSfx);
-        home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", new Vector2(225, 230), size, home.ToogleVibration);
+        home.sfxToggle = Switch(engine, root, "Sound", "SOUND", bottom, new Vector2(-225, 230), size, home.ToggleSfx);
+        home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
+        UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", new Vector2(0f, 1f), new Vector2(190, -66), new Vector2(300, 96), UiBuilder.Secondary, home.Settings, 42);
     }
 
-    private static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 position, Vector2 size, System.Action onClick)
+    /// <summary>A two-state switch button: its caption with ": ON" on green, or ": OFF" on grey.</summary>
+    internal static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, System.Action onClick)
     {
-        var node = UiBuilder.Placed(engine, name, parent, new Vector2(0.5f, 0f), position, size);
-        UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f);
+        var node = UiBuilder.Placed(engine, name, parent, anchor, position, size);
+        UiBuilder.Raised(UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f));
         node.AddComponent<Button>().Clicked += onClick;
         var toggle = node.AddComponent<CustomToggle>();
-        toggle.on = State(engine, node, "On", caption + ": ON", new Color(0.2f, 0.7f, 0.45f), size);
-        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f, 0.9f), size);
+        toggle.on = State(engine, node, "On", caption + ": ON", UiBuilder.Positive, size);
+        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f), size);
         toggle.Set(true);
         return toggle;
     }

@@ -19,6 +19,9 @@ public sealed class UIHome : Scene
     /// <summary>The rate button's rectangle.</summary>
     public RectTransform? rateButton { get; internal set; }
 
+    /// <summary>The line under the hold hint that names the controls; shown until a first level is won.</summary>
+    public Text? controlsHint { get; internal set; }
+
     /// <summary>True until the screen has asked to close itself.</summary>
     public bool active { get; private set; } = true;
 
@@ -45,6 +48,9 @@ public sealed class UIHome : Scene
     /// <summary>Opens the rating popup.</summary>
     public void Rate() => SceneManager.Instance?.OpenPopup(SceneID.Rate, null);
 
+    /// <summary>Opens the settings.</summary>
+    public void Settings() => SceneManager.Instance?.OpenPopup(SceneID.Settings, null);
+
     /// <summary>Opens the shop.</summary>
     public void Shop() => SceneManager.Instance?.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
 
@@ -59,12 +65,20 @@ public sealed class UIHome : Scene
             sfxToggle?.Set(preference.SfxOn);
             vibrateToggle?.Set(preference.VibrationOn);
         }
+        controlsHint?.Node.SetActive((Statistics.Instance?.PlayCount ?? 0) == 0);
         Ads.Instance?.HideBanner();
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        if (active && SceneManager.Instance?.scenes.GetValueOrDefault(SceneID.Gameplay.GetName()) is GameplayScene { StartsDirectly: true } overlay)
+        {
+            overlay.TakeDirectStart();
+            active = false;
+            SceneManager.Instance.CloseScene(SceneID.Home);
+            return;
+        }
         if (!active || !Utils.NonUIHold())
             return;
         active = false;

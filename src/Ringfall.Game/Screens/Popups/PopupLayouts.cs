@@ -26,7 +26,7 @@ public static class PopupLayouts
         rate.SetStars(images);
         rate.rateButton = UiBuilder.MakeButton(engine, "Rate", panel, "RATE", center, new Vector2(150, -230), new Vector2(340, 120), UiBuilder.Accent, rate.Rate, 56);
         rate.closeButton = UiBuilder.MakeButton(engine, "Close", panel, "LATER", center, new Vector2(-210, -230), new Vector2(300, 120), UiBuilder.Secondary, rate.Close, 56);
-        rate.thankButton = UiBuilder.MakeButton(engine, "Thanks", panel, "THANK YOU!", center, new Vector2(0, -230), new Vector2(560, 120), new Color(0.2f, 0.7f, 0.45f), static () => { }, 56);
+        rate.thankButton = UiBuilder.MakeButton(engine, "Thanks", panel, "THANK YOU!", center, new Vector2(0, -230), new Vector2(560, 120), UiBuilder.Positive, static () => { }, 56);
         rate.thankButton.Node.SetActive(false);
     }
 

@@ -14,7 +14,7 @@ public static class ShopCellLayout
     public static readonly Color CellColor = new(0.19f, 0.17f, 0.34f, 1f);
 
     /// <summary>The colour of the select button.</summary>
-    public static readonly Color SelectColor = new(0.2f, 0.62f, 0.9f);
+    public static readonly Color SelectColor = new(0.10f, 0.47f, 0.78f);
 
     /// <summary>The colour of the watch-video button.</summary>
     public static readonly Color VideoColor = new(0.86f, 0.26f, 0.5f);
@@ -44,26 +44,26 @@ public static class ShopCellLayout
 
         var buy = Button(engine, node, "Buy", "", UiBuilder.Accent, cell.Buy);
         var coin = UiBuilder.Placed(engine, "Coin", buy.Node, Center, new Vector2(-42, 0), new Vector2(44, 44));
-        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Coin)).RaycastTarget = false;
+        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
         cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(22, 0), new Vector2(96, 70), 38);
         cell.buyButton = buy;
 
         var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd);
         var camera = UiBuilder.Placed(engine, "Icon", ad.Node, Center, new Vector2(-38, 0), new Vector2(50, 50));
-        UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Video)).RaycastTarget = false;
+        UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Video)).RaycastTarget = false;
         UiBuilder.Label(engine, "Free", ad.Node, "FREE", Center, new Vector2(22, 0), new Vector2(96, 70), 34);
         cell.adButton = ad.Node;
 
         var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, Right + new Vector2(0, -38), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
         var padlock = UiBuilder.Placed(engine, "Lock", level.Node, Center, new Vector2(0, 70), new Vector2(62, 62));
-        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Lock)).RaycastTarget = false;
+        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Lock)).RaycastTarget = false;
         cell.levelText = level;
 
         var selected = UiBuilder.Stretched(engine, "Selected", node);
         var frame = UiBuilder.Fill(selected, new Color(0.35f, 0.95f, 0.6f, 0.16f), 30);
         frame.RaycastTarget = false;
         var check = UiBuilder.Placed(engine, "Check", selected, Center, Right + new Vector2(0, 26), new Vector2(72, 72));
-        UiBuilder.Fill(check, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Check)).RaycastTarget = false;
+        UiBuilder.Fill(check, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Check)).RaycastTarget = false;
         UiBuilder.Label(engine, "InUse", selected, "IN USE", Center, Right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
         cell.selectedIcon = selected;
 

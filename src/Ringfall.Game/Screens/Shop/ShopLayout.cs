@@ -12,7 +12,7 @@ public static class ShopLayout
     {
         var shop = UiBuilder.ScreenRoot<UIShop>(engine, "Shop");
         var root = shop.Node;
-        shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Backdrop));
+        shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Backdrop));
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(-170, -130), new Vector2(600, 140), 104);
@@ -40,11 +40,12 @@ public static class ShopLayout
     /// <summary>A pill with a coin and the player's balance, kept up to date.</summary>
     public static CoinCounter CoinBalance(GameEngine engine, Node parent, Vector2 anchor, Vector2 position)
     {
-        var pill = UiBuilder.Placed(engine, "Coins", parent, anchor, position, new Vector2(300, 100));
-        UiBuilder.Fill(pill, new Color(0, 0, 0, 0.35f), 50).RaycastTarget = false;
+        var pill = UiBuilder.Placed(engine, "Coins", parent, anchor, position, new Vector2(300, 96));
         var coin = UiBuilder.Placed(engine, "Coin", pill, new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(76, 76));
-        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Coin)).RaycastTarget = false;
+        UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
+        UiBuilder.Fill(pill, new Color(0.06f, 0.04f, 0.14f, 0.55f), 50).RaycastTarget = false;
         var amount = UiBuilder.Label(engine, "Amount", pill, "0", new Vector2(0.5f, 0.5f), new Vector2(38, 0), new Vector2(200, 90), 58, new Color(1f, 0.86f, 0.35f));
+        amount.Outline = UiBuilder.TextOutline;
         var counter = pill.AddComponent<CoinCounter>();
         counter.amountText = amount;
         return counter;
@@ -54,7 +55,7 @@ public static class ShopLayout
     {
         var button = UiBuilder.MakeButton(engine, name, parent, "", new Vector2(0.5f, 0f), position, new Vector2(150, 130), UiBuilder.Accent, onClick);
         var arrow = UiBuilder.Placed(engine, "Arrow", button.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(76, 76));
-        UiBuilder.Fill(arrow, Color.White, sprite: engine.Resources.Load<Sprite>(ShopSprites.Arrow)).RaycastTarget = false;
+        UiBuilder.Fill(arrow, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Arrow)).RaycastTarget = false;
         arrow.LocalRotation = MathX.FromEuler(new Vector3(0, 0, turn));
         button.Node.AddComponent<ButtonFeedback>();
         return button;
@@ -66,7 +67,7 @@ public static class ShopLayout
         var popup = UiBuilder.ScreenRoot<ShowItemPopup>(engine, "ShowItemPopup");
         var center = new Vector2(0.5f, 0.5f);
         var panel = PopupPanel(engine, popup, new Vector2(880, 1000));
-        popup.label = UiBuilder.Label(engine, "Label", panel, "UNLOCK NEW CHARACTER", center, new Vector2(0, 390), new Vector2(840, 110), 60, UiBuilder.Accent);
+        popup.label = UiBuilder.Label(engine, "Label", panel, "UNLOCK NEW CHARACTER", center, new Vector2(0, 390), new Vector2(840, 110), 60, UiBuilder.Highlight);
         var picture = UiBuilder.Placed(engine, "Picture", panel, center, new Vector2(0, 110), new Vector2(340, 340));
         popup.itemImage = UiBuilder.Fill(picture, Color.White);
         popup.itemImage.PreserveAspect = true;

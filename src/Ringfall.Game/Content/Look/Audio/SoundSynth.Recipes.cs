@@ -182,6 +182,16 @@ public static partial class SoundSynth
         return FinishOneShot(s, 0.002f, 0.08f);
     }
 
+    // Coins: two quick bright pings a fifth apart, the second longer.
+    private static float[] Coin()
+    {
+        var s = Buffer(0.4f);
+        (float Ratio, float Gain)[] bell = [(1f, 1f), (2.76f, 0.25f), (5.4f, 0.08f)];
+        AddPing(s, 0f, 1318.5f, 0.7f, 0.06f, bell, 0.002f);
+        AddPing(s, 0.07f, 1975.5f, 1f, 0.2f, bell, 0.002f);
+        return FinishOneShot(s, 0.002f, 0.06f);
+    }
+
     // Burning: a seamless two-second loop of low roar, hiss and random crackles.
     private static float[] Fire()
     {

@@ -20,7 +20,7 @@ public static partial class SoundSynth
 
     /// <summary>Every clip key, the fire loop last.</summary>
     public static IReadOnlyList<string> Keys { get; } =
-        ["jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", FireKey];
+        ["jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "coin", FireKey];
 
     /// <summary>True for a key this synthesizer makes.</summary>
     public static bool Has(string key) => Recipe(key) is not null;
@@ -59,6 +59,7 @@ public static partial class SoundSynth
         "obstacle" => Obstacle,
         "level_completed" => LevelCompleted,
         "new_item" => NewItem,
+        "coin" => Coin,
         FireKey => Fire,
         _ => null,
     };

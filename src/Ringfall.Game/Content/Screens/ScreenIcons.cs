@@ -3,8 +3,8 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The shop's and the coin display's small icons, drawn on their first load.</summary>
-public static class ShopSprites
+/// <summary>The screens' small icons (coin, lock, video, check, arrows) and the shop's backdrop, drawn on their first load.</summary>
+public static class ScreenIcons
 {
     /// <summary>Resource path of a gold coin.</summary>
     public const string Coin = "Sprites/UI/Coin";
@@ -21,6 +21,9 @@ public static class ShopSprites
     /// <summary>Resource path of a white arrow pointing right.</summary>
     public const string Arrow = "Sprites/UI/Arrow";
 
+    /// <summary>Resource path of a white circular arrow (restart).</summary>
+    public const string Restart = "Sprites/UI/Restart";
+
     /// <summary>Resource path of the shop's backdrop: a deep violet gradient, lighter at the top.</summary>
     public const string Backdrop = "Sprites/UI/ShopBackdrop";
 
@@ -35,6 +38,7 @@ public static class ShopSprites
         engine.Resources.AddLazy(Check, MakeCheck);
         engine.Resources.AddLazy(Arrow, MakeArrow);
         engine.Resources.AddLazy(Backdrop, MakeBackdrop);
+        engine.Resources.AddLazy(Restart, MakeRestart);
     }
 
     /// <summary>A gold coin with a darker rim, a raised inner face and a highlight to the upper left.</summary>
@@ -92,6 +96,16 @@ public static class ShopSprites
         c.Fill(SdfCanvas.Capsule(new Vector2(-0.22f, 0.5f), new Vector2(0.3f, 0), 0.14f), Color.White);
         c.Fill(SdfCanvas.Capsule(new Vector2(0.3f, 0), new Vector2(-0.22f, -0.5f), 0.14f), Color.White);
         return c.ToSprite("Arrow");
+    }
+
+    /// <summary>A white circular arrow: an open ring turning clockwise with a head at its upper end.</summary>
+    public static Sprite MakeRestart()
+    {
+        var c = new SdfCanvas(Size, Size);
+        c.Fill(SdfCanvas.Arc(Vector2.Zero, 0.56f, 120, 400, 0.13f), Color.White);
+        var tip = new Vector2(MathF.Cos(MathF.PI * 2 / 3), MathF.Sin(MathF.PI * 2 / 3)) * 0.56f;
+        c.Fill(SdfCanvas.Polygon(tip + new Vector2(-0.36f, 0.1f), tip + new Vector2(0.12f, 0.34f), tip + new Vector2(0.1f, -0.26f)), Color.White);
+        return c.ToSprite("Restart");
     }
 
     /// <summary>A vertical gradient from a lighter violet at the top to a deep blue-violet at the bottom.</summary>

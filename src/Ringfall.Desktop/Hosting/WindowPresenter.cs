@@ -1,0 +1,63 @@
+using System.Numerics;
+using Raylib_cs;
+using Ringfall.Engine;
+
+namespace Ringfall.Desktop;
+
+/// <summary>The window around each frame: focus changes as the application's pause, F11 and the settings
+/// for full screen and vertical sync, F1 for the tuning panel,
+/// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
+/// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
+internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window,
+    Action<bool>? pause, bool tuningKey = true) : IFramePresenter
+{
+    private readonly FocusWatch focus = new();
+    private int targetFps = -1;
+
+    /// <inheritdoc/>
+    public bool IsOpen => !Raylib.WindowShouldClose();
+
+    /// <inheritdoc/>
+    public void BeginFrame(GameEngine engine)
+    {
+        if (engine.TargetFrameRate != targetFps)
+        {
+            targetFps = engine.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, targetFps));
+        }
+        window.Frame(Raylib.IsKeyPressed(KeyboardKey.F11));
+        // The panel changes the game outside its input: a recorded or replayed run keeps it shut.
+        if (tuningKey && Raylib.IsKeyPressed(KeyboardKey.F1))
+            Vorel.UITuning.Toggle(engine);
+        // No pause callback: the run's pauses come from elsewhere (a replay), not from the window's focus.
+        switch (pause is null ? null : focus.Next(Raylib.IsWindowFocused()))
+        {
+            case true:
+                pause!(false);
+                break;
+            case false:
+                input.CancelAll();
+                pause!(true);
+                break;
+        }
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        SceneRenderer.UpdateAspects(engine, screen.X / screen.Y);
+    }
+
+    /// <inheritdoc/>
+    public bool Present(GameEngine engine, bool lastFrame)
+    {
+        device?.Pump();
+        Raylib.BeginDrawing();
+        renderer.Render(engine);
+        var saved = true;
+        // The shot is of the last frame: after N frames, or earlier when the program is asked to quit.
+        if (lastFrame && screenshot is { } file)
+        {
+            Rlgl.DrawRenderBatchActive();
+            saved = Screenshot.Save(file, engine.Log);
+        }
+        Raylib.EndDrawing();
+        return saved;
+    }
+}

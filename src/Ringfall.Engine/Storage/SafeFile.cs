@@ -1,0 +1,98 @@
+namespace Ringfall.Engine;
+
+/// <summary>
+/// Writes that never go through a symbolic link: a link where a file is written is replaced by the real
+/// file (files are only ever created anew, with O_EXCL), and a linked folder inside the data directory is
+/// refused. The data directory itself may be a link: that is the player's choice.
+/// </summary>
+internal static class SafeFile
+{
+    /// <summary>Creates the file anew for writing; whatever was at the path (a file or a link) is removed first.</summary>
+    public static FileStream CreateFresh(string path)
+    {
+        RemoveLinkOrFile(path);
+        // CreateNew fails on anything planted at the path since: a link put there now is never followed.
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+    }
+
+    /// <summary>Opens the file for appending; a link at the path is replaced by a new, real file.</summary>
+    public static FileStream OpenAppend(string path)
+    {
+        if (IsLink(path))
+            File.Delete(path);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    /// <summary>
+    /// Writes the file so that a crash at any instant leaves either the old or the new content: a temporary
+    /// file beside it, flushed to disk, then renamed over it (a rename replaces a link, it never follows it).
+    /// A failed write removes its temporary file and leaves the old content.
+    /// </summary>
+    public static void ReplaceAtomic(string path, ReadOnlySpan<byte> content)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            using (var fs = CreateFresh(tmp))
+            {
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>Creates the folders from <paramref name="root"/> down to <paramref name="folder"/>, refusing any that is a link.</summary>
+    public static void EnsureFolder(string root, string folder)
+    {
+        var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
+        var full = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar);
+        Directory.CreateDirectory(rootFull);
+        if (full.Length <= rootFull.Length)
+            return;
+        var at = rootFull;
+        foreach (var part in full[(rootFull.Length + 1)..].Split(Path.DirectorySeparatorChar))
+        {
+            at = Path.Combine(at, part);
+            if (IsLink(at))
+                throw new IOException($"'{at}' is a symbolic link; nothing is written through it.");
+            Directory.CreateDirectory(at);
+        }
+    }
+
+    /// <summary>True when the path is a symbolic link (dangling or not).</summary>
+    public static bool IsLink(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void RemoveLinkOrFile(string path)
+    {
+        if (IsLink(path) || File.Exists(path))
+            File.Delete(path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (IsLink(path) || File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}

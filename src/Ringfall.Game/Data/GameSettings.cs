@@ -1,0 +1,113 @@
+namespace Vorel;
+
+/// <summary>The desktop's settings beyond the option switches: master volume, window and picture options,
+/// colour-blind marks and reduced shake, each written through to the key-value store under its own key.</summary>
+public sealed class GameSettings : Singleton<GameSettings>
+{
+    /// <summary>Key of the master volume (a float, 0 to 1).</summary>
+    public const string OPTION_MASTER_VOLUME = "OPTION_MASTER_VOLUME";
+
+    /// <summary>Key of the full-screen switch.</summary>
+    public const string OPTION_FULLSCREEN = "OPTION_FULLSCREEN";
+
+    /// <summary>Key of the vertical-sync switch.</summary>
+    public const string OPTION_VSYNC = "OPTION_VSYNC";
+
+    /// <summary>Key of the multisampling switch (4× when on; takes effect at the next start).</summary>
+    public const string OPTION_MSAA = "OPTION_MSAA";
+
+    /// <summary>Key of the pattern on obstacle segments.</summary>
+    public const string OPTION_OBSTACLE_PATTERN = "OPTION_OBSTACLE_PATTERN";
+
+    /// <summary>Key of the reduced camera shake.</summary>
+    public const string OPTION_REDUCED_SHAKE = "OPTION_REDUCED_SHAKE";
+
+    /// <summary>How much of the camera's shake is left when it is reduced.</summary>
+    public const float REDUCED_SHAKE_FACTOR = 0.2f;
+
+    private float masterVolume = 1;
+    private bool fullscreen;
+    private bool vsync = true;
+    private bool msaa;
+    private bool obstaclePattern;
+    private bool reducedShake;
+
+    /// <summary>Raised after any setting changes.</summary>
+    public event System.Action? Changed;
+
+    /// <summary>The volume of everything the game plays, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(float.IsFinite(value) ? value : 1, 0, 1);
+            Engine.Store.SetFloat(OPTION_MASTER_VOLUME, masterVolume);
+            Engine.Audio.MasterVolume = masterVolume;
+            Changed?.Invoke();
+        }
+    }
+
+    /// <summary>The window covers the screen.</summary>
+    public bool Fullscreen
+    {
+        get => fullscreen;
+        set => Write(ref fullscreen, value, OPTION_FULLSCREEN);
+    }
+
+    /// <summary>Frames wait for the display's refresh.</summary>
+    public bool VSync
+    {
+        get => vsync;
+        set => Write(ref vsync, value, OPTION_VSYNC);
+    }
+
+    /// <summary>Edges are smoothed by 4× multisampling (from the next start).</summary>
+    public bool Msaa
+    {
+        get => msaa;
+        set => Write(ref msaa, value, OPTION_MSAA);
+    }
+
+    /// <summary>Obstacle segments carry stripes, so they never rely on colour alone.</summary>
+    public bool ObstaclePattern
+    {
+        get => obstaclePattern;
+        set
+        {
+            Write(ref obstaclePattern, value, OPTION_OBSTACLE_PATTERN);
+            Gameplay.Instance?.Level?.MarkObstacles(value);
+        }
+    }
+
+    /// <summary>The camera shakes less when the ball bounces off an obstacle.</summary>
+    public bool ReducedShake
+    {
+        get => reducedShake;
+        set => Write(ref reducedShake, value, OPTION_REDUCED_SHAKE);
+    }
+
+    /// <summary>The share of the camera's shake that is left.</summary>
+    public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        var store = Engine.Store;
+        var volume = store.GetFloat(OPTION_MASTER_VOLUME, 1);
+        masterVolume = float.IsFinite(volume) ? Math.Clamp(volume, 0, 1) : 1;
+        fullscreen = store.GetInt(OPTION_FULLSCREEN, 0) > 0;
+        vsync = store.GetInt(OPTION_VSYNC, 1) > 0;
+        msaa = store.GetInt(OPTION_MSAA, 0) > 0;
+        obstaclePattern = store.GetInt(OPTION_OBSTACLE_PATTERN, 0) > 0;
+        reducedShake = store.GetInt(OPTION_REDUCED_SHAKE, 0) > 0;
+        Engine.Audio.MasterVolume = masterVolume;
+    }
+
+    private void Write(ref bool field, bool value, string key)
+    {
+        field = value;
+        Engine.Store.SetInt(key, value ? 1 : 0);
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// Moves a visible focus between the controls of the top screen (the top popup, else the top full screen)
+/// with the arrow keys, Tab and a gamepad's d-pad or stick, and presses the focused one with Enter or the
+/// gamepad's A; left and right change a focused slider. The focus shows from the first such key and hides
+/// again when a finger or the mouse touches the screen. It lives in the start-up scene beside the scene manager.
+/// </summary>
+public sealed class FocusNavigator : Singleton<FocusNavigator>
+{
+    /// <summary>How far a left or right press moves a focused slider, as a share of its range.</summary>
+    public const float SliderStep = 0.1f;
+
+    private const InputCommands Moves = InputCommands.Up | InputCommands.Down | InputCommands.Left | InputCommands.Right
+        | InputCommands.Next | InputCommands.Previous;
+
+    private readonly List<(Component Control, Vector2 Centre)> targets = [];
+    private SceneBase? screen;
+    private Node? ring;
+
+    /// <summary>The focused control (a button, toggle or slider), or none.</summary>
+    public Component? Focused { get; private set; }
+
+    /// <summary>True while the focus is shown.</summary>
+    public bool Shown { get; private set; }
+
+    /// <summary>The colour of the ring around the focused control.</summary>
+    public static readonly Color RingColor = new(1f, 0.95f, 0.55f, 1f);
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var manager = SceneManager.Instance;
+        var top = manager is null ? null : Top(manager);
+        if (!ReferenceEquals(top, screen))
+        {
+            screen = top;
+            Focused = null;
+        }
+        if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
+            Shown = false;
+        Collect();
+        if (Focused is not null && !targets.Exists(t => ReferenceEquals(t.Control, Focused)))
+            Focused = null;
+        var commands = Input.Commands;
+        if (manager?.action is null && targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
+            Act(commands);
+        if (targets.Count == 0)
+            Shown = false;
+        PlaceRing();
+        Input.ShowFocus(Shown && Focused is not null);
+    }
+
+    private void Act(InputCommands commands)
+    {
+        if (!Shown || Focused is null)
+        {
+            // The first key only shows where the focus is.
+            Shown = true;
+            Focused ??= targets[0].Control;
+            return;
+        }
+        if ((commands & InputCommands.Submit) != 0)
+        {
+            Press(Focused);
+            return;
+        }
+        if (Focused is Slider slider && (commands & (InputCommands.Left | InputCommands.Right)) != 0)
+        {
+            var step = (commands & InputCommands.Right) != 0 ? SliderStep : -SliderStep;
+            slider.NormalizedValue = Math.Clamp(slider.NormalizedValue + step, 0, 1);
+            return;
+        }
+        var index = targets.FindIndex(t => ReferenceEquals(t.Control, Focused));
+        if ((commands & InputCommands.Next) != 0)
+            Focused = targets[(index + 1) % targets.Count].Control;
+        else if ((commands & InputCommands.Previous) != 0)
+            Focused = targets[(index - 1 + targets.Count) % targets.Count].Control;
+        else if (Nearest(targets[index].Centre, Direction(commands)) is { } next)
+            Focused = next;
+    }
+
+    private static void Press(Component control)
+    {
+        switch (control)
+        {
+            case Button b:
+                b.Click();
+                break;
+            case Toggle t:
+                t.Click();
+                break;
+        }
+    }
+
+    private static Vector2 Direction(InputCommands commands) =>
+        (commands & InputCommands.Up) != 0 ? Vector2.UnitY
+        : (commands & InputCommands.Down) != 0 ? -Vector2.UnitY
+        : (commands & InputCommands.Left) != 0 ? -Vector2.UnitX
+        : Vector2.UnitX;
+
+    // The closest control ahead in that direction; one off to the side counts as farther.
+    private Component? Nearest(Vector2 from, Vector2 direction)
+    {
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (control, centre) in targets)
+        {
+            var d = centre - from;
+            var ahead = Vector2.Dot(d, direction);
+            if (ahead <= 1)
+                continue;
+            var aside = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            var score = ahead + aside * 2;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = control;
+            }
+        }
+        return best;
+    }
+
+    private static SceneBase? Top(SceneManager manager)
+    {
+        if (manager.visiblePopups.Count > 0)
+            return manager.visiblePopups[^1];
+        return manager.visibleScenes.Count > 0 ? manager.visibleScenes[^1] : null;
+    }
+
+    // The reachable controls of the screen, top to bottom and left to right (the order Tab follows).
+    private void Collect()
+    {
+        targets.Clear();
+        if (screen is null || !screen.IsActiveAndEnabled)
+            return;
+        var canvas = Canvas.Match(Input.ScreenSize).Size;
+        Walk(screen.Node, canvas);
+        targets.Sort(static (a, b) => MathF.Abs(a.Centre.Y - b.Centre.Y) > 20 ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X));
+    }
+
+    private void Walk(Node node, Vector2 canvas)
+    {
+        if (!node.ActiveInHierarchy || ReferenceEquals(node, ring))
+            return;
+        foreach (var c in node.Components)
+        {
+            var reachable = c switch
+            {
+                Button b => b.Interactable && b.IsActiveAndEnabled,
+                Toggle t => t.Interactable && t.IsActiveAndEnabled,
+                Slider s => s.Interactable && s.IsActiveAndEnabled,
+                _ => false,
+            };
+            if (!reachable || node.GetComponent<RectTransform>() is not { } rt)
+                continue;
+            var corners = rt.CanvasCorners();
+            var centre = (corners[0] + corners[2]) / 2;
+            if (centre.X >= 0 && centre.Y >= 0 && centre.X <= canvas.X && centre.Y <= canvas.Y)
+                targets.Add((c, centre));
+            break;
+        }
+        foreach (var child in node.Children)
+            Walk(child, canvas);
+    }
+
+    // The ring is the last child of the focused control, a little larger than it, so it draws on top.
+    private void PlaceRing()
+    {
+        var show = Shown && Focused is not null;
+        if (!show)
+        {
+            if (ring is { IsDestroyed: false })
+                ring.SetActive(false);
+            return;
+        }
+        var host = Focused!.Node;
+        if (ring is null || ring.IsDestroyed)
+        {
+            ring = new Node(Engine, "FocusRing", host);
+            var rt = ring.AddComponent<RectTransform>().Stretch();
+            rt.SizeDelta = new Vector2(28, 28);
+            var image = ring.AddComponent<Image>();
+            image.Color = RingColor;
+            image.BorderWidth = 12;
+            image.RaycastTarget = false;
+        }
+        if (!ReferenceEquals(ring.Parent, host))
+            ring.SetParent(host, false);
+        ring.SetAsLastSibling();
+        if (ring.GetComponent<Image>() is { } ringImage && host.GetComponent<Image>() is { } under)
+            ringImage.CornerRadius = under.CornerRadius + 14;
+        ring.SetActive(true);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// The strip at the top of the window that tells the player their progress cannot be saved (the data
+/// folder became read-only or full); the profile shows it after a failed write and hides it after the
+/// next one that works. The game goes on either way.
+/// </summary>
+public sealed class SaveWarning : Component
+{
+    /// <summary>The player's words for it.</summary>
+    public const string Message = "PROGRESS CAN'T BE SAVED: THE DATA FOLDER IS FULL OR READ-ONLY";
+
+    /// <summary>The strip, a child node; set by the layout.</summary>
+    public Node? strip { get; internal set; }
+
+    /// <summary>True while the strip is shown.</summary>
+    public bool Shown => strip?.ActiveSelf ?? false;
+
+    /// <summary>Shows or hides the strip.</summary>
+    public void Show(bool show) => strip?.SetActive(show);
+
+    /// <summary>Builds the warning, hidden, on a stretched canvas node.</summary>
+    public static SaveWarning Build(GameEngine engine, Node canvas)
+    {
+        var holder = UiBuilder.Stretched(engine, "SaveWarning", canvas);
+        var warning = holder.AddComponent<SaveWarning>();
+        var strip = UiBuilder.Placed(engine, "Strip", holder, new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(1040, 96));
+        var panel = UiBuilder.Fill(strip, new Color(0.78f, 0.16f, 0.22f, 0.94f), 48);
+        panel.RaycastTarget = false;
+        var text = UiBuilder.Label(engine, "Text", strip, Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 96), 34);
+        text.RaycastTarget = false;
+        strip.SetActive(false);
+        warning.strip = strip;
+        return warning;
+    }
+}

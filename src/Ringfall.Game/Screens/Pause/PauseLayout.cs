@@ -1,0 +1,23 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The pause overlay's layout: a title and four buttons on a panel.</summary>
+public static class PauseLayout
+{
+    /// <summary>Builds the "Pause" scene's popup.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var pause = UiBuilder.ScreenRoot<UIPause>(engine, "Pause");
+        var center = new Vector2(0.5f, 0.5f);
+        var panel = ShopLayout.PopupPanel(engine, pause, new Vector2(860, 1060));
+        UiBuilder.Label(engine, "Title", panel, "PAUSED", center, new Vector2(0, 390), new Vector2(800, 130), 96);
+        var size = new Vector2(600, 130);
+        UiBuilder.MakeButton(engine, "Resume", panel, "RESUME", center, new Vector2(0, 200), size, UiBuilder.Accent, pause.Resume, 60);
+        UiBuilder.MakeButton(engine, "Settings", panel, "SETTINGS", center, new Vector2(0, 30), size, UiBuilder.Secondary, pause.Settings, 56);
+        UiBuilder.MakeButton(engine, "Restart", panel, "RESTART LEVEL", center, new Vector2(0, -140), size, UiBuilder.Secondary, pause.Restart, 56);
+        UiBuilder.MakeButton(engine, "Home", panel, "HOME", center, new Vector2(0, -310), size, UiBuilder.Secondary, pause.Home, 56);
+        UiBuilder.Label(engine, "Keys", panel, "P / START  RESUME", center, new Vector2(0, -440), new Vector2(800, 70), 38, new Color(1, 1, 1, 0.6f));
+    }
+}

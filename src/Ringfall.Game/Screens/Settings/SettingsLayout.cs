@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>The layouts of the settings and of the reset confirmation.</summary>
+public static class SettingsLayout
+{
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 RowSize = new(780, 108);
+
+    /// <summary>Builds the "Settings" scene's popup.</summary>
+    public static void Build(GameEngine engine)
+    {
+        var settings = UiBuilder.ScreenRoot<UISettings>(engine, "Settings");
+        var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1700));
+        UiBuilder.Label(engine, "Title", panel, "SETTINGS", Center, new Vector2(0, 740), new Vector2(860, 120), 88);
+        var y = 590f;
+        settings.sfxToggle = Row(engine, panel, "Sfx", "SOUND EFFECTS", ref y, settings.ToggleSfx);
+        settings.musicToggle = Row(engine, panel, "Music", "MUSIC", ref y, settings.ToggleMusic);
+        (settings.volumeSlider, settings.volumeText) = Volume(engine, panel, ref y, settings.SetVolume);
+        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", "FULL SCREEN", ref y, settings.ToggleFullscreen);
+        settings.vsyncToggle = Row(engine, panel, "VSync", "VERTICAL SYNC", ref y, settings.ToggleVSync);
+        settings.msaaToggle = Row(engine, panel, "Msaa", "SMOOTH EDGES (RESTART)", ref y, settings.ToggleMsaa);
+        settings.patternToggle = Row(engine, panel, "Pattern", "OBSTACLE STRIPES", ref y, settings.TogglePattern);
+        settings.shakeToggle = Row(engine, panel, "Shake", "REDUCED SHAKE", ref y, settings.ToggleShake);
+        y -= 20;
+        UiBuilder.MakeButton(engine, "Reset", panel, "RESET PROGRESS", Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
+        UiBuilder.MakeButton(engine, "Back", panel, "BACK", Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+    }
+
+    /// <summary>Builds the "ResetProgress" scene's popup.</summary>
+    public static void BuildResetProgress(GameEngine engine)
+    {
+        var reset = UiBuilder.ScreenRoot<UIResetProgress>(engine, "ResetProgress");
+        var panel = ShopLayout.PopupPanel(engine, reset, new Vector2(880, 680));
+        UiBuilder.Label(engine, "Title", panel, "START OVER?", Center, new Vector2(0, 200), new Vector2(820, 120), 76);
+        UiBuilder.Label(engine, "Warning", panel, "Level, coins and balls go back to the start.", Center, new Vector2(0, 80), new Vector2(820, 80), 40, new Color(1, 1, 1, 0.75f));
+        UiBuilder.MakeButton(engine, "No", panel, "KEEP", Center, new Vector2(-200, -140), new Vector2(340, 130), UiBuilder.Accent, reset.No, 56);
+        UiBuilder.MakeButton(engine, "Yes", panel, "RESET", Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
+    }
+
+    private static CustomToggle Row(GameEngine engine, Node panel, string name, string caption, ref float y, System.Action onClick)
+    {
+        var toggle = HomeLayout.Switch(engine, panel, name, caption, Center, new Vector2(0, y), RowSize, onClick);
+        y -= 128;
+        return toggle;
+    }
+
+    // A label over a track whose fill shows the master volume; a touch or drag on the track sets it.
+    private static (Slider, Text) Volume(GameEngine engine, Node panel, ref float y, System.Action<float> onChange)
+    {
+        var label = UiBuilder.Label(engine, "VolumeLabel", panel, "VOLUME", Center, new Vector2(0, y + 14), new Vector2(780, 60), 42);
+        var track = UiBuilder.Placed(engine, "Volume", panel, Center, new Vector2(0, y - 36), new Vector2(780, 44));
+        UiBuilder.Fill(track, new Color(0.35f, 0.35f, 0.42f, 0.9f), 22);
+        var fillNode = UiBuilder.Stretched(engine, "Fill", track);
+        var fill = UiBuilder.Fill(fillNode, new Color(0.2f, 0.7f, 0.45f), 22);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var slider = track.AddComponent<Slider>();
+        slider.Fill = fill;
+        slider.Value = 1;
+        fill.FillAmount = 1;
+        slider.ValueChanged += onChange;
+        y -= 140;
+        return (slider, label);
+    }
+}

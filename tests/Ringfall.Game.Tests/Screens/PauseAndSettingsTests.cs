@@ -1,0 +1,302 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Ringfall.Game.Tests.Framework;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Screens;
+
+/// <summary>The pause overlay, the settings and the focus moved by keys, on the whole game from its start-up scene.</summary>
+[Collection("Game")]
+public sealed class PauseAndSettingsTests : IDisposable
+{
+    private readonly GameFlowTests.Rig rig = new(autoplay: false);
+
+    public PauseAndSettingsTests()
+    {
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.Host.RunGameTime(0.6f); // the splash and the loading shield fade out
+    }
+
+    public void Dispose() => rig.Dispose();
+
+    private SceneBase? TopPopup => rig.Manager.visiblePopups.Count > 0 ? rig.Manager.visiblePopups[^1] : null;
+
+    private void Play()
+    {
+        // The home screen goes as a hold on the play field sends it, without a smash that might hit an obstacle.
+        rig.Manager.CloseScene(SceneID.Home);
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
+        rig.Host.Step(15);
+        Assert.True(Gameplay.Instance!.IsPlaying);
+    }
+
+    private void Settle() => Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+
+    private void Press(InputCommands commands)
+    {
+        rig.Host.Press(commands);
+        rig.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("pause key")]
+    [InlineData("focus lost")]
+    public void A_run_in_play_pauses_under_the_overlay(string how)
+    {
+        Play();
+        if (how == "pause key")
+            Press(InputCommands.Pause);
+        else
+            rig.Host.Engine.SetApplicationPaused(true);
+        Settle();
+
+        Assert.IsType<UIPause>(TopPopup);
+        Assert.True(Gameplay.Instance!.IsPaused);
+    }
+
+    [Theory]
+    [InlineData("pause key")]
+    [InlineData("back key")]
+    [InlineData("resume button")]
+    public void The_overlay_resumes_the_run(string how)
+    {
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        switch (how)
+        {
+            case "pause key":
+                Press(InputCommands.Pause);
+                break;
+            case "back key":
+                rig.Host.PressBack();
+                rig.Host.Step();
+                break;
+            default:
+                ((UIPause)TopPopup!).Resume();
+                break;
+        }
+        Settle();
+
+        Assert.Null(TopPopup);
+        Assert.True(Gameplay.Instance!.IsPlaying);
+    }
+
+    [Fact]
+    public void The_pause_key_does_nothing_on_the_home_screen_or_after_a_loss()
+    {
+        Press(InputCommands.Pause);
+        Settle();
+        Assert.Null(TopPopup);
+        Assert.True(Gameplay.Instance!.IsPlaying);
+
+        Play();
+        Gameplay.Instance.Lose();
+        Press(InputCommands.Pause);
+        rig.Host.Engine.SetApplicationPaused(true);
+        rig.Host.Step(5);
+        Assert.DoesNotContain(rig.Manager.visiblePopups, p => p is UIPause);
+        Assert.True(Gameplay.Instance.IsLost);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restart_goes_straight_into_a_new_level_and_home_gives_the_home_screen(bool restart)
+    {
+        Play();
+        var before = Gameplay.Instance;
+        Press(InputCommands.Pause);
+        Settle();
+        var pause = (UIPause)TopPopup!;
+        if (restart)
+            pause.Restart();
+        else
+            pause.Home();
+        Assert.True(rig.Host.RunUntil(() => Gameplay.Instance is { } g && !ReferenceEquals(g, before) && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Host.Step(10);
+        Settle();
+
+        Assert.Null(TopPopup);
+        Assert.Equal(!restart, rig.Showing(SceneID.Home));
+        Assert.True(Gameplay.Instance!.IsPlaying);
+    }
+
+    [Fact]
+    public void Settings_open_over_the_pause_overlay_and_give_it_back_when_closed()
+    {
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        ((UIPause)TopPopup!).Settings();
+        Settle();
+        Assert.IsType<UISettings>(TopPopup);
+        rig.Host.PressBack();
+        rig.Host.Step();
+        Settle();
+        Assert.IsType<UIPause>(TopPopup);
+        Assert.True(Gameplay.Instance!.IsPaused);
+    }
+
+    [Theory]
+    [InlineData(nameof(UISettings.ToggleSfx), Preference.OPTION_SFX, 1)]
+    [InlineData(nameof(UISettings.ToggleMusic), Preference.OPTION_MUSIC, 0)]
+    [InlineData(nameof(UISettings.ToggleFullscreen), GameSettings.OPTION_FULLSCREEN, 0)]
+    [InlineData(nameof(UISettings.ToggleVSync), GameSettings.OPTION_VSYNC, 1)]
+    [InlineData(nameof(UISettings.ToggleMsaa), GameSettings.OPTION_MSAA, 0)]
+    [InlineData(nameof(UISettings.TogglePattern), GameSettings.OPTION_OBSTACLE_PATTERN, 0)]
+    [InlineData(nameof(UISettings.ToggleShake), GameSettings.OPTION_REDUCED_SHAKE, 0)]
+    public void Each_switch_flips_its_own_key_and_shows_it(string method, string key, int fresh)
+    {
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var settings = (UISettings)TopPopup!;
+        var store = rig.Host.Engine.Store;
+        var others = new[] { Preference.OPTION_SFX, Preference.OPTION_MUSIC, GameSettings.OPTION_FULLSCREEN, GameSettings.OPTION_VSYNC, GameSettings.OPTION_MSAA, GameSettings.OPTION_OBSTACLE_PATTERN, GameSettings.OPTION_REDUCED_SHAKE }
+            .Where(k => k != key).ToDictionary(k => k, k => store.GetInt(k, -1));
+
+        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        Assert.Equal(1 - fresh, store.GetInt(key, -1));
+        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        Assert.Equal(fresh, store.GetInt(key, -1));
+        Assert.All(others, o => Assert.Equal(o.Value, store.GetInt(o.Key, -1)));
+    }
+
+    [Theory]
+    [InlineData(0.35f, 0.35f)]
+    [InlineData(-2f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void The_volume_slider_sets_the_master_volume_within_its_range(float asked, float kept)
+    {
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        ((UISettings)TopPopup!).SetVolume(asked);
+
+        Assert.Equal(kept, rig.Host.Engine.Store.GetFloat(GameSettings.OPTION_MASTER_VOLUME, -1), 3);
+        Assert.Equal(kept, rig.Host.Audio.MasterVolume, 3);
+    }
+
+    [Fact]
+    public void Obstacle_stripes_go_on_every_obstacle_segment_and_no_glass_one()
+    {
+        GameSettings.Instance!.ObstaclePattern = true;
+        var fragments = Gameplay.Instance!.Level.Layers.SelectMany(l => l.Fragments).ToList();
+        Assert.Contains(fragments, f => f.Type == FragmentType.Obstacle);
+        Assert.All(fragments, f => Assert.Equal(f.Type == FragmentType.Obstacle, f.Renderer!.Striped));
+
+        GameSettings.Instance.ObstaclePattern = false;
+        Assert.All(fragments, f => Assert.False(f.Renderer!.Striped));
+    }
+
+    [Theory]
+    [InlineData(false, 0.1f)]
+    [InlineData(true, 0.1f * GameSettings.REDUCED_SHAKE_FACTOR)]
+    public void Reduced_shake_keeps_the_camera_closer_to_its_place(bool reduced, float strength)
+    {
+        GameSettings.Instance!.ReducedShake = reduced;
+        var camera = Gameplay.Instance!.Node.Engine.FindObjectOfType<CameraController>()!;
+        var start = camera.Node.LocalPosition;
+        var widest = 0f;
+        camera.Shake();
+        for (var i = 0; i < 20; i++)
+        {
+            rig.Host.Step();
+            var p = camera.Node.LocalPosition;
+            widest = MathF.Max(widest, MathF.Max(MathF.Abs(p.X - start.X), MathF.Abs(p.Z - start.Z)));
+        }
+        Assert.InRange(widest, strength * 0.3f, strength + 1e-4f);
+    }
+
+    [Fact]
+    public void Reset_progress_really_starts_over()
+    {
+        var profile = Profile.Instance!;
+        profile.Level = 7;
+        profile.CoinAmount = 250;
+        Statistics.Instance!.PlayCount = 6;
+        Statistics.Instance.RatingRequestShown = true;
+        rig.Host.Step(3);
+        profile.FlushSaves();
+        profile.Level = 8; // a second write puts the old record into the backup
+        rig.Host.Step(3);
+        profile.FlushSaves();
+        Assert.True(rig.Host.Engine.Files.Exists(Profile.BACKUP_FILE));
+
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        ((UISettings)TopPopup!).ResetProgress();
+        Settle();
+        ((UIResetProgress)TopPopup!).Yes();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+
+        Assert.Equal(1, profile.Level);
+        Assert.Equal(0, profile.CoinAmount);
+        Assert.Equal(0, rig.Host.Engine.Store.GetInt(Statistics.PLAY_COUNT, -1));
+        Assert.Equal(0, rig.Host.Engine.Store.GetInt(Statistics.RATING_REQUEST_SHOWN, -1));
+        profile.FlushSaves();
+        // Neither the save file nor its backup keeps the old progress for a later start to fall back on.
+        foreach (var file in new[] { Profile.SAVE_FILE, Profile.BACKUP_FILE })
+        {
+            if (!rig.Host.Engine.Files.Exists(file))
+                continue;
+            var saved = Profile.FromJson(Security.Decrypt(rig.Host.Engine.Files.ReadText(file)!, BuildSettings.SavePassPhrase))!;
+            Assert.Equal(1, saved.level);
+            Assert.Equal(0, saved.nCoins);
+        }
+    }
+
+    [Fact]
+    public void Keys_move_a_visible_focus_over_the_overlays_buttons_and_press_the_focused_one()
+    {
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        var focus = FocusNavigator.Instance!;
+        Assert.False(focus.Shown);
+
+        Press(InputCommands.Down);
+        Assert.True(focus.Shown);
+        Assert.True(rig.Host.Engine.Input.FocusShown);
+        Assert.Equal("Resume", focus.Focused!.Node.Name);
+        Press(InputCommands.Down);
+        Assert.Equal("Settings", focus.Focused!.Node.Name);
+        Press(InputCommands.Up);
+        Press(InputCommands.Up);
+        Assert.Equal("Resume", focus.Focused!.Node.Name);
+        Press(InputCommands.Previous);
+        Assert.Equal("Home", focus.Focused!.Node.Name);
+        Press(InputCommands.Next);
+        Assert.Equal("Resume", focus.Focused!.Node.Name);
+        var ring = focus.Focused.Node.Children[^1];
+        Assert.Equal("FocusRing", ring.Name);
+        Assert.True(ring.ActiveInHierarchy);
+
+        Press(InputCommands.Down);
+        Press(InputCommands.Submit);
+        Settle();
+        Assert.IsType<UISettings>(TopPopup);
+        Assert.False(rig.Host.Engine.Input.FocusShown); // a new screen starts unfocused
+
+        rig.Host.Tap(new Vector2(5, 5));
+        rig.Host.Step(2);
+        Assert.False(focus.Shown);
+    }
+
+    [Fact]
+    public void Left_and_right_change_a_focused_slider()
+    {
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var focus = FocusNavigator.Instance!;
+        Press(InputCommands.Down);
+        while (focus.Focused is not Slider)
+            Press(InputCommands.Next);
+        Press(InputCommands.Left);
+        Press(InputCommands.Left);
+        Assert.Equal(1 - 2 * FocusNavigator.SliderStep, GameSettings.Instance!.MasterVolume, 3);
+        Press(InputCommands.Right);
+        Assert.Equal(1 - FocusNavigator.SliderStep, GameSettings.Instance.MasterVolume, 3);
+        Assert.IsType<Slider>(focus.Focused);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Ringfall.Game.Tests.Core;
+using Ringfall.Game.Tests.Framework;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Screens;
+
+/// <summary>The screens in the whole game, from the start-up scene, driven by touches on their controls:
+/// home's buttons and switches, the shop's pause, the restart control, and the coins a run pays.</summary>
+[Collection("Game")]
+public sealed class PlayFlowTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(string? dataDirectory = null)
+        {
+            Fakes = new StartUpServices();
+            Host = new TestHost(dataDirectory, services: Fakes.Services);
+            Fakes.Check.Answer(DependencyStatus.Available);
+            GameBoot.Start(Host.Engine);
+            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
+            Host.RunGameTime(0.3f);
+            // The tuning values (and the ads they start) have arrived before a test goes on.
+            Assert.True(Host.RunUntilIdle());
+        }
+
+        public StartUpServices Fakes { get; }
+
+        public TestHost Host { get; }
+
+        public SceneManager Manager => SceneManager.Instance!;
+
+        public Gameplay Game => Gameplay.Instance!;
+
+        public Profile Profile => Profile.Instance!;
+
+        public bool Showing(SceneID id) =>
+            Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy) || Manager.visiblePopups.Any(s => s.id == id && s.Node.ActiveInHierarchy);
+
+        public void Settle() => Assert.True(Host.RunUntil(() => Manager.action is null && Manager.PendingActions == 0, 600));
+
+        /// <summary>Taps the middle of a node's rectangle, as a finger would.</summary>
+        public void TapOn(Node node)
+        {
+            var corners = Host.Engine.UI.Corners(node.GetComponent<RectTransform>()!);
+            Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
+            Host.Step(3);
+        }
+
+        public void CloseHome()
+        {
+            Host.Hold(PlayField.Field, 2);
+            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
+            // Past the frame that ends the hold, so the next hold's touch is the first one read.
+            Host.Step(3);
+        }
+
+        /// <summary>Makes the rest of the tower glass and holds until the level is won.</summary>
+        public void WinByHolding()
+        {
+            PlayField.SetAll(FragmentType.Glass);
+            Host.Hold(PlayField.Field, 2000);
+            Assert.True(Host.RunUntil(() => Game.IsWon, 2000));
+            Host.Input.ReleaseAll(Host.NextFrame);
+            Host.Step();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_win_pays_the_level_s_coins_once_and_closing_the_teaser_afterwards_does_not_let_it_be_won_again()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        var rings = PlayField.Level.Layers.Count;
+        rig.WinByHolding();
+        var pay = CoinReward.ForWin(rings);
+        Assert.Equal(pay, rig.Game.CoinsEarned);
+        Assert.Equal(pay, rig.Profile.CoinAmount);
+        Assert.Equal((2, 1), (rig.Profile.Level, Statistics.Instance!.PlayCount));
+
+        // The teaser card is still in view after a win; opening and closing it pauses and resumes.
+        rig.Manager.OpenPopup(SceneID.ShowItemPopup, ShopManager.Instance!.GetNearItem(rig.Profile.Level));
+        rig.Settle();
+        Assert.True(rig.Game.IsPaused);
+        rig.Manager.visiblePopups.OfType<ShowItemPopup>().Single().Close();
+        rig.Settle();
+        Assert.True(rig.Game.IsWon);
+        rig.Host.Hold(PlayField.Field, 300);
+        rig.Host.Step(320);
+        Assert.True(rig.Game.IsWon);
+        Assert.Equal((2, 1, pay), (rig.Profile.Level, Statistics.Instance.PlayCount, rig.Profile.CoinAmount));
+    }
+
+    [Fact]
+    public void A_lost_run_pays_nothing_and_a_revived_run_pays_once_when_it_is_won()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        var rings = PlayField.Level.Layers.Count;
+        PlayField.SetAll(FragmentType.Obstacle);
+        rig.Host.Hold(PlayField.Field, 600);
+        Assert.True(rig.Host.RunUntil(() => rig.Game.IsLost, 600));
+        rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
+        rig.Host.Step(60);
+        Assert.Equal(0, rig.Profile.CoinAmount);
+
+        rig.Manager.CloseScene(SceneID.Revive);
+        rig.Game.Revive();
+        rig.Settle();
+        rig.WinByHolding();
+        Assert.Equal(CoinReward.ForWin(rings), rig.Profile.CoinAmount);
+    }
+
+    [Fact]
+    public void The_coin_balance_survives_a_restart_and_shows_on_the_home_screen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringfall-coins-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int coins;
+            using (var rig = new Rig(dir))
+            {
+                rig.CloseHome();
+                rig.WinByHolding();
+                coins = rig.Profile.CoinAmount;
+                Assert.True(coins > 0);
+                rig.Host.Step(3);
+            }
+            using (var rig = new Rig(dir))
+            {
+                Assert.Equal(coins, rig.Profile.CoinAmount);
+                var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+                var balance = home.Node.Find("Coins")!.GetComponent<CoinCounter>()!;
+                Assert.Equal(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), balance.amountText!.Content);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Home_s_shop_button_opens_the_shop_over_a_paused_game_and_its_back_button_resumes_it()
+    {
+        using var rig = new Rig();
+        var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        rig.TapOn(home.shopButton!.Node);
+        rig.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
+        Assert.True(rig.Game.IsPaused);
+        var shop = rig.Manager.visibleScenes.OfType<UIShop>().Single();
+        Assert.Equal(ShopManager.Instance!.BallSkins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+
+        rig.TapOn(shop.Node.Find("Close")!);
+        rig.Settle();
+        Assert.False(rig.Showing(SceneID.Shop));
+        Assert.True(rig.Game.IsPlaying);
+    }
+
+    [Fact]
+    public void Home_s_rate_button_opens_the_rate_popup()
+    {
+        using var rig = new Rig();
+        var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        rig.TapOn(home.rateButton!.Node);
+        rig.Settle();
+        Assert.IsType<UIRate>(Assert.Single(rig.Manager.visiblePopups));
+        Assert.True(rig.Showing(SceneID.Home));
+    }
+
+    [Fact]
+    public void The_vibration_switch_flips_the_option_shows_it_and_the_next_opening_shows_it_again()
+    {
+        using var rig = new Rig();
+        var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        Assert.True(Preference.Instance!.VibrationOn);
+        rig.TapOn(home.vibrateToggle!.Node);
+        Assert.False(Preference.Instance.VibrationOn);
+        Assert.Equal((false, true), (home.vibrateToggle.on!.ActiveSelf, home.vibrateToggle.off!.ActiveSelf));
+        Assert.True(rig.Showing(SceneID.Home));
+        rig.TapOn(home.vibrateToggle.Node);
+        Assert.True(Preference.Instance.VibrationOn);
+        rig.TapOn(home.vibrateToggle.Node);
+
+        rig.Manager.ReloadScene(SceneID.Gameplay, null);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        var again = rig.Manager.visibleScenes.OfType<UIHome>().Single();
+        Assert.Equal((false, true), (again.vibrateToggle!.on!.ActiveSelf, again.vibrateToggle.off!.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_restart_control_reloads_the_level_and_brings_the_home_screen_back()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        var before = rig.Game;
+        PlayField.SetAll(FragmentType.Glass);
+        rig.Host.Hold(PlayField.Field, 20);
+        rig.Host.Step(25);
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
+        rig.TapOn(overlay.Node.Find("OverlayCanvas/Restart")!);
+        Assert.True(rig.Host.RunUntil(() => !ReferenceEquals(Gameplay.Instance, before) && Gameplay.Instance is not null && rig.Showing(SceneID.Home), 600));
+        Assert.True(before.IsDestroyed);
+        Assert.Equal(1, rig.Profile.Level);
+        Assert.Equal(0, Statistics.Instance!.PlayCount);
+        Assert.True(rig.Game.IsPlaying);
+    }
+}
