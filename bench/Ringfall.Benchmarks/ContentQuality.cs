@@ -9,7 +9,7 @@ namespace Ringfall.Benchmarks;
 /// Measures the towers' difficulty curve: the autoplayer plays each level of a range with several seeds,
 /// once per strategy, and the table gives, per band of ten levels, the mean layer count, the share of
 /// obstacle segments and each strategy's win rate. Run with:
-/// dotnet run -c Release --project bench/Ringfall.Benchmarks -- --content-quality [LEVELS|FROM-TO] [SEEDS] [STRATEGY ...]
+/// dotnet run -c Release --project bench/Ringfall.Benchmarks -- --content-quality [LEVELS|FROM-TO] [SEEDS] [STRATEGY ...] [--losses]
 /// </summary>
 internal static class ContentQuality
 {
@@ -33,7 +33,7 @@ internal static class ContentQuality
             : string.Format(CultureInfo.InvariantCulture, "{0:0} % ({1}/{2})", 100.0 * Won[s] / Played[s], Won[s], Played[s]);
     }
 
-    public static void Run(int first, int levels, int seeds, IReadOnlyList<AutoPlayStrategy> strategies, TextWriter output)
+    public static void Run(int first, int levels, int seeds, IReadOnlyList<AutoPlayStrategy> strategies, TextWriter output, bool showLosses = false)
     {
         var bands = new SortedDictionary<int, Tally>();
         var firstFive = new Tally();
@@ -45,7 +45,7 @@ internal static class ContentQuality
             {
                 for (var s = 0; s < strategies.Count; s++)
                 {
-                    var (won, layers, obstacles, segments) = Play(level, seed * 7919 + level, strategies[s]);
+                    var (won, layers, obstacles, segments) = Play(level, seed * 7919 + level, strategies[s], showLosses);
                     if (s == 0)
                     {
                         band.Runs++;
@@ -78,7 +78,7 @@ internal static class ContentQuality
     private static string Name(AutoPlayStrategy s) => s.ToString().ToLowerInvariant();
 
     // One run of a level by the autoplayer: won or not, and the tower's make-up.
-    private static (bool Won, int Layers, int Obstacles, int Segments) Play(int level, int seed, AutoPlayStrategy strategy)
+    private static (bool Won, int Layers, int Obstacles, int Segments) Play(int level, int seed, AutoPlayStrategy strategy, bool showLosses)
     {
         using var host = new TestHost(seed: seed);
         var engine = host.Engine;
@@ -102,24 +102,14 @@ internal static class ContentQuality
             }
         }
         var layers = tower.Layers.Count;
-        var trace = Environment.GetEnvironmentVariable("CQ_TRACE") is not null;
-        var lastState = BallState.Freeze;
-        if (!host.RunUntil(() =>
-        {
-            var g = Gameplay.Instance!;
-            if (trace && g.Ball.State != lastState)
-            {
-                lastState = g.Ball.State;
-                var top = g.Level.TopLayer;
-                Console.Error.WriteLine($"f{engine.FrameCount} {lastState} left {g.Level.Layers.Count} safe {g.Ball.Safe} burn {g.Ball.Burning} gauge {g.Ball.ComboProgress:0.00} touched {g.Touched} under {top?.HitFragment?.Type} {top?.Node.Parent?.Name} scenes {string.Join(",", SceneManager.Instance!.visibleScenes.Where(x => x.Node.ActiveInHierarchy).Select(x => x.id))} popups {string.Join(",", SceneManager.Instance.visiblePopups.Select(x => x.id))}");
-            }
-            return bot.Finished > 0;
-        }, 60 * 120))
+        if (!host.RunUntil(() => bot.Finished > 0, 60 * 120))
             Console.Error.WriteLine($"level {level} seed {seed} {strategy}: unfinished after two minutes, {Gameplay.Instance?.Level.Layers.Count} layers left");
-        if (bot.Lost > 0 && Environment.GetEnvironmentVariable("CQ_DEBUG") is not null)
+        // Where a run was lost, for the content's author: the pattern and the ring ("." glass, "#" obstacle).
+        if (bot.Lost > 0 && showLosses)
         {
             var top = Gameplay.Instance!.Level.TopLayer;
-            Console.Error.WriteLine($"LOST level {level} seed {seed}: pattern {top?.Node.Parent?.Name} ring {top?.Node.Name} of {layers}, left {Gameplay.Instance.Level.Layers.Count} types {string.Concat(top?.Fragments.Select(f => f.Type == FragmentType.Glass ? '.' : '#') ?? [])} ball {Gameplay.Instance.Ball.State}");
+            Console.Error.WriteLine($"lost: level {level} seed {seed} {strategy}: pattern {top?.Node.Parent?.Name}, ring {top?.Node.Name} of {layers}, "
+                + $"{string.Concat(top?.Fragments.Select(f => f.Type == FragmentType.Glass ? '.' : '#') ?? [])}");
         }
         return (bot.Won > 0, layers, obstacles, segments);
     }

@@ -14,8 +14,9 @@ internal static class Program
             var first = range.Length > 1 ? int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture) : 1;
             var levels = int.Parse(range[^1], System.Globalization.CultureInfo.InvariantCulture);
             var seeds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
-            var strategies = args.Skip(3).Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
-            ContentQuality.Run(first, levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out);
+            var losses = args.Contains("--losses");
+            var strategies = args.Skip(3).Where(a => a != "--losses").Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
+            ContentQuality.Run(first, levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out, losses);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
