@@ -18,6 +18,8 @@ internal sealed class GameSession
     private long frames;
     private double totalMs;
     private double worstMs;
+    private double worstAfterHomeMs;
+    private bool homeTookInput;
 
     private GameSession(GameEngine engine, LaunchOptions options)
     {
@@ -112,6 +114,15 @@ internal sealed class GameSession
         totalMs += ms;
         worstMs = Math.Max(worstMs, ms);
         tally.Update();
+        if (homeTookInput)
+            worstAfterHomeMs = Math.Max(worstAfterHomeMs, ms);
+        else if (!options.Demo && options.TestScene is null && HomeReadiness.TakesInput(Engine))
+        {
+            homeTookInput = true;
+            if (options.Timing)
+                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: home screen takes input {0:0} ms after the process started, frame {1}",
+                    (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, frames));
+        }
         if (options.Levels is int wanted && bot is not null && bot.Finished >= wanted && !Finished)
         {
             Finished = true;
@@ -148,8 +159,9 @@ internal sealed class GameSession
             Console.Out.WriteLine(tally.Summary(Engine.FrameCount));
     }
 
-    /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time.</summary>
+    /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time, and the worst
+    /// frame after the home screen first took input (start-up excluded).</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "levels won {0}, levels lost {1}, revives {2}, frames {3}, mean {4:0.000} ms, worst {5:0.000} ms per frame",
-        bot?.Won ?? 0, bot?.Lost ?? 0, bot?.Revives ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs);
+        "levels won {0}, levels lost {1}, revives {2}, frames {3}, mean {4:0.000} ms, worst {5:0.000} ms per frame, worst after the home screen took input {6:0.000} ms",
+        bot?.Won ?? 0, bot?.Lost ?? 0, bot?.Revives ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs, worstAfterHomeMs);
 }

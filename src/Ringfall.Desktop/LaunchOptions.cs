@@ -8,6 +8,7 @@ internal sealed record LaunchOptions
     public string? DataDir { get; init; }
     public int Width { get; init; } = 540;
     public bool SizeGiven { get; init; }
+    public bool Timing { get; init; }
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
     public string? Screenshot { get; init; }

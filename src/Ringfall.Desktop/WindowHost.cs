@@ -23,6 +23,7 @@ internal static class WindowHost
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
             return 1;
         }
+        SetIcon();
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
         window.Opened();
@@ -50,9 +51,22 @@ internal static class WindowHost
         return exitCode;
     }
 
+    // The window's icon where the system shows one (Linux and Windows; a macOS bundle carries its own).
+    private static void SetIcon()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Content", "icon.png");
+        if (!File.Exists(path))
+            return;
+        var image = Raylib.LoadImage(path);
+        if (image.Width > 0)
+            Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
     {
         var session = GameSession.Start(engine, options);
+        WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
         var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);

@@ -21,6 +21,9 @@ internal sealed class ScreenProbe : Component
     /// <summary>Opens the rate popup over the home screen before holding.</summary>
     public bool OpenPopup { get; set; }
 
+    /// <summary>Wins the level and waits for the level-complete screen.</summary>
+    public bool Win { get; set; }
+
     /// <summary>Where the pointer is held, as fractions of the window's width and height; none for no hold.</summary>
     public Vector2? HoldAt { get; set; }
 
@@ -46,9 +49,15 @@ internal sealed class ScreenProbe : Component
             case 1 when frames >= SettleFrames:
                 if (OpenPopup)
                     SceneManager.Instance?.OpenPopup(SceneID.Rate, null);
+                if (Win)
+                {
+                    // As a player's first hold would, the home screen goes before the level is played out.
+                    SceneManager.Instance?.CloseScene(SceneID.Home);
+                    Gameplay.Instance?.Win();
+                }
                 Next();
                 break;
-            case 2 when !OpenPopup || PopupShown():
+            case 2 when (!OpenPopup || PopupShown()) && (!Win || Showing(SceneID.Complete)):
                 Next();
                 break;
             case 3 when frames >= SettleFrames:
@@ -83,6 +92,16 @@ internal sealed class ScreenProbe : Component
         foreach (var s in manager.visibleScenes)
             home |= s.id == SceneID.Home;
         return home && manager.loadingScreen?.Node.Parent is { ActiveInHierarchy: false };
+    }
+
+    private static bool Showing(SceneID id)
+    {
+        foreach (var s in SceneManager.Instance?.visibleScenes ?? [])
+        {
+            if (s.id == id && s.Node.ActiveInHierarchy)
+                return true;
+        }
+        return false;
     }
 
     // The popup is in and the shield has finished darkening.

@@ -31,18 +31,21 @@ internal static class TestScenes
         engine.RegisterScene("Test/GamePopup", _ => Probe(true, null));
         engine.RegisterScene("Test/GameMarginHold", _ => Probe(false, margin));
         engine.RegisterScene("Test/GamePopupMarginHold", _ => Probe(true, margin));
+        engine.RegisterScene("Test/GameWon", _ => Probe(false, null).Win = true);
         engine.RegisterScene("Test/Audio", _ =>
         {
             Camera(orthographic: true);
             new Node("Audio").AddComponent<AudioProbe>();
         });
+        AdvertProbe.Register(engine);
     }
 
-    private static void Probe(bool popup, Vector2? holdAt)
+    private static ScreenProbe Probe(bool popup, Vector2? holdAt)
     {
         var probe = new Node("Probe").AddComponent<ScreenProbe>();
         probe.OpenPopup = popup;
         probe.HoldAt = holdAt;
+        return probe;
     }
 
     // An orthographic camera at −Z looking along +Z, ten units high.

@@ -6,26 +6,41 @@ namespace Ringfall.Desktop;
 /// Steps fixed frames at the engine's target rate as fast as the machine runs them, so runs with the same
 /// seed play the same frames. Only while outside work is pending does real time count: the clock waits
 /// for the work before the next frame, so a service's answer arrives in the same frame however long it
-/// took. A wait is bounded, so a service that never answers cannot hold the program: the frame then runs.
+/// took. Work still pending after <c>longestWait</c> is not waited for again: until it ends, frames follow
+/// real time (at most one frame's duration apart), so the game's own time-outs run as they would in a window.
 /// </summary>
 internal sealed class FixedStepClock(TimeSpan longestWait) : IFrameClock
 {
     /// <summary>The longest the clock waits for outside work before one frame.</summary>
     public static readonly TimeSpan DefaultLongestWait = TimeSpan.FromSeconds(1);
 
+    private bool givenUp;
+
     public FixedStepClock()
         : this(DefaultLongestWait)
     {
     }
 
-    /// <summary>Frames that ran after a wait gave up on outside work still pending.</summary>
+    /// <summary>How often a wait gave up on outside work that did not end in time.</summary>
     public int WaitsGivenUp { get; private set; }
 
     /// <inheritdoc/>
     public float NextDelta(GameEngine engine)
     {
-        if (engine.HasOutsideWork && !engine.WaitForOutsideWork(longestWait))
+        var step = 1f / (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
+        if (!engine.HasOutsideWork)
+        {
+            givenUp = false;
+            return step;
+        }
+        if (!givenUp)
+        {
+            if (engine.WaitForOutsideWork(longestWait))
+                return step;
+            givenUp = true;
             WaitsGivenUp++;
-        return 1f / (engine.TargetFrameRate > 0 ? engine.TargetFrameRate : 60);
+        }
+        engine.WaitForOutsideWork(TimeSpan.FromSeconds(step));
+        return step;
     }
 }

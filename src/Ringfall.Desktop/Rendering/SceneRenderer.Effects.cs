@@ -74,6 +74,8 @@ internal sealed partial class SceneRenderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    // A ribbon turned to the viewer whose opacity is highest along its middle and falls to nothing at both side
+    // edges, and which fades out along its length faster than linearly, so no edge of it reads as a hard line.
     private static void DrawTrail(Trail t, bool ortho, Vector3 eye, Vector3 forward)
     {
         var n = t.PointCount;
@@ -81,8 +83,8 @@ internal sealed partial class SceneRenderer
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
         var prevPos = t.GetPoint(0).Position;
-        Vector3 prevL = default, prevR = default;
-        Raylib_cs.Color prevC = default;
+        Vector3 prevL = default, prevM = default, prevR = default, prevSide = default;
+        Raylib_cs.Color prevC = default, prevEdge = default;
         for (var i = 0; i < n; i++)
         {
             var (pos, age) = t.GetPoint(i);
@@ -93,19 +95,31 @@ internal sealed partial class SceneRenderer
             var toViewer = ortho ? -forward : eye - pos;
             var side = Vector3.Cross(tangent, toViewer);
             side = side.LengthSquared() < 1e-12f ? Vector3.UnitX : Vector3.Normalize(side);
+            // Where the path turns back (a bounce) the side keeps its way, so the ribbon does not twist into a cross.
+            if (i > 0 && Vector3.Dot(side, prevSide) < 0)
+                side = -side;
+            prevSide = side;
             var k = Math.Clamp(age / life, 0f, 1f);
             var width = t.StartWidth + (t.EndWidth - t.StartWidth) * k;
-            var color = ToRaylib(Ringfall.Engine.Color.Lerp(t.StartColor, t.EndColor, k));
+            var tint = Ringfall.Engine.Color.Lerp(t.StartColor, t.EndColor, k);
+            // The oldest point is always clear, whatever the end colour, so the tail never ends in a cut.
+            tint = tint with { A = tint.A * (1 - k) * (i == 0 ? 0 : 1) };
+            var color = ToRaylib(tint);
+            var edge = color with { A = 0 };
             var l = pos - side * (width / 2);
             var r = pos + side * (width / 2);
             if (i > 0)
             {
-                Tri(prevL, prevC, prevR, prevC, r, color);
-                Tri(prevL, prevC, r, color, l, color);
+                Tri(prevL, prevEdge, prevM, prevC, pos, color);
+                Tri(prevL, prevEdge, pos, color, l, edge);
+                Tri(prevM, prevC, prevR, prevEdge, r, edge);
+                Tri(prevM, prevC, r, edge, pos, color);
             }
             prevL = l;
+            prevM = pos;
             prevR = r;
             prevC = color;
+            prevEdge = edge;
             prevPos = pos;
         }
         Rlgl.End();

@@ -92,15 +92,29 @@ public sealed class HostLoopTests : IDisposable
     }
 
     [Fact]
-    public void The_fixed_clock_gives_up_on_work_that_does_not_end_and_the_frame_runs()
+    public void The_fixed_clock_gives_up_on_work_that_does_not_end_then_follows_real_time_until_it_does()
     {
-        var clock = new FixedStepClock(TimeSpan.FromMilliseconds(30));
+        var clock = new FixedStepClock(TimeSpan.FromSeconds(1));
         var never = new TaskCompletionSource();
         host.Engine.Track(never.Task);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         Assert.Equal(1f / 60f, clock.NextDelta(host.Engine), 1e-6f);
+        Assert.True(watch.ElapsedMilliseconds >= 950, $"waited {watch.ElapsedMilliseconds} ms");
         Assert.Equal(1, clock.WaitsGivenUp);
+
+        // Past the limit the work is not waited for in full again (three full waits would take three seconds):
+        // each frame waits about one frame's time.
+        watch.Restart();
+        for (var i = 0; i < 3; i++)
+            clock.NextDelta(host.Engine);
+        Assert.InRange(watch.ElapsedMilliseconds, 45, 2000);
+        Assert.Equal(1, clock.WaitsGivenUp);
+
+        // Once it ended, new work is waited for in full again.
         never.SetResult();
         clock.NextDelta(host.Engine);
-        Assert.Equal(1, clock.WaitsGivenUp);
+        host.Engine.Track(new TaskCompletionSource().Task);
+        clock.NextDelta(host.Engine);
+        Assert.Equal(2, clock.WaitsGivenUp);
     }
 }

@@ -112,6 +112,40 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(p.Count(0, 0, 400, 600, c => c.R > 200 && c.B > 200 && c.G < 60) < magenta * 4, "the trail spreads far beyond its column");
     }
 
+    // The magenta trail of the effects scene, across one row in its middle: brightest along its middle, fading to
+    // nothing at both edges (no hard-edged band); and the tail dimmer than the part next to the node.
+    [Fact]
+    public void A_trail_fades_out_to_its_side_edges_and_along_its_length()
+    {
+        var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
+        var column = (int)(200 + 2 * 60f);
+        var row = 420;
+        var peakX = column;
+        for (var x = column - 20; x <= column + 20; x++)
+        {
+            if (p[x, row].R > p[peakX, row].R)
+                peakX = x;
+        }
+        var peak = p[peakX, row].R;
+        Assert.True(peak > 180, "the trail's middle " + Picture.Describe(p[peakX, row]));
+        foreach (var d in new[] { -1, 1 })
+        {
+            for (var x = peakX + d * 3; Math.Abs(x - peakX) <= 24; x += d * 3)
+                Assert.True(p[x, row].R <= p[x - d * 3, row].R, $"brightness rises again at x {x}");
+            Assert.True(p[peakX + d * 13, row].R < peak * 0.5f, $"at 13 px out still {Picture.Describe(p[peakX + d * 13, row])} against {peak}");
+            Assert.True(p[peakX + d * 20, row].R < 16, $"the edge at 20 px out {Picture.Describe(p[peakX + d * 20, row])}");
+        }
+        var tail = Enumerable.Range(300, 300).Last(y => p[peakX, y].R > 20);
+        Assert.True(p[peakX, tail - 2].R < p[peakX, row].R, "the tail is not dimmer");
+    }
+
+    [Fact]
+    public void The_window_gets_the_games_own_icon()
+    {
+        run.Screenshot(300, 300, 2, "--test-scene", "Test/Empty");
+        Assert.Contains("Window icon: the game's own, 128 x 128.", run.LastOutput, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_demo_shows_a_finished_picture_and_exits_with_zero()
     {

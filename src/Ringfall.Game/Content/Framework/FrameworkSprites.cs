@@ -24,6 +24,7 @@ public static class FrameworkSprites
         engine.Resources.AddLazy(Spinner, () => MakeSpinner(128));
         engine.Resources.AddLazy(Disc, () => MakeDisc(128));
         engine.Resources.AddLazy(Star, () => MakeStar(128));
+        engine.Resources.AddLazy(AppIcon.Path, () => AppIcon.Make(128));
     }
 
     /// <summary>A deep two-colour gradient with a small tower of rings and a ball in the middle.</summary>

@@ -34,10 +34,10 @@ public static class CompleteLayout
         var fresh = Card(engine, root, "NewBall");
         complete.newBall = fresh.GetComponent<RectTransform>();
         var shine = UiBuilder.Placed(engine, "Shine", fresh, center, new Vector2(0, 60), new Vector2(460, 460));
-        UiBuilder.Fill(shine, new Color(1, 0.9f, 0.5f, 0.35f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Star)).RaycastTarget = false;
+        UiBuilder.Fill(shine, Color.White, sprite: engine.Resources.Load<Sprite>(ShineSprite.Path)).RaycastTarget = false;
         complete.shineRT = shine.GetComponent<RectTransform>();
         complete.newBallImage = Picture(engine, fresh, new Vector2(0, 60));
-        UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 230), new Vector2(660, 80), 46, UiBuilder.Highlight);
+        UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 230), new Vector2(660, 80), 46, UiBuilder.Highlight).Outline = UiBuilder.TextOutline;
         UiBuilder.MakeButton(engine, "UseNow", fresh, "USE NOW", center, new Vector2(0, -200), new Vector2(360, 100), UiBuilder.Positive, complete.UseNow, 46);
 
         var pay = UiBuilder.Placed(engine, "Coins", root, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(360, 110));

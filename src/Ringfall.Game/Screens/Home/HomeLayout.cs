@@ -26,7 +26,7 @@ public static class HomeLayout
         home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
         home.sfxToggle = Switch(engine, root, "Sound", "SOUND", bottom, new Vector2(-225, 230), size, home.ToggleSfx);
         home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
-        UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", new Vector2(0f, 1f), new Vector2(190, -66), new Vector2(300, 96), UiBuilder.Secondary, home.Settings, 42);
+        UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50);
     }
 
     /// <summary>A two-state switch button: its caption with ": ON" on green, or ": OFF" on grey.</summary>

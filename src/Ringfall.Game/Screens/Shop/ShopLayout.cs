@@ -86,7 +86,9 @@ public static class ShopLayout
         var flight = panel.AddComponent<PopupFlyingAnimation>();
         flight.popup = popup;
         flight.target = panel;
-        flight.from = new Vector2(0, -1500);
+        // Below the window's bottom edge for a panel of any height in any window up to 9:32 (a canvas
+        // up to 3840 high): half the canvas and half the panel.
+        flight.from = new Vector2(0, -(size.Y / 2 + 1920));
         flight.to = Vector2.Zero;
         flight.Enabled = false;
         popup.animation = flight;

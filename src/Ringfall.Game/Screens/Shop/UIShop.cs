@@ -36,8 +36,13 @@ public sealed class UIShop : Scene
 
     internal void SetCells(ShopItemView[] views) => cells = views;
 
-    /// <summary>Pauses the game; the data is not used.</summary>
-    public override void Init(object? data) => Gameplay.Instance?.Pause();
+    /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge);
+    /// the data is not used.</summary>
+    public override void Init(object? data)
+    {
+        Gameplay.Instance?.Pause();
+        Ads.Instance?.HideBanner();
+    }
 
     /// <summary>Closes the shop and resumes the game.</summary>
     public void Close()

@@ -2,8 +2,9 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>Toasts drawn in the window: each message fades in near the bottom edge, holds for a moment
-/// and fades out; a message that comes while another shows waits for it. Every toast also goes to the log.</summary>
+/// <summary>Toasts drawn in the window: each message fades in over the lower part of the screen, clear of
+/// the screens' controls, holds for a moment and fades out; a message that comes while another shows
+/// waits for it. Every toast also goes to the log.</summary>
 public sealed class ScreenToaster(GameEngine engine) : IToaster
 {
     private readonly List<string> shown = [];

@@ -65,7 +65,7 @@ internal static class SimulatedAdLayout
             var ring = UiBuilder.Placed(engine, "Ring" + i, stage, new Vector2(0.5f, 0f), new Vector2(0, 230 - i * 90), new Vector2(620 - i * 40, 60));
             UiBuilder.Fill(ring, RingColors[i], 30).RaycastTarget = false;
         }
-        var ball = UiBuilder.Placed(engine, "Ball", stage, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(220, 220));
+        var ball = UiBuilder.Placed(engine, "Ball", stage, new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(280, 280));
         ball.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         pictures[1] = UiBuilder.Fill(ball, Color.White);
         pictures[1].PreserveAspect = true;
@@ -104,7 +104,7 @@ internal static class SimulatedAdLayout
         pictures[2] = UiBuilder.Fill(ball, Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc));
         pictures[2].PreserveAspect = true;
         pictures[2].RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "Text", strip, "RINGFALL · new balls in the shop", left, new Vector2(620, 0), new Vector2(780, 90), 46);
+        var text = UiBuilder.Label(engine, "Text", strip, "RINGFALL · new balls in the shop", left, new Vector2(670, 0), new Vector2(780, 90), 46);
         text.Alignment = TextAlignment.Left;
         strip.SetActive(false);
         overlay.Banner = strip;
@@ -115,8 +115,6 @@ internal static class SimulatedAdLayout
     {
         var page = UiBuilder.Stretched(engine, name, parent);
         UiBuilder.Fill(page, Backdrop);
-        var glow = UiBuilder.Placed(engine, "Glow", page, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1600, 1100));
-        UiBuilder.Fill(glow, new Color(0.35f, 0.2f, 0.6f, 0.35f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
         return page;
     }
 

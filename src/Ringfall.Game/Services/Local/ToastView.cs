@@ -46,7 +46,7 @@ public sealed class ToastView : Component
         var root = UiBuilder.Stretched(engine, "Toasts", null);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
         var view = root.AddComponent<ToastView>();
-        var pill = UiBuilder.Placed(engine, "Toast", root, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(900, 110));
+        var pill = UiBuilder.Placed(engine, "Toast", root, new Vector2(0.5f, 0f), new Vector2(0, 800), new Vector2(900, 110));
         UiBuilder.Fill(pill, new Color(0.08f, 0.07f, 0.12f, 0.9f), 55).RaycastTarget = false;
         view.group = pill.AddComponent<CanvasGroup>();
         view.group.BlocksRaycasts = false;

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Vorel;
+
+namespace Ringfall.Desktop;
+
+/// <summary>Tells the first frame in which the home screen takes input: it is the top screen, the scene
+/// manager is idle, and a touch on its shop button would reach that button (no splash or shield over it).</summary>
+internal static class HomeReadiness
+{
+    public static bool TakesInput(GameEngine engine)
+    {
+        var manager = SceneManager.Instance;
+        if (manager is null || manager.action is not null || manager.visiblePopups.Count > 0 || manager.visibleScenes.Count == 0)
+            return false;
+        if (manager.visibleScenes[^1] is not UIHome { active: true, shopButton: { } shop } home)
+            return false;
+        var corners = shop.CanvasCorners();
+        var centre = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, engine.Input.ScreenSize);
+        var hit = engine.UI.HitTest(centre);
+        for (var n = hit?.Node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, home.Node))
+                return true;
+        }
+        return false;
+    }
+}

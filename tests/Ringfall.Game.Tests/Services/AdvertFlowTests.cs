@@ -1,0 +1,167 @@
+using System.Numerics;
+using Ringfall.Engine;
+using Ringfall.Game.Tests.Core;
+using Ringfall.Game.Tests.Framework;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Services;
+
+/// <summary>The whole game from its start-up scene with the simulated ad network: revive by video, a video
+/// skin, and the pacing of interstitials by the tuning values.</summary>
+[Collection("Game")]
+public sealed class AdvertFlowTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(string? remoteConfig = null)
+        {
+            Fakes = new StartUpServices();
+            Host = new TestHost(services: Fakes.Services);
+            if (remoteConfig is not null)
+                File.WriteAllText(Path.Combine(Host.DataDirectory, LocalRemoteConfigService.DefaultDocument), remoteConfig);
+            Network = new SimulatedAdNetwork(Host.Engine, SimulatedAdNetworkTests.Quick);
+            Fakes.Services.Ads = Network;
+            Fakes.Check.Answer(DependencyStatus.Available);
+            GameBoot.Start(Host.Engine);
+            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
+            Assert.True(Host.RunUntil(() => Ads.Instance is { RewardedVideoReady: true }, 600));
+        }
+
+        public StartUpServices Fakes { get; }
+
+        public TestHost Host { get; }
+
+        public SimulatedAdNetwork Network { get; }
+
+        public SimulatedAdOverlay Overlay => Network.Overlay!;
+
+        public SceneManager Manager => SceneManager.Instance!;
+
+        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
+
+        public void Tap(Button button)
+        {
+            var corners = Host.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
+            Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
+            Host.Step(3);
+        }
+
+        /// <summary>Closes the home screen, turns the tower to obstacles and smashes into them.</summary>
+        public UIRevive Lose()
+        {
+            Host.Hold(PlayField.Field, 2);
+            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
+            // A layer broken by that hold may leave the ball protected for a moment: let the gauge drain.
+            Host.RunGameTime(1);
+            PlayField.SetAll(FragmentType.Obstacle);
+            Host.Hold(PlayField.Field, 120);
+            Assert.True(Host.RunUntil(() => Gameplay.Instance!.IsLost, 200), "the run was not lost");
+            // Lift the finger, so the taps that follow are fresh touches.
+            Host.Input.ReleaseAll(Host.NextFrame);
+            Assert.True(Host.RunUntil(() => Showing(SceneID.Revive) && Manager.action is null, 300));
+            return Manager.visibleScenes.OfType<UIRevive>().Single();
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static Button ButtonNamed(SceneBase screen, string name) =>
+        screen.Node.GetComponentsInChildren<Button>().Single(b => b.Node.Name == name);
+
+    [Fact]
+    public void A_lost_run_is_revived_by_a_watched_video_and_goes_on_where_it_stopped()
+    {
+        using var rig = new Rig();
+        var run = Gameplay.Instance;
+        var revive = rig.Lose();
+        rig.Tap(ButtonNamed(revive, "Revive"));
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        Assert.False(revive.tween!.IsPlaying);
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.VideoSeconds + SimulatedAdOverlay.RewardHold + 0.2f);
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Revive) && rig.Manager.action is null, 120));
+        Assert.Same(run, Gameplay.Instance);
+        Assert.True(Gameplay.Instance!.IsPlaying);
+        var events = rig.Fakes.Remote.Events;
+        Assert.Contains("ad_rw_shown(place=revive)", events);
+        Assert.Contains("ad_rw_watched(place=revive)", events);
+        Assert.Contains("level_1_revive", events);
+        Assert.Equal(rig.Network.AdvertiserId, rig.Fakes.Remote.UserId);
+    }
+
+    [Fact]
+    public void A_revive_video_closed_early_resumes_the_countdown_with_the_time_that_was_left()
+    {
+        using var rig = new Rig();
+        var revive = rig.Lose();
+        rig.Host.RunGameTime(1.5f);
+        rig.Tap(ButtonNamed(revive, "Revive"));
+        var left = revive.fillImage!.FillAmount;
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        rig.Host.RunRealTime(2);
+        Assert.Equal(left, revive.fillImage.FillAmount);
+        rig.Tap(rig.Overlay.VideoClose);
+        Assert.True(revive.tween!.IsPlaying);
+        Assert.InRange(revive.fillImage.FillAmount, left - 0.02f, left);
+        Assert.True(rig.Showing(SceneID.Revive));
+        Assert.DoesNotContain("level_1_revive", rig.Fakes.Remote.Events);
+    }
+
+    [Fact]
+    public void A_video_skin_watched_to_its_end_is_owned_and_in_use()
+    {
+        using var rig = new Rig();
+        rig.Manager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Shop) && rig.Manager.action is null, 300));
+        var shop = rig.Manager.visibleScenes.OfType<UIShop>().Single();
+        var cell = shop.targetItems.First(c => c.adButton is { ActiveSelf: true });
+        var id = cell.data!.id;
+        Assert.False(Profile.Instance!.BallSkinOwned(id));
+        rig.Tap(cell.adButton!.GetComponent<Button>()!);
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.VideoSeconds + SimulatedAdOverlay.RewardHold + 0.2f);
+        Assert.True(rig.Host.RunUntilIdle());
+        Assert.True(Profile.Instance.BallSkinOwned(id));
+        Assert.Equal(id, Profile.Instance.BallSkinName);
+        var events = rig.Fakes.Remote.Events.ToList();
+        Assert.InRange(events.IndexOf("character_unlock_by_ad_" + id), 0, events.IndexOf("character_buy_" + id) - 1);
+        Assert.Contains("ad_rw_watched(place=SkinShop)", events);
+    }
+
+    [Theory]
+    [InlineData(4, 6, 2)]
+    [InlineData(8, 3, 5)]
+    public void Interstitials_follow_the_capping_times_and_play_counts_of_the_tuning_values(float first, float cap, int games)
+    {
+        var config = $$"""{"first_interstitial_capping_time": {{first}}, "interstitial_capping_time": {{cap}}, "interstitial_reward_capping_time": 0, "games_for_interstitial": {{games}}}""";
+        using var rig = new Rig(config);
+        var ads = Ads.Instance!;
+        var host = rig.Host;
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal(Config.State.Fetched, Config.Instance!.CurrentState);
+        Assert.Equal((first, cap, games), (Config.Instance!.FirstInterstitialCappingTime, Config.Instance.InterstitialCappingTime, Config.Instance.GamesForInterstitial));
+        float Since() => host.Engine.Time.RealtimeSinceStartup - ads.lastInterstitialShowTime;
+
+        Assert.True(host.RunUntil(() => Since() >= first - 0.1f, 10_000));
+        Assert.False(ads.CanShowInterstitial);
+        host.RunRealTime(0.2f);
+        Assert.True(ads.CanShowInterstitial);
+
+        var finished = 0;
+        Assert.True(ads.ShowInterstitial(() => finished++, "Complete"));
+        host.RunRealTime(SimulatedAdNetworkTests.Quick.InterstitialCloseDelay + 0.1f);
+        rig.Tap(rig.Overlay.InterstitialClose);
+        Assert.Equal(1, finished);
+        Assert.True(host.RunUntil(() => Since() >= cap - 0.1f, 10_000));
+        Assert.False(ads.CanShowInterstitial);
+        Statistics.Instance!.PlayCount += games - 1;
+        Assert.False(ads.CanShowInterstitial);
+        Statistics.Instance.PlayCount += 1;
+        Assert.True(ads.CanShowInterstitial);
+        Statistics.Instance.PlayCount -= games;
+        host.RunRealTime(0.2f);
+        Assert.True(ads.CanShowInterstitial);
+        Assert.Contains("ad_fs_shown(place=Complete)", rig.Fakes.Remote.Events);
+        Assert.Contains("level_1_Complete_fs", rig.Fakes.Remote.Events);
+    }
+}
