@@ -40,7 +40,7 @@ public static class CompleteLayout
         UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 230), new Vector2(660, 80), 46, UiBuilder.Highlight).Outline = UiBuilder.TextOutline;
         UiBuilder.MakeButton(engine, "UseNow", fresh, "USE NOW", center, new Vector2(0, -200), new Vector2(360, 100), UiBuilder.Positive, complete.UseNow, 46);
 
-        var pay = UiBuilder.Placed(engine, "Coins", root, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(360, 110));
+        var pay = UiBuilder.Placed(engine, "Coins", root, new Vector2(0.5f, 0f), new Vector2(0, 452), new Vector2(360, 100));
         UiBuilder.Fill(pay, new Color(0, 0, 0, 0.3f), 55).RaycastTarget = false;
         var coin = UiBuilder.Placed(engine, "Coin", pay, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(84, 84));
         UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;

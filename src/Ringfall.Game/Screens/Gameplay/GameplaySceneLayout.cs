@@ -31,9 +31,9 @@ public static class GameplaySceneLayout
         var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(CardWidth - 20, 70), 56, UiBuilder.Highlight);
         overlay.avaibleItemRT = card.GetComponent<RectTransform>();
 
-        var restart = UiBuilder.MakeButton(engine, "Restart", canvasNode, "", new Vector2(0, 1), new Vector2(100, -100), new Vector2(124, 124), UiBuilder.Secondary, overlay.Restart).Node;
+        var restart = UiBuilder.MakeButton(engine, "Restart", canvasNode, "", new Vector2(0, 1), new Vector2(90, -200), new Vector2(112, 112), UiBuilder.Secondary, overlay.Restart).Node;
         restart.AddComponent<ButtonFeedback>();
-        var icon = UiBuilder.Placed(engine, "Icon", restart, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80));
+        var icon = UiBuilder.Placed(engine, "Icon", restart, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
         UiBuilder.Fill(icon, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Restart)).RaycastTarget = false;
         overlay.avaibleItemImage = image;
         overlay.avaibleItemText = text;

@@ -15,7 +15,7 @@ public static class ShopLayout
         shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Backdrop));
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(-170, -130), new Vector2(600, 140), 104);
+        UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(0, -130), new Vector2(600, 140), 104);
         CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
         shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
 
