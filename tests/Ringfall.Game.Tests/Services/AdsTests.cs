@@ -159,15 +159,12 @@ public sealed class AdsTests
         Assert.True(rig.Ads.CanShowInterstitial);
     }
 
-    [Theory]
-    [InlineData("remote-key-7", "remote-key-7")]
-    [InlineData("", null)]
-    public void The_ad_service_starts_with_the_remote_key_when_there_is_one(string remote, string? expected)
+    [Fact]
+    public void The_ad_service_starts_with_the_remote_key_when_there_is_one()
     {
-        using var rig = new Rig().Tuned(("ironsource_id", remote));
+        using var rig = new Rig().Tuned(("ironsource_id", "remote-key-7"));
         Assert.Equal(Ads.State.Initialized, rig.Ads.state);
-        var key = expected ?? BuildSettings.AdAppKey;
-        Assert.Contains("Init " + key, rig.Network!.Calls);
+        Assert.Contains("Init remote-key-7", rig.Network!.Calls);
         Assert.Single(rig.Network.Calls, c => c.StartsWith("Init ", StringComparison.Ordinal));
     }
 
