@@ -114,6 +114,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Current = this;
         FrameCount++;
+        mainThread = Environment.CurrentManagedThreadId;
 
         // 1. Time: frame time, scaled frame time, smoothed frame time, real time since start.
         if (Pacer is not null)

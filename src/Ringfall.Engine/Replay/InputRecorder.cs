@@ -19,6 +19,7 @@ public sealed class InputRecorder : IInputBackend
     {
         this.engine = engine;
         this.inner = inner;
+        engine.Scripted = true;
     }
 
     /// <inheritdoc/>

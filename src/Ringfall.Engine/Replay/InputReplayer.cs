@@ -17,6 +17,7 @@ public sealed class InputReplayer : IInputBackend, IFramePacer
     {
         this.engine = engine;
         this.frames = frames;
+        engine.Scripted = true;
     }
 
     /// <summary>True once the last recorded frame has run.</summary>

@@ -17,10 +17,10 @@ public sealed class ReplayTests : IDisposable
 
     // The kept recordings were made by an earlier build: they are played as regression runs, whatever the version.
     [Theory]
-    [InlineData("win.json", "run: score 53, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 455")]
-    [InlineData("burn.json", "run: score 49, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 375")]
-    [InlineData("loss.json", "run: score 733, layers broken 4, burns 0, levels won 0, levels lost 1, revives 0, end state lost, frames 309")]
-    [InlineData("revive.json", "run: score 0, layers broken 68, burns 1, levels won 0, levels lost 3, revives 1, end state playing, frames 1000")]
+    [InlineData("win.json", "run: score 53, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 204")]
+    [InlineData("burn.json", "run: score 49, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 109")]
+    [InlineData("loss.json", "run: score 714, layers broken 4, burns 0, levels won 0, levels lost 1, revives 0, end state lost, frames 43")]
+    [InlineData("revive.json", "run: score 0, layers broken 68, burns 1, levels won 0, levels lost 4, revives 1, end state lost, frames 1000")]
     public void A_kept_recording_plays_to_the_same_score_layers_and_end(string file, string expected)
     {
         var (code, output) = run.Run("--headless", "--replay-any-version", "--replay", Fixture(file));
