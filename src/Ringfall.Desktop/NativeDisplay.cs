@@ -20,6 +20,9 @@ internal sealed partial class NativeDisplay : IDisposable
         problem = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return new NativeDisplay(IntPtr.Zero);
+        // A Wayland session is the window library's to try: this probe only speaks X.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return new NativeDisplay(IntPtr.Zero);
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {

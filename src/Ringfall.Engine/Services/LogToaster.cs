@@ -1,6 +1,6 @@
 namespace Ringfall.Engine;
 
-/// <summary>Toasts that only go to the log, until the window shows them; it keeps the recent ones.</summary>
+/// <summary>Toasts that only go to the log and are kept in order (the test host's toaster; the game draws its own on screen).</summary>
 public sealed class LogToaster(Log log) : IToaster
 {
     private readonly List<string> shown = [];

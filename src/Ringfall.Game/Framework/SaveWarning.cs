@@ -11,7 +11,10 @@ namespace Vorel;
 public sealed class SaveWarning : Component
 {
     /// <summary>The player's words for it.</summary>
-    public const string Message = "PROGRESS CAN'T BE SAVED: THE DATA FOLDER IS FULL OR READ-ONLY";
+    public const string Message = "PROGRESS CAN'T BE SAVED";
+
+    /// <summary>The reason, in smaller print.</summary>
+    public const string Reason = "THE DATA FOLDER IS FULL OR READ-ONLY";
 
     /// <summary>The strip, a child node; set by the layout.</summary>
     public Node? strip { get; internal set; }
@@ -27,11 +30,14 @@ public sealed class SaveWarning : Component
     {
         var holder = UiBuilder.Stretched(engine, "SaveWarning", canvas);
         var warning = holder.AddComponent<SaveWarning>();
-        var strip = UiBuilder.Placed(engine, "Strip", holder, new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(1040, 96));
-        var panel = UiBuilder.Fill(strip, new Color(0.78f, 0.16f, 0.22f, 0.94f), 48);
+        // Below the top row's corner controls, above the level title, clear of the side cards.
+        var strip = UiBuilder.Placed(engine, "Strip", holder, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(620, 96));
+        var panel = UiBuilder.Fill(strip, new Color(0.78f, 0.16f, 0.22f, 0.94f), 30);
         panel.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "Text", strip, Message, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 96), 34);
+        var text = UiBuilder.Label(engine, "Text", strip, Message, new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(600, 50), 36);
         text.RaycastTarget = false;
+        var reason = UiBuilder.Label(engine, "Reason", strip, Reason, new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(600, 34), 24, new Color(1, 1, 1, 0.85f));
+        reason.RaycastTarget = false;
         strip.SetActive(false);
         warning.strip = strip;
         return warning;

@@ -11,6 +11,9 @@ public sealed partial class Config : Singleton<Config>
     // Written only on the main thread: the service's completions come back through the engine's queue.
     private State state = State.None;
 
+    // Rejected remote values already warned of: the second copy of the same values says nothing new.
+    private readonly HashSet<(string Key, string Raw)> warned = [];
+
     /// <summary>Every value starts at its built-in default of the tuning table.</summary>
     public Config()
     {
@@ -239,7 +242,8 @@ public sealed partial class Config : Singleton<Config>
             return null;
         if (row.TryConvert(raw, out var value, out var reason))
             return value;
-        Log.Warning($"Remote value '{row.Key}' = '{row.Shown(raw)}' is not usable ({reason}); keeping {row.Shown(row.Value(this))}.");
+        if (warned.Add((row.Key!, raw)))
+            Log.Warning($"Remote value '{row.Key}' = '{row.Shown(raw)}' is not usable ({reason}); keeping {row.Shown(row.Value(this))}.");
         return null;
     }
 }

@@ -16,7 +16,10 @@ public sealed class StartChecksTests : IDisposable
     {
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = run.File("xdg"), ["HOME"] = run.File("home") };
         if (display is not null)
+        {
             env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = "";
+        }
         return env;
     }
 

@@ -85,4 +85,35 @@ public sealed class WindowShapeTests : IDisposable
 
         Assert.Equal(smashes, run.LastOutput.Contains(Smashed, StringComparison.Ordinal));
     }
+
+    // The splash's ball is round at every shape (a stretched portrait picture squashed it into a wide oval), and
+    // the splash's gradient still reaches the window's corners.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_splash_keeps_its_picture_round_and_covers_the_corners(int width, int height)
+    {
+        var p = run.Screenshot(width, height, 1);
+        int left = width, right = -1, top = height, bottom = -1;
+        // The ball: about a third of the way down, in the middle, between the title and the tower.
+        var reach = (int)(0.1125f * height);
+        for (var y = (int)(0.31f * height); y < (int)(0.43f * height); y++)
+        {
+            for (var x = width / 2 - reach; x < width / 2 + reach; x++)
+            {
+                var c = p[x, y];
+                if (c.R > 170 && c.G > 170 && c.B > 170 && Math.Abs(c.R - c.B) < 30)
+                {
+                    (left, right) = (Math.Min(left, x), Math.Max(right, x));
+                    (top, bottom) = (Math.Min(top, y), Math.Max(bottom, y));
+                }
+            }
+        }
+        Assert.True(right > left && bottom > top, "no ball on the splash");
+        var ratio = (right - left + 1f) / (bottom - top + 1f);
+        Assert.InRange(ratio, 0.8f, 1.25f);
+        foreach (var (x, y) in Corners(p))
+            Assert.True(p[x, y].B > 60 && p[x, y].B > p[x, y].R, $"corner ({x}, {y}) is {Picture.Describe(p[x, y])}");
+    }
 }

@@ -5,8 +5,14 @@ namespace Vorel;
 /// <summary>The framework's pictures, drawn once at start-up: the splash backdrop and the loading icon.</summary>
 public static class FrameworkSprites
 {
-    /// <summary>Resource path of the splash backdrop.</summary>
+    /// <summary>Resource path of the splash picture: the tower and the ball on the splash gradient.</summary>
     public const string Splash = "Sprites/UI/Splash";
+
+    /// <summary>Resource path of the splash gradient alone, one pixel wide, to stretch over any window.</summary>
+    public const string SplashBackdrop = "Sprites/UI/SplashBackdrop";
+
+    private static readonly Color SplashTop = new(0.16f, 0.10f, 0.34f);
+    private static readonly Color SplashBottom = new(0.05f, 0.38f, 0.55f);
 
     /// <summary>Resource path of the loading icon (an open ring).</summary>
     public const string Spinner = "Sprites/UI/Spinner";
@@ -17,22 +23,23 @@ public static class FrameworkSprites
     /// <summary>Resource path of a five-pointed white star.</summary>
     public const string Star = "Sprites/UI/Star";
 
-    /// <summary>Registers the pictures; each is drawn on its first load.</summary>
+    /// <summary>Registers the pictures; each is drawn ahead on another thread, or on its first load.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddLazy(Splash, () => MakeSplash(540, 960));
-        engine.Resources.AddLazy(Spinner, () => MakeSpinner(128));
-        engine.Resources.AddLazy(Disc, () => MakeDisc(128));
-        engine.Resources.AddLazy(Star, () => MakeStar(128));
-        engine.Resources.AddLazy(AppIcon.Path, () => AppIcon.Make(128));
+        engine.Resources.AddPainted(Splash, () => MakeSplash(540, 960));
+        engine.Resources.AddPainted(SplashBackdrop, () => MakeSplashBackdrop(256));
+        engine.Resources.AddPainted(Spinner, () => MakeSpinner(128));
+        engine.Resources.AddPainted(Disc, () => MakeDisc(128));
+        engine.Resources.AddPainted(Star, () => MakeStar(128));
+        engine.Resources.AddPainted(AppIcon.Path, () => AppIcon.Make(128));
     }
 
     /// <summary>A deep two-colour gradient with a small tower of rings and a ball in the middle.</summary>
     public static Sprite MakeSplash(int width, int height)
     {
         var px = new byte[width * height * 4];
-        var top = new Color(0.16f, 0.10f, 0.34f);
-        var bottom = new Color(0.05f, 0.38f, 0.55f);
+        var top = SplashTop;
+        var bottom = SplashBottom;
         var rx = width * 0.27f;
         var ry = width * 0.075f;
         var hole = 0.3f;
@@ -75,6 +82,16 @@ public static class FrameworkSprites
             }
         }
         return new Sprite("Splash", width, height, px);
+    }
+
+    /// <summary>The splash gradient, top to bottom, one pixel wide: stretched, it is the picture's own backdrop
+    /// beside it in a window wider than the picture.</summary>
+    public static Sprite MakeSplashBackdrop(int height)
+    {
+        var px = new byte[height * 4];
+        for (var y = 0; y < height; y++)
+            Put(px, y * 4, Color.Lerp(SplashTop, SplashBottom, y / (float)(height - 1)));
+        return new Sprite("SplashBackdrop", 1, height, px);
     }
 
     // Coverage of a point by an ellipse, anti-aliased over one pixel of its edge.

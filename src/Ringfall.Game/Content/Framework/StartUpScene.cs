@@ -50,9 +50,13 @@ public static class StartUpScene
         loadingNode.SetActive(false);
         manager.loadingShield = loading;
 
+        // The portrait picture keeps its shape in the middle; its own gradient, stretched, fills the window round it.
         var splash = UiBuilder.Stretched(engine, "Splash", overlay);
+        var backdrop = UiBuilder.Fill(UiBuilder.Stretched(engine, "Backdrop", splash), Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.SplashBackdrop));
         var splashImageNode = UiBuilder.Stretched(engine, "Image", splash);
         var splashImage = UiBuilder.Fill(splashImageNode, Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Splash));
+        splashImage.PreserveAspect = true;
+        backdrop.Node.AddComponent<FollowAlpha>().Source = splashImage;
         var title = UiBuilder.Label(engine, "Title", splashImageNode, "RINGFALL", new Vector2(0.5f, 0.5f), new Vector2(0, 520), new Vector2(1000, 200), 150);
         title.Outline = new Color(0.1f, 0.05f, 0.2f, 0.6f);
         title.Node.AddComponent<FollowAlpha>().Source = splashImage;

@@ -1,0 +1,14 @@
+namespace Ringfall.Reliability.Tests;
+
+/// <summary>How big a campaign run is: the bounded one of CI, or the full one of the documented command.</summary>
+public sealed record CampaignSize(int KillChains, int KillsPerChain, int SaveFiles, int Documents, int ServerTrials, int Pairs, int FullFolders, int BackupWrites)
+{
+    /// <summary>The seed every run starts from, so a failure reproduces.</summary>
+    public const int Seed = 20261224;
+
+    /// <summary>CI's run: a couple of minutes.</summary>
+    public static readonly CampaignSize Bounded = new(KillChains: 4, KillsPerChain: 5, SaveFiles: 1000, Documents: 300, ServerTrials: 40, Pairs: 4, FullFolders: 40, BackupWrites: 400);
+
+    /// <summary>The full campaign.</summary>
+    public static readonly CampaignSize Full = new(KillChains: 6, KillsPerChain: 17, SaveFiles: 2500, Documents: 840, ServerTrials: 160, Pairs: 16, FullFolders: 200, BackupWrites: 2000);
+}
