@@ -19,6 +19,8 @@ public static class GameBoot
         SkinContent.Register(engine);
         LookContent.Register(engine);
         LocalRemoteConfigService.Install(engine);
+        // Pictures made from data alone are made now on another thread, not in the frame that first shows one.
+        engine.Resources.PaintAhead();
     }
 
     /// <summary>Installs the game and opens the start-up scene.</summary>

@@ -9,6 +9,7 @@ public sealed class ResourceRegistry
     private readonly GameEngine engine;
     private readonly Dictionary<string, Func<object?>> factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
+    private readonly List<Lazy<object?>> toPaint = [];
 
     internal ResourceRegistry(GameEngine engine) => this.engine = engine;
 
@@ -24,6 +25,44 @@ public sealed class ResourceRegistry
     {
         factories[path] = factory;
         loaded.Remove(path);
+    }
+
+    /// <summary>
+    /// Registers content that <paramref name="paint"/> makes from data alone (pixels, samples), never
+    /// touching the engine: it is made on first load like any lazy content, or earlier on another thread
+    /// by <see cref="PaintAhead"/>. A load that comes before its turn makes it at once, or waits for the
+    /// thread that is making it.
+    /// </summary>
+    public void AddPainted(string path, Func<object?> paint)
+    {
+        var made = new Lazy<object?>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        toPaint.Add(made);
+        AddLazy(path, () => made.Value);
+    }
+
+    /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on the thread pool, so no
+    /// frame has to make it when it is first shown. The work counts as the engine's outside work.</summary>
+    public void PaintAhead()
+    {
+        if (toPaint.Count == 0)
+            return;
+        var batch = toPaint.ToArray();
+        toPaint.Clear();
+        engine.RunOutside(() =>
+        {
+            foreach (var made in batch)
+            {
+                try
+                {
+                    _ = made.Value;
+                }
+                catch (Exception)
+                {
+                    // The lazy value keeps the failure; the load on the main thread meets it as before.
+                }
+            }
+            return Task.CompletedTask;
+        });
     }
 
     /// <summary>Registers a template: <paramref name="build"/> makes its node tree once, on first load.</summary>

@@ -11,14 +11,14 @@ public sealed class GameFlowTests
 {
     internal sealed class Rig : IDisposable
     {
-        public Rig(bool autoplay)
+        public Rig(bool autoplay, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
         {
             Fakes = new StartUpServices();
             Host = new TestHost(services: Fakes.Services);
             Fakes.Check.Answer(DependencyStatus.Available);
             if (autoplay)
             {
-                Bot = new AutoPlayer(Host.Engine, Host.Input);
+                Bot = new AutoPlayer(Host.Engine, Host.Input, strategy);
                 Host.Engine.InputBackend = Bot;
             }
             GameBoot.Start(Host.Engine);
@@ -34,6 +34,13 @@ public sealed class GameFlowTests
 
         public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
 
+        /// <summary>Runs until the home screen shows and the tuning load (which starts the ads) has come back.</summary>
+        public void WaitForHome()
+        {
+            Assert.True(Host.RunUntil(() => Showing(SceneID.Home), 600));
+            Assert.True(Host.RunUntilIdle());
+        }
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -43,7 +50,7 @@ public sealed class GameFlowTests
         using var rig = new Rig(autoplay: false);
         var splash = rig.Manager.loadingScreen!.Node.Parent!;
         Assert.True(splash.ActiveInHierarchy);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.WaitForHome();
         Assert.True(rig.Showing(SceneID.Gameplay));
         Assert.True(Gameplay.Instance!.IsPlaying);
         rig.Host.RunGameTime(0.3f);
@@ -56,7 +63,7 @@ public sealed class GameFlowTests
     public void A_hold_on_the_play_field_closes_the_home_screen_once_and_the_back_key_on_home_asks_to_quit()
     {
         using var rig = new Rig(autoplay: false);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         rig.Host.PressBack();
         Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 1 && rig.Manager.action is null, 120));
@@ -77,7 +84,7 @@ public sealed class GameFlowTests
     public void A_touch_on_a_home_switch_flips_it_and_leaves_the_home_screen_open()
     {
         using var rig = new Rig(autoplay: false);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         var sound = home.sfxToggle!.Node.GetComponent<RectTransform>()!;
@@ -96,7 +103,8 @@ public sealed class GameFlowTests
     [Fact]
     public void Winning_losing_and_the_level_reload_run_end_to_end_and_the_analytics_follow_them()
     {
-        using var rig = new Rig(autoplay: true);
+        // A bot that holds all the time wins some early levels and loses others.
+        using var rig = new Rig(autoplay: true, AutoPlayStrategy.Hold);
         var reloads = 0;
         Gameplay? last = null;
         var sawRevive = false;
@@ -131,7 +139,7 @@ public sealed class GameFlowTests
     public void The_item_teaser_card_slides_in_once_and_a_touch_on_it_opens_the_teaser_popup_with_the_item()
     {
         using var rig = new Rig(autoplay: false);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+        rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         rig.Host.Hold(new Vector2(540, 1100), 2);
         Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));

@@ -23,15 +23,15 @@ public static class FrameworkSprites
     /// <summary>Resource path of a five-pointed white star.</summary>
     public const string Star = "Sprites/UI/Star";
 
-    /// <summary>Registers the pictures; each is drawn on its first load.</summary>
+    /// <summary>Registers the pictures; each is drawn ahead on another thread, or on its first load.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddLazy(Splash, () => MakeSplash(540, 960));
-        engine.Resources.AddLazy(SplashBackdrop, () => MakeSplashBackdrop(256));
-        engine.Resources.AddLazy(Spinner, () => MakeSpinner(128));
-        engine.Resources.AddLazy(Disc, () => MakeDisc(128));
-        engine.Resources.AddLazy(Star, () => MakeStar(128));
-        engine.Resources.AddLazy(AppIcon.Path, () => AppIcon.Make(128));
+        engine.Resources.AddPainted(Splash, () => MakeSplash(540, 960));
+        engine.Resources.AddPainted(SplashBackdrop, () => MakeSplashBackdrop(256));
+        engine.Resources.AddPainted(Spinner, () => MakeSpinner(128));
+        engine.Resources.AddPainted(Disc, () => MakeDisc(128));
+        engine.Resources.AddPainted(Star, () => MakeStar(128));
+        engine.Resources.AddPainted(AppIcon.Path, () => AppIcon.Make(128));
     }
 
     /// <summary>A deep two-colour gradient with a small tower of rings and a ball in the middle.</summary>

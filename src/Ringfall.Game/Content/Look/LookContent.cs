@@ -23,7 +23,7 @@ public static class LookContent
         resources.AddTemplate(EffectTemplates.HitPath, EffectTemplates.BuildHit);
         resources.AddTemplate(EffectTemplates.TrailPath, EffectTemplates.BuildTrail);
         resources.AddTemplate(BallPieces.TemplatePath, BallPieces.BuildTemplate);
-        resources.AddLazy(ShineSprite.Path, () => ShineSprite.Make(256));
+        resources.AddPainted(ShineSprite.Path, () => ShineSprite.Make(256));
 
         LookShots.Register(engine);
     }

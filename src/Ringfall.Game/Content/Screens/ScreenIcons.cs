@@ -32,13 +32,13 @@ public static class ScreenIcons
     /// <summary>Registers the icons.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddLazy(Coin, MakeCoin);
-        engine.Resources.AddLazy(Lock, MakeLock);
-        engine.Resources.AddLazy(Video, MakeVideo);
-        engine.Resources.AddLazy(Check, MakeCheck);
-        engine.Resources.AddLazy(Arrow, MakeArrow);
-        engine.Resources.AddLazy(Backdrop, MakeBackdrop);
-        engine.Resources.AddLazy(Restart, MakeRestart);
+        engine.Resources.AddPainted(Coin, MakeCoin);
+        engine.Resources.AddPainted(Lock, MakeLock);
+        engine.Resources.AddPainted(Video, MakeVideo);
+        engine.Resources.AddPainted(Check, MakeCheck);
+        engine.Resources.AddPainted(Arrow, MakeArrow);
+        engine.Resources.AddPainted(Backdrop, MakeBackdrop);
+        engine.Resources.AddPainted(Restart, MakeRestart);
     }
 
     /// <summary>A gold coin with a darker rim, a raised inner face and a highlight to the upper left.</summary>

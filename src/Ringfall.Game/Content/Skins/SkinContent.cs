@@ -69,7 +69,7 @@ public static class SkinContent
             if (skin.material.Length > 0)
                 engine.Resources.AddLazy("Materials/" + skin.material, () => SkinModelBuilder.PiecesMaterial(skin, look));
             if (skin.image.Length > 0)
-                engine.Resources.AddLazy("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value));
+                engine.Resources.AddPainted("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value));
         }
     }
 
