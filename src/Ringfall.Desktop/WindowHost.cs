@@ -67,7 +67,9 @@ internal static class WindowHost
     {
         var session = GameSession.Start(engine, options);
         WindowIcon.Apply(engine);
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window);
+        // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
+        // run notes each pause for its replay.
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }
