@@ -71,7 +71,9 @@ internal static class WindowHost
     private static int Loop(GameEngine engine, GameSession session, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
     {
         WindowIcon.Apply(engine);
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window);
+        // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
+        // run notes each pause for its replay.
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }

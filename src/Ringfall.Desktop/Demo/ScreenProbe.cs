@@ -24,6 +24,12 @@ internal sealed class ScreenProbe : Component
     /// <summary>Wins the level and waits for the level-complete screen.</summary>
     public bool Win { get; set; }
 
+    /// <summary>Loses the level and waits for the revive screen.</summary>
+    public bool Lose { get; set; }
+
+    /// <summary>Opens the shop from the home screen and waits for it.</summary>
+    public bool Shop { get; set; }
+
     /// <summary>Where the pointer is held, as fractions of the window's width and height; none for no hold.</summary>
     public Vector2? HoldAt { get; set; }
 
@@ -49,15 +55,20 @@ internal sealed class ScreenProbe : Component
             case 1 when frames >= SettleFrames:
                 if (OpenPopup)
                     SceneManager.Instance?.OpenPopup(SceneID.Rate, null);
-                if (Win)
+                if (Shop)
+                    SceneManager.Instance?.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+                if (Win || Lose)
                 {
                     // As a player's first hold would, the home screen goes before the level is played out.
                     SceneManager.Instance?.CloseScene(SceneID.Home);
-                    Gameplay.Instance?.Win();
+                    if (Win)
+                        Gameplay.Instance?.Win();
+                    else
+                        Gameplay.Instance?.Lose();
                 }
                 Next();
                 break;
-            case 2 when (!OpenPopup || PopupShown()) && (!Win || Showing(SceneID.Complete)):
+            case 2 when (!OpenPopup || PopupShown()) && (!Win || Showing(SceneID.Complete)) && (!Shop || Showing(SceneID.Shop)) && (!Lose || Showing(SceneID.Revive)):
                 Next();
                 break;
             case 3 when frames >= SettleFrames:

@@ -32,6 +32,8 @@ internal static class TestScenes
         engine.RegisterScene("Test/GameMarginHold", _ => Probe(false, margin));
         engine.RegisterScene("Test/GamePopupMarginHold", _ => Probe(true, margin));
         engine.RegisterScene("Test/GameWon", _ => Probe(false, null).Win = true);
+        engine.RegisterScene("Test/GameShop", _ => Probe(false, null).Shop = true);
+        engine.RegisterScene("Test/GameLost", _ => Probe(false, null).Lose = true);
         engine.RegisterScene("Test/Audio", _ =>
         {
             Camera(orthographic: true);

@@ -253,8 +253,12 @@ internal sealed partial class UIRenderer
                 Vertex(screenPoints[j], uvs[j]);
             }
         }
-        // One pixel fading outwards along every edge stands in for multisampling on the shapes' rims.
+        // A band fading outwards along every edge (a pixel: stands in for multisampling on the shapes' rims; wider:
+        // a soft shadow), and at each corner a wedge between the bands of its two edges, so a wide band has no gaps.
         var orientation = SignedArea() >= 0 ? 1f : -1f;
+        var transparent = color with { A = 0 };
+        var hasFirst = false;
+        Vector2 firstNormal = default, lastNormal = default;
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
@@ -265,7 +269,11 @@ internal sealed partial class UIRenderer
             if (len < 1e-3f)
                 continue;
             var normal = new Vector2(d.Y, -d.X) / len * (orientation * feather);
-            var transparent = color with { A = 0 };
+            if (hasFirst)
+                Wedge(a, uvs[i], lastNormal, normal, color, transparent);
+            else
+                (firstNormal, hasFirst) = (normal, true);
+            lastNormal = normal;
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Vertex(a, uvs[i]);
             Vertex(b, uvs[j]);
@@ -277,7 +285,18 @@ internal sealed partial class UIRenderer
             Vertex(b + normal, uvs[j]);
             Vertex(a + normal, uvs[i]);
         }
+        if (hasFirst)
+            Wedge(screenPoints[0], uvs[0], lastNormal, firstNormal, color, transparent);
         Rlgl.End();
+    }
+
+    private void Wedge(Vector2 corner, Vector2 uv, Vector2 from, Vector2 to, Raylib_cs.Color color, Raylib_cs.Color transparent)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vertex(corner, uv);
+        Rlgl.Color4ub(transparent.R, transparent.G, transparent.B, 0);
+        Vertex(corner + from, uv);
+        Vertex(corner + to, uv);
     }
 
     private void Tri(int a, int b, int c)

@@ -19,6 +19,12 @@ public sealed class BannerPlacementTests
     [InlineData(SceneID.Revive, 1280, 720, false)]
     [InlineData(SceneID.Complete, 1280, 720, false)]
     [InlineData(SceneID.Shop, 540, 1200, true)]
+    [InlineData(SceneID.Pause, 1080, 1920, false)]
+    [InlineData(SceneID.Settings, 1080, 1920, false)]
+    [InlineData(SceneID.Settings, 1280, 720, false)]
+    [InlineData(SceneID.Rate, 1080, 1920, false)]
+    [InlineData(SceneID.Exit, 1080, 1920, false)]
+    [InlineData(SceneID.ShowItemPopup, 1280, 720, false)]
     public void The_banner_covers_no_control_of_a_screen(SceneID id, int width, int height, bool hidden)
     {
         using var rig = new ScreenRig(withAdNetwork: false);
@@ -37,12 +43,14 @@ public sealed class BannerPlacementTests
         var ui = rig.Engine.UI;
         var banner = ui.Corners(network.Overlay!.Banner.GetComponent<RectTransform>()!);
         var bannerTop = banner.Max(c => c.Y);
-        var controls = screen.Node.GetComponentsInChildren<Button>().Where(b => b.IsActiveAndEnabled).ToList();
+        var controls = screen.Node.GetComponentsInChildren<Component>()
+            .Where(c => c is Button or Toggle or Slider && c.IsActiveAndEnabled && c.Node.GetComponent<RectTransform>() is not null)
+            .ToList();
         Assert.NotEmpty(controls);
-        foreach (var button in controls)
+        foreach (var control in controls)
         {
-            var bottom = ui.Corners(button.Node.GetComponent<RectTransform>()!).Min(c => c.Y);
-            Assert.True(bottom >= bannerTop, $"{button.Node.Name} reaches down to {bottom}, the banner up to {bannerTop}");
+            var bottom = ui.Corners(control.Node.GetComponent<RectTransform>()!).Min(c => c.Y);
+            Assert.True(bottom >= bannerTop, $"{control.Node.Name} reaches down to {bottom}, the banner up to {bannerTop}");
         }
     }
 }

@@ -96,6 +96,34 @@ public sealed class PlayFlowTests
     }
 
     [Fact]
+    public void The_level_complete_screen_counts_the_pay_up_from_nothing_and_rings_the_coin_sound_when_it_is_all_there()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        rig.WinByHolding();
+        var pay = rig.Game.CoinsEarned;
+        Assert.True(pay > 0);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Complete), 200));
+        var complete = rig.Manager.visibleScenes.OfType<UIComplete>().Single();
+        var seen = new List<string>();
+        var coinPlays = () => rig.Host.Audio.Plays.Count(p => p.Clip.Name == "coin");
+        var playsBefore = coinPlays();
+        for (var i = 0; i < 90; i++)
+        {
+            if (seen.Count == 0 || seen[^1] != complete.coinsText!.Content)
+                seen.Add(complete.coinsText!.Content);
+            if (seen[^1] != "+" + pay)
+                Assert.Equal(playsBefore, coinPlays());
+            rig.Host.Step();
+        }
+        Assert.Equal("+0", seen[0]);
+        Assert.Equal("+" + pay, seen[^1]);
+        Assert.True(seen.Count > 3, string.Join(" ", seen));
+        Assert.Equal(playsBefore + 1, coinPlays());
+        Assert.True(complete.coinsText!.Node.Parent!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_lost_run_pays_nothing_and_a_revived_run_pays_once_when_it_is_won()
     {
         using var rig = new Rig();

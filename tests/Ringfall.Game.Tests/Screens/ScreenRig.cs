@@ -43,7 +43,10 @@ internal sealed class ScreenRig : IDisposable
         Managers.AddScene(SceneID.Gameplay, aliveAfterClose: false);
         Managers.Start();
         Manager.OpenScene(SceneID.Gameplay, null, SceneOpenType.Additive);
+        // The stand-in play field does not start a run, whose first state would take the splash away.
+        Manager.HideSplash();
         Managers.Settle();
+        Managers.Host.RunGameTime(0.6f);
         if (Network is not null)
         {
             Ads.Instance!.Init();

@@ -244,6 +244,42 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_button_that_cannot_be_used_is_greyed_and_one_pressed_by_a_finger_sinks_in()
+    {
+        using var rig = new ScreenRig();
+        var skins = ShopManager.Instance!.BallSkins;
+        var coin = skins.First(s => s.price > 0);
+        var reached = skins.First(s => s.levelToUnlock > 1);
+        rig.Profile.Level = reached.levelToUnlock;
+        var shop = OpenShop(rig);
+        var host = rig.Managers.Host;
+        host.Step(2);
+
+        var buy = CellOf(shop, coin.id).buyButton!;
+        var face = buy.GetComponent<Image>()!;
+        var price = buy.Node.Find("Price")!.GetComponent<Text>()!;
+        Assert.False(buy.Interactable);
+        var grey = (face.Color, price.Color);
+        Assert.NotEqual(UiBuilder.Accent, grey.Item1);
+        rig.Profile.CoinAmount = coin.price;
+        CellOf(shop, coin.id).Refresh();
+        host.Step(2);
+        Assert.True(buy.Interactable);
+        Assert.Equal(UiBuilder.Accent, face.Color);
+        Assert.True(price.Color.A > grey.Item2.A);
+
+        var select = CellOf(shop, reached.id).selectButton!;
+        var corners = rig.Engine.UI.Corners(select.GetComponent<RectTransform>()!);
+        var at = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, host.Input.ScreenSize);
+        host.Input.Hold(at, host.NextFrame, host.NextFrame + 9);
+        host.Step(5);
+        Assert.InRange(select.LocalScale.X, 0.85f, 0.97f);
+        host.Step(10);
+        Assert.Equal(1f, select.LocalScale.X);
+        Assert.Equal(reached.id, rig.Profile.BallSkinName);
+    }
+
+    [Fact]
     public void The_shop_shows_the_coin_balance_and_follows_it()
     {
         using var rig = new ScreenRig();

@@ -43,8 +43,8 @@ public static class FrameworkContent
         return choice switch
         {
             "none" => null,
-            "fail" => new SimulatedAdNetwork(engine, new SimulatedAdOptions { FailAll = true }),
-            _ => new SimulatedAdNetwork(engine),
+            "fail" => new SimulatedAdNetwork(engine, SimulatedAdOptions.FromData(engine) with { FailAll = true }),
+            _ => new SimulatedAdNetwork(engine, SimulatedAdOptions.FromData(engine)),
         };
     }
 }

@@ -140,7 +140,7 @@ public static class PlayFieldTemplate
     // Under the level label (and the score): this level's badge, the bar of rings broken, the next level's badge.
     private static void BuildLevelProgress(GameEngine engine, Node canvasNode)
     {
-        var holder = UiBuilder.Placed(engine, "LevelProgress", canvasNode, new Vector2(0.5f, 1), new Vector2(0, -420), new Vector2(620, 90));
+        var holder = UiBuilder.Placed(engine, "LevelProgress", canvasNode, new Vector2(0.5f, 1), new Vector2(0, -385), new Vector2(600, 80));
         var progress = holder.AddComponent<LevelProgress>();
         var body = UiBuilder.Stretched(engine, "Body", holder);
         progress.body = body;
@@ -166,10 +166,10 @@ public static class PlayFieldTemplate
 
     private static Text Badge(GameEngine engine, Node parent, string name, Vector2 anchor, Color color, out Image disc)
     {
-        var node = UiBuilder.Placed(engine, name, parent, anchor, new Vector2(anchor.X < 0.5f ? 45 : -45, 0), new Vector2(90, 90));
-        disc = UiBuilder.Raised(UiBuilder.Fill(node, color, 45));
+        var node = UiBuilder.Placed(engine, name, parent, anchor, new Vector2(anchor.X < 0.5f ? 40 : -40, 0), new Vector2(80, 80));
+        disc = UiBuilder.Raised(UiBuilder.Fill(node, color, 40));
         disc.RaycastTarget = false;
-        return UiBuilder.Label(engine, "Number", node, "1", new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(90, 80), 50);
+        return UiBuilder.Label(engine, "Number", node, "1", new Vector2(0.5f, 0.5f), new Vector2(0, 3), new Vector2(80, 70), 46);
     }
 
     private static Text Label(Node parent, string name, Vector2 position, float size, Vector2 box)

@@ -13,7 +13,7 @@ public static class ReviveLayout
         var root = revive.Node;
         UiBuilder.Fill(UiBuilder.Stretched(engine, "Dim", root), UiBuilder.Dim);
         var center = new Vector2(0.5f, 0.5f);
-        UiBuilder.Label(engine, "Title", root, "CONTINUE?", center, new Vector2(0, 470), new Vector2(1000, 180), 120);
+        UiBuilder.Label(engine, "Title", root, "CONTINUE?", center, new Vector2(0, 430), new Vector2(1000, 180), 120);
 
         var disc = engine.Resources.Load<Sprite>(FrameworkSprites.Disc);
         var ring = UiBuilder.Placed(engine, "Gauge", root, center, new Vector2(0, 120), new Vector2(420, 420));
