@@ -11,6 +11,9 @@ public sealed partial class Config : Singleton<Config>
     // Written only on the main thread: the service's completions come back through the engine's queue.
     private State state = State.None;
 
+    // Rejected remote values already warned of: the second copy of the same values says nothing new.
+    private readonly HashSet<(string Key, string Raw)> warned = [];
+
     /// <summary>Every value starts at its built-in default of the tuning table.</summary>
     public Config()
     {
@@ -101,7 +104,7 @@ public sealed partial class Config : Singleton<Config>
     public int ContinueCountDownTime { get; private set; }
 
     /// <summary>A held finger neither re-smashes at the apex nor forces the low bounce; protection survives protected hits.</summary>
-    public bool SafeInCombo { get; private set; }
+    public bool SafeInCombo { get; internal set; }
 
     /// <summary>The ball is always protected.</summary>
     public bool Safe { get; set; }
@@ -116,7 +119,7 @@ public sealed partial class Config : Singleton<Config>
     public bool BannerEnabled { get; private set; }
 
     /// <summary>The run's score and pop-ups are shown.</summary>
-    public bool ShowScore { get; private set; }
+    public bool ShowScore { get; internal set; }
 
     /// <summary>Chooses the newer pattern selection of the level builder.</summary>
     public bool NewLevelDesign { get; private set; }
@@ -239,7 +242,8 @@ public sealed partial class Config : Singleton<Config>
             return null;
         if (row.TryConvert(raw, out var value, out var reason))
             return value;
-        Log.Warning($"Remote value '{row.Key}' = '{row.Shown(raw)}' is not usable ({reason}); keeping {row.Shown(row.Value(this))}.");
+        if (warned.Add((row.Key!, raw)))
+            Log.Warning($"Remote value '{row.Key}' = '{row.Shown(raw)}' is not usable ({reason}); keeping {row.Shown(row.Value(this))}.");
         return null;
     }
 }

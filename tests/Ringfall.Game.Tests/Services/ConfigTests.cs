@@ -223,6 +223,20 @@ public sealed class ConfigTests
     }
 
     [Fact]
+    public void A_bad_value_read_by_both_copies_is_warned_of_once()
+    {
+        var (host, remote, c) = Start(new ScriptedRemoteConfig().Kept("min_layers", "2"));
+        using var _h = host;
+        c.Init();
+        remote.DefaultsDone.SetResult();
+        host.Step();
+        remote.FetchDone.SetResult(true);
+        Assert.True(host.RunUntilIdle());
+        Assert.Equal((2, 30), (c.LoadCount, c.MinLayers));
+        Assert.Equal(1, host.LogCount(LogLevel.Warning, "Remote value 'min_layers'"));
+    }
+
+    [Fact]
     public void The_values_are_copied_once_when_the_fetch_ends_before_the_first_copy()
     {
         var (host, remote, c) = Start(new ScriptedRemoteConfig().With("games_for_interstitial", "3"));

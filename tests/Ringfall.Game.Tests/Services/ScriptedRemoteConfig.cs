@@ -6,6 +6,7 @@ namespace Ringfall.Game.Tests.Services;
 internal sealed class ScriptedRemoteConfig : IRemoteConfigService
 {
     private readonly Dictionary<string, string> remote = [];
+    private readonly Dictionary<string, string> kept = [];
     private Dictionary<string, string> defaults = [];
     private bool activated;
 
@@ -20,6 +21,13 @@ internal sealed class ScriptedRemoteConfig : IRemoteConfigService
     public ScriptedRemoteConfig With(string key, string value)
     {
         remote[key] = value;
+        return this;
+    }
+
+    /// <summary>A value activated at an earlier start: served before this start's fetch too.</summary>
+    public ScriptedRemoteConfig Kept(string key, string value)
+    {
+        kept[key] = value;
         return this;
     }
 
@@ -53,5 +61,6 @@ internal sealed class ScriptedRemoteConfig : IRemoteConfigService
 
     public RemoteConfigValue GetValue(string key) =>
         activated && remote.TryGetValue(key, out var v) ? new RemoteConfigValue(v)
+        : kept.TryGetValue(key, out var k) ? new RemoteConfigValue(k)
         : defaults.TryGetValue(key, out var d) ? new RemoteConfigValue(d) : new RemoteConfigValue(null);
 }
