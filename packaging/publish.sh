@@ -63,4 +63,7 @@ for rid in "${rids[@]}"; do
   esac
 done
 echo "built:"
-du -sh "$dist"/ringfall-* "$dist"/Ringfall.app 2>/dev/null | sed 's/^/  /'
+# Only what this run or an earlier one built: a missing entry must not fail the script.
+for f in "$dist"/ringfall-* "$dist"/Ringfall.app; do
+  if [ -e "$f" ]; then du -sh "$f"; fi
+done | sed 's/^/  /'

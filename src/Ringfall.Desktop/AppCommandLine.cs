@@ -14,7 +14,14 @@ internal static class AppCommandLine
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames (or of the last frame when the game quits sooner), then exit." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random source (testing and bug reports)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
-    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "A bot plays the game." };
+    private static readonly Option<string?> Autoplay = new Option<string?>("--autoplay")
+    {
+        Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late) or hold (holds all the time).",
+        Arity = ArgumentArity.ZeroOrOne,
+    }.AcceptOnlyFromAmong("prescient", "human", "hold");
+    private static readonly Option<string?> Record = new("--record") { Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
+    private static readonly Option<string?> Replay = new("--replay") { Description = "Play a recording made with --record again and print its summary line." };
+    private static readonly Option<bool> AnyVersion = new("--replay-any-version") { Description = "Play a replay made by another build (the regression recordings).", Hidden = true };
     private static readonly Option<int?> Levels = new("--levels") { Description = "Stop after this many finished levels and print a summary." };
     private static readonly Option<int?> PrintLevel = new("--print-level") { Description = "Print the tower of level N and exit." };
     private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "The remote services report themselves unavailable." };
@@ -36,7 +43,7 @@ internal static class AppCommandLine
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
-        Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Levels,
+        Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, AnyVersion, Levels,
         PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile,
     };
 
@@ -72,7 +79,11 @@ internal static class AppCommandLine
             Screenshot = result.GetValue(Screenshot),
             Seed = result.GetValue(Seed),
             RemoteConfig = result.GetValue(RemoteConfig),
-            Autoplay = result.GetValue(Autoplay),
+            Autoplay = result.GetResult(Autoplay) is not null,
+            AutoplayStrategy = Enum.Parse<Vorel.AutoPlayStrategy>(result.GetValue(Autoplay) ?? "prescient", ignoreCase: true),
+            Record = result.GetValue(Record),
+            Replay = result.GetValue(Replay),
+            ReplayAnyVersion = result.GetValue(AnyVersion),
             Levels = result.GetValue(Levels),
             PrintLevel = result.GetValue(PrintLevel),
             ServicesUnavailable = result.GetValue(ServicesUnavailable),
@@ -114,6 +125,12 @@ internal static class AppCommandLine
             return "--msaa must be 0 or 4.";
         if (o.Screenshot is not null && o.Frames is null)
             return "--screenshot needs --frames N.";
+        if (o.Record is not null && o.Replay is not null)
+            return "--record and --replay cannot be used together.";
+        if ((o.Record is not null || o.Replay is not null) && o.Tuning)
+            return "--tuning changes the game outside its input, so a recorded or replayed run cannot have it.";
+        if (o.Replay is not null && (o.Autoplay || o.Seed is not null || o.Levels is not null || o.RemoteConfig is not null || o.ServicesUnavailable))
+            return "--replay plays the recorded run as it was: leave out --autoplay, --levels, --seed, --remote-config and --services-unavailable.";
         if (o.Screenshot is not null && o.Headless)
             return "--screenshot needs a window; it cannot be used with --headless.";
 

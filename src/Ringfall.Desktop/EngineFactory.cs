@@ -7,17 +7,8 @@ internal static class EngineFactory
 {
     public static GameEngine Create(LaunchOptions options, IAudioBackend audio, IInputBackend? input)
     {
-        var dataDir = DataFolder.PathFor(options);
-        var settings = new Dictionary<string, string>();
-        if (options.RemoteConfig is not null)
-            settings["remote-config"] = options.RemoteConfig;
-        if (options.ServicesUnavailable)
-            settings["services-unavailable"] = "true";
-        settings["ads"] = options.Ads;
-        if (options.Autoplay)
-            settings["autoplay"] = "true";
-        if (options.Levels is int levels)
-            settings["levels"] = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var dataDir = DataDir(options);
+        var settings = Settings(options);
         var services = new EngineServices();
         var engine = new GameEngine(new EngineOptions
         {
@@ -30,5 +21,26 @@ internal static class EngineFactory
         });
         services.UrlOpener = new XdgUrlOpener(engine.Log);
         return engine;
+    }
+
+    /// <summary>The data directory the options name, or the default one.</summary>
+    public static string DataDir(LaunchOptions options) => DataFolder.PathFor(options);
+
+    /// <summary>The engine's settings for the options; a replay runs with the settings it was recorded with.</summary>
+    public static Dictionary<string, string> Settings(LaunchOptions options)
+    {
+        if (options.Replaying is { } replay)
+            return new Dictionary<string, string>(replay.Settings);
+        var settings = new Dictionary<string, string>();
+        if (options.RemoteConfig is not null)
+            settings["remote-config"] = options.RemoteConfig;
+        if (options.ServicesUnavailable)
+            settings["services-unavailable"] = "true";
+        settings["ads"] = options.Ads;
+        if (options.Autoplay)
+            settings["autoplay"] = "true";
+        if (options.Levels is int levels)
+            settings["levels"] = levels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return settings;
     }
 }

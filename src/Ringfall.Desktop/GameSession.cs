@@ -5,13 +5,16 @@ using Vorel;
 
 namespace Ringfall.Desktop;
 
-/// <summary>The game running in an engine: its start, the autoplayer when asked for, and what the host
-/// checks around each frame (the end of a --levels run, its summary, the exit code).</summary>
+/// <summary>The game running in an engine: its start, the autoplayer, recorder or replay when asked for, and
+/// what the host checks around each frame (the end of a --levels run or a replay, the summaries, the exit code).</summary>
 internal sealed class GameSession
 {
     private readonly LaunchOptions options;
     private readonly Stopwatch frameClock = new();
+    private readonly PlayTally tally = new();
     private AutoPlayer? bot;
+    private InputRecorder? recorder;
+    private InputReplayer? replayer;
     private long frames;
     private double totalMs;
     private double worstMs;
@@ -46,8 +49,20 @@ internal sealed class GameSession
         TestScenes.Register(engine);
         if (options.Autoplay)
         {
-            session.bot = new AutoPlayer(engine, engine.InputBackend);
+            session.bot = new AutoPlayer(engine, engine.InputBackend, options.AutoplayStrategy);
             engine.InputBackend = session.bot;
+        }
+        // The recorder sits outermost, so it keeps the bot's touches as well as a player's.
+        if (options.RecordingStart is not null)
+        {
+            session.recorder = new InputRecorder(engine, engine.InputBackend);
+            engine.InputBackend = session.recorder;
+        }
+        if (options.Replaying is { } replay)
+        {
+            session.replayer = new InputReplayer(engine, replay.Frames);
+            engine.InputBackend = session.replayer;
+            engine.Pacer = session.replayer;
         }
         if (options.TestScene is { } testScene)
         {
@@ -77,6 +92,19 @@ internal sealed class GameSession
         return session;
     }
 
+    /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
+    public bool Replaying => replayer is not null;
+
+    /// <summary>True while the run is recorded or replayed.</summary>
+    public bool Scripted => replayer is not null || recorder is not null;
+
+    /// <summary>The host paused or resumed the application (focus lost or regained) before the coming frame.</summary>
+    public void Paused(bool paused)
+    {
+        recorder?.NotePause(paused);
+        Engine.SetApplicationPaused(paused);
+    }
+
     public void BeforeFrame() => frameClock.Restart();
 
     public void AfterFrame()
@@ -85,6 +113,7 @@ internal sealed class GameSession
         frames++;
         totalMs += ms;
         worstMs = Math.Max(worstMs, ms);
+        tally.Update();
         if (homeTookInput)
             worstAfterHomeMs = Math.Max(worstAfterHomeMs, ms);
         else if (!options.Demo && options.TestScene is null && HomeReadiness.TakesInput(Engine))
@@ -99,6 +128,35 @@ internal sealed class GameSession
             Finished = true;
             Console.Out.WriteLine(Summary());
         }
+        if (replayer is { Finished: true })
+            Finished = true;
+    }
+
+    /// <summary>After the host's last frame: writes the recording and prints the run's summary line.</summary>
+    public void End()
+    {
+        if (recorder is not null && options.RecordingStart is { } start)
+        {
+            var recording = new RunRecording
+            {
+                Version = start.Version,
+                Seed = start.Seed,
+                Settings = start.Settings,
+                Files = start.Files,
+                Frames = recorder.Finish(),
+            };
+            try
+            {
+                RunRecordingFile.Write(options.Record!, recording);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The recording '{options.Record}' could not be written: {e.Message}");
+                ExitCode = 1;
+            }
+        }
+        if (recorder is not null || replayer is not null)
+            Console.Out.WriteLine(tally.Summary(Engine.FrameCount));
     }
 
     /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time, and the worst

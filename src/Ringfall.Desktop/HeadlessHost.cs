@@ -10,7 +10,7 @@ internal static class HeadlessHost
     {
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: null);
         var session = GameSession.Start(engine, options);
-        var frames = options.Frames ?? (options.Levels is null ? 600 : null);
+        var frames = options.Frames ?? (options.Levels is null && options.Replaying is null ? 600 : null);
         var exitCode = HostLoop.Run(engine, session, new HeadlessPresenter(), new FixedStepClock(), frames);
         engine.RaiseApplicationQuit();
         return exitCode;

@@ -15,6 +15,16 @@ internal sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? RemoteConfig { get; init; }
     public bool Autoplay { get; init; }
+    public Vorel.AutoPlayStrategy AutoplayStrategy { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+    public bool ReplayAnyVersion { get; init; }
+
+    /// <summary>The recording being played (read from --replay), or none.</summary>
+    public Ringfall.Engine.RunRecording? Replaying { get; init; }
+
+    /// <summary>The build, seed, settings and files a --record run starts from, or none.</summary>
+    public Ringfall.Engine.RunRecording? RecordingStart { get; init; }
     public int? Levels { get; init; }
     public int? PrintLevel { get; init; }
     public bool ServicesUnavailable { get; init; }

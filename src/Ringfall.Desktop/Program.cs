@@ -11,6 +11,27 @@ internal static class Program
         // Tool commands (each exits when done):
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
+        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards.
+        string? replayDir = null;
+        if (options.Replay is not null)
+        {
+            options = ReplayFiles.PrepareReplay(options, Console.Error, out exitCode, out replayDir);
+            if (options is null)
+                return exitCode;
+        }
+        try
+        {
+            return Run(options);
+        }
+        finally
+        {
+            if (replayDir is not null)
+                TryDelete(replayDir);
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
         // Everything else runs an engine on the data folder: it is checked and held first, before any window.
         using var folder = DataFolder.Open(DataFolder.PathFor(options), Console.Error, out var folderCode);
         if (folder is null)
@@ -18,6 +39,13 @@ internal static class Program
         options = options with { DataDir = folder.Path };
         if (options.PrintLevel is int printLevel)
             return PrintLevelCommand.Run(options, printLevel, Console.Out);
+        if (options.Record is not null)
+        {
+            var recorded = ReplayFiles.PrepareRecording(options, Console.Error, out var recordCode);
+            if (recorded is null)
+                return recordCode;
+            options = recorded;
+        }
         if (options.Headless)
             return HeadlessHost.Run(options);
         using var display = NativeDisplay.Open(out var problem);
@@ -29,5 +57,19 @@ internal static class Program
         if (options.BenchRender)
             return RenderBench.Run(options);
         return WindowHost.Run(options);
+    }
+
+    private static void TryDelete(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
     }
 }

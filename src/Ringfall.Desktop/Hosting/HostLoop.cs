@@ -12,6 +12,18 @@ internal static class HostLoop
     {
         if (session.Finished)
             return session.ExitCode;
+        try
+        {
+            return Frames(engine, session, presenter, clock, frameLimit);
+        }
+        finally
+        {
+            session.End();
+        }
+    }
+
+    private static int Frames(GameEngine engine, GameSession session, IFramePresenter presenter, IFrameClock clock, int? frameLimit)
+    {
         var frames = 0;
         while (presenter.IsOpen)
         {

@@ -8,7 +8,8 @@ namespace Ringfall.Desktop;
 /// for full screen and vertical sync, F1 for the tuning panel,
 /// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
 /// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
-internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window) : IFramePresenter
+internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window,
+    Action<bool>? pause, bool tuningKey = true) : IFramePresenter
 {
     private readonly FocusWatch focus = new();
     private int targetFps = -1;
@@ -27,16 +28,18 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
         // The last frame's commands: they come from raylib's key queue, which keeps a tap whose release
         // came before the frame (the key state alone loses it).
         window.Frame(engine.Input.Pressed(InputCommands.Fullscreen));
-        if (engine.Input.Pressed(InputCommands.Tuning))
+        // The panel changes the game outside its input: a recorded or replayed run keeps it shut.
+        if (tuningKey && engine.Input.Pressed(InputCommands.Tuning))
             Vorel.UITuning.Toggle(engine);
-        switch (focus.Next(Raylib.IsWindowFocused()))
+        // No pause callback: the run's pauses come from elsewhere (a replay), not from the window's focus.
+        switch (pause is null ? null : focus.Next(Raylib.IsWindowFocused()))
         {
             case true:
-                engine.SetApplicationPaused(false);
+                pause!(false);
                 break;
             case false:
                 input.CancelAll();
-                engine.SetApplicationPaused(true);
+                pause!(true);
                 break;
         }
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -5,7 +5,10 @@ namespace Ringfall.Engine;
 /// <summary>The main-thread queue: work finished on other threads comes back here, run in step 3 of the frame.</summary>
 public sealed partial class GameEngine
 {
-    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly ConcurrentQueue<(Action Action, bool Outside)> posted = new();
+    private int mainThread = Environment.CurrentManagedThreadId;
+    private List<(Action Action, bool Outside)> heldBack = [];
+    private int outsidePosted;
     private readonly List<Task> outsideWork = [];
     private readonly Lock outsideWorkLock = new();
 
@@ -13,7 +16,12 @@ public sealed partial class GameEngine
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        posted.Enqueue(action);
+        // What the main thread posts comes in the same order on every run; what other threads post is what a
+        // replay has to pace.
+        var outside = Environment.CurrentManagedThreadId != mainThread;
+        if (outside)
+            Interlocked.Increment(ref outsidePosted);
+        posted.Enqueue((action, outside));
     }
 
     /// <summary>
@@ -41,6 +49,9 @@ public sealed partial class GameEngine
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(completion);
+        // A recorded or replayed run may not depend on how fast the other thread was: it waits for the task.
+        if (!task.IsCompleted && Scripted)
+            WaitQuietly(task, PacedWait);
         if (task.IsCompleted)
         {
             completion(task);
@@ -69,7 +80,7 @@ public sealed partial class GameEngine
                 if (outsideWork.Count > 0)
                     return true;
             }
-            return !posted.IsEmpty;
+            return !posted.IsEmpty || heldBack.Count > 0;
         }
     }
 
@@ -94,12 +105,87 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Step 3 of the frame: runs what other threads posted, in posting order.</summary>
+    /// <summary>
+    /// Set while the run is recorded or replayed: work handed over with <see cref="WhenDone"/> is then
+    /// waited for, so its completion runs at the same point of the same frame however long the other
+    /// thread took.
+    /// </summary>
+    public bool Scripted { get; set; }
+
+    private static void WaitQuietly(Task task, TimeSpan timeout)
+    {
+        try
+        {
+            task.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            // The task ended with a fault; its completion sees it.
+        }
+    }
+
+    /// <summary>How many actions posted from other threads step 3 ran in the last frame.</summary>
+    public int PostedRunLastFrame { get; private set; }
+
+    private bool pacingLost;
+
+    /// <summary>How long a paced frame waits for outside work its script says ran in it before giving up.</summary>
+    public TimeSpan PacedWait { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Step 3 of the frame: runs what was posted, in posting order. Under a pacer, of the actions other
+    /// threads posted exactly as many run as the pacer says (waiting for them if need be); the rest wait,
+    /// in order, for a later frame. What the main thread posted always runs.
+    /// </summary>
     private void RunPosted()
     {
+        int? quota = pacingLost ? null : Pacer?.PostedWork();
+        if (quota is int wanted)
+            WaitForPosted(wanted);
         // Only what was queued before this step started: an action that posts again runs next frame.
+        var batch = heldBack;
+        heldBack = [];
         var count = posted.Count;
-        for (var i = 0; i < count && posted.TryDequeue(out var action); i++)
-            Guard(action, "posted work");
+        for (var i = 0; i < count && posted.TryDequeue(out var item); i++)
+        {
+            if (item.Outside)
+                Interlocked.Decrement(ref outsidePosted);
+            batch.Add(item);
+        }
+        var outsideRun = 0;
+        foreach (var item in batch)
+        {
+            if (item.Outside)
+            {
+                if (outsideRun >= quota)
+                {
+                    heldBack.Add(item);
+                    continue;
+                }
+                outsideRun++;
+            }
+            Guard(item.Action, "posted work");
+        }
+        PostedRunLastFrame = outsideRun;
+    }
+
+    // A paced frame runs exactly the outside work it ran when recorded, so it waits for that much to arrive.
+    private void WaitForPosted(int count)
+    {
+        int Available() => heldBack.Count + Volatile.Read(ref outsidePosted);
+        if (Available() >= count)
+            return;
+        var deadline = DateTime.UtcNow + PacedWait;
+        while (Available() < count && DateTime.UtcNow < deadline)
+        {
+            if (!WaitForOutsideWork(TimeSpan.FromMilliseconds(50)) || Available() < count)
+                Thread.Sleep(1);
+        }
+        if (Available() < count)
+        {
+            // Waiting on every later frame would only stall a run that has left its script: run freely from here.
+            pacingLost = true;
+            Log.Warning($"Frame {FrameCount}: {count} actions from other threads were expected, {Available()} arrived; the run departs from its script.");
+        }
     }
 }

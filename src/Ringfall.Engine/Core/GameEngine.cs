@@ -80,6 +80,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Where this frame's touches come from.</summary>
     public IInputBackend? InputBackend { get; set; }
 
+    /// <summary>When set, gives each frame its time step and its share of the outside work (replays).</summary>
+    public IFramePacer? Pacer { get; set; }
+
     /// <summary>The user-interface system: canvases, widgets, clicks.</summary>
     public UISystem UI { get; }
 
@@ -111,8 +114,11 @@ public sealed partial class GameEngine : IDisposable
     {
         Current = this;
         FrameCount++;
+        mainThread = Environment.CurrentManagedThreadId;
 
         // 1. Time: frame time, scaled frame time, smoothed frame time, real time since start.
+        if (Pacer is not null)
+            realDelta = Pacer.FrameTime(realDelta);
         Time.Advance(realDelta);
 
         // 2. Input: the backend's touches and back key for this frame; then user-interface clicks.

@@ -5,11 +5,11 @@ namespace Vorel;
 
 /// <summary>
 /// A bot that plays through the engine's touch input like a player, for demos, soak runs and the
-/// content's difficulty measurements: it holds while the segment the ball will meet is glass (or the
-/// ball burns), releases before an obstacle, continues after a win, watches the revive video once per run
-/// (and declines a second revive), and closes interstitials. It counts the finished levels and the revives.
+/// content's difficulty measurements: its strategy decides when to hold and release; it continues after a
+/// win, watches the revive video once per run (and declines a second revive), and closes interstitials.
+/// It counts the finished levels and the revives.
 /// </summary>
-public sealed class AutoPlayer : IInputBackend
+public sealed partial class AutoPlayer : IInputBackend
 {
     private const int PlayFinger = 0;
     private const int ScreenFinger = 5;
@@ -26,11 +26,17 @@ public sealed class AutoPlayer : IInputBackend
     private bool videoTried;
 
     /// <summary>Creates the bot; touches of a real player, if any, pass through as well.</summary>
-    public AutoPlayer(GameEngine engine, IInputBackend? player = null)
+    public AutoPlayer(GameEngine engine, IInputBackend? player = null, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
     {
         this.engine = engine;
         this.player = player;
+        Strategy = strategy;
+        // Its own source, so that a human-like bot's reaction times leave the game's draws as they are.
+        reactions = engine.Options.Seed is int seed ? new RandomSource(seed ^ 0x5eed) : new RandomSource();
     }
+
+    /// <summary>How the bot decides.</summary>
+    public AutoPlayStrategy Strategy { get; }
 
     /// <summary>Levels won so far.</summary>
     public int Won { get; private set; }
@@ -72,6 +78,11 @@ public sealed class AutoPlayer : IInputBackend
         }
         var gameplay = Gameplay.Instance;
         var want = gameplay is not null && gameplay.IsPlaying && !ScreenOpen() && WantHold(gameplay);
+        if (Strategy == AutoPlayStrategy.Human)
+            want = Reacted(want);
+        // A press the play field did not take (a screen was closing under it) is lifted and made again.
+        if (want && holding && gameplay is { IsPlaying: true, Touched: false })
+            want = false;
         if (want)
         {
             touches.Insert(0, new Touch(PlayFinger, holding ? TouchPhase.Stationary : TouchPhase.Began, PlayPoint));
@@ -135,23 +146,6 @@ public sealed class AutoPlayer : IInputBackend
         return sm.visiblePopups.Count > 0;
     }
 
-    // Hold while the segment the ball meets next is glass, or while it burns.
-    private static bool WantHold(Gameplay gameplay)
-    {
-        var ball = gameplay.Ball;
-        if (ball.Burning)
-            return true;
-        var level = gameplay.Level;
-        var top = level?.TopLayer;
-        if (top is null)
-            return true;
-        var config = Config.Instance!;
-        var drop = ball.Node.LocalPosition.Y - ball.RadiusMin - level!.BouncePositionY;
-        var seconds = MathF.Max(0, drop) / MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
-        var fragment = top.FragmentAt(MathX.ToEuler(top.Node.Rotation).Y + config.RotationSpeed * (seconds + 1f / 60f));
-        return fragment is null || fragment.Type == FragmentType.Glass;
-    }
-
     // Goes on through the screens as a player would: continue after a win, watch the revive video once per
     // run and decline after that.
     private void PressScreenButton(List<Touch> touches)
@@ -205,7 +199,7 @@ public sealed class AutoPlayer : IInputBackend
         Button? fallback = null;
         foreach (var b in screen.Node.GetComponentsInChildren<Button>())
         {
-            if (!b.Interactable)
+            if (!b.Interactable || !b.Node.ActiveInHierarchy)
                 continue;
             var name = b.Node.Name.ToLowerInvariant();
             if (name.Contains("no") || name.Contains("skip") || name.Contains("continue") || name.Contains("next") || name.Contains("later") || name.Contains("close"))

@@ -163,6 +163,9 @@ public sealed partial class Ball
             return;
         Utils.Instance?.VibrateLight();
         State = BallState.Bouncing;
+        // The fall may end on a lower ring than the one the jump left (a release over glass breaks the ring
+        // it jumps from): bounce on the ring that is there now.
+        bounceY = level.BouncePositionY;
         expression?.ExpressBounce();
         var top = level.TopLayer;
         if (top is not null && top.HitFragment is { Type: FragmentType.Obstacle } && gameplay.Touched && !Safe)

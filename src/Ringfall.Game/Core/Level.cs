@@ -36,8 +36,11 @@ public sealed class Level : Component
     /// <summary>The top layer, or none once every layer is broken.</summary>
     public Layer? TopLayer => TopVisible < layers.Count ? layers[TopVisible] : null;
 
-    /// <summary>The height the ball bounces on.</summary>
-    public float BouncePositionY => TopVisible < layers.Count ? layers[TopVisible].PositionY : 0;
+    /// <summary>The height the ball bounces on: the top layer's upper surface, or the base's once every layer is broken.</summary>
+    public float BouncePositionY => TopVisible < layers.Count ? layers[TopVisible].PositionY : BaseTop;
+
+    // The ball lands on the base disc after the last layer, not on the empty air where layer 0 was.
+    private float BaseTop => StageLayer is null ? 0 : StageLayer.Position.Y + (Config.Instance?.LayerThickness ?? 0) / 2;
 
     /// <inheritdoc/>
     protected override void OnCloned() => layers = [];

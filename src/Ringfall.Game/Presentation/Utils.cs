@@ -100,6 +100,16 @@ public sealed class Utils : Singleton<Utils>
         return false;
     }
 
+    /// <summary>The curve's value at a time drawn uniformly between its first and its last key's times; 0 without keys.</summary>
+    public static float RandomCurveValue(AnimationCurve curve)
+    {
+        var keys = curve.Keys;
+        if (keys.Length == 0)
+            return 0;
+        var random = GameEngine.Current?.Random ?? new RandomSource();
+        return curve.Evaluate(random.Range(keys[0].Time, keys[^1].Time));
+    }
+
     /// <summary>A colour from 0xRRGGBB, alpha 1.</summary>
     public static Color ColorFromUint(uint hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1f);
 }

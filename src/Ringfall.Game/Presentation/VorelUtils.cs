@@ -51,6 +51,24 @@ public static class VorelUtils
         return random.Range(0f, 99.99f) < percent;
     }
 
+    /// <summary>Adds a key to the curve (0); where a key already sits at its time, that key is replaced (1).</summary>
+    public static int AddOrEditKeyFrame(AnimationCurve curve, Keyframe key)
+    {
+        if (curve.AddKey(key) >= 0)
+            return 0;
+        var keys = curve.Keys;
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (keys[i].Time == key.Time)
+            {
+                keys[i] = key;
+                curve.Keys = keys;
+                return 1;
+            }
+        }
+        return 0;
+    }
+
     /// <summary>Degrees to radians (π/180 rounded to single precision, then widened).</summary>
     public static double ToRadians(double val) => val * 0.01745329238474369;
 

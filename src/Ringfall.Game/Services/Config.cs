@@ -104,7 +104,7 @@ public sealed partial class Config : Singleton<Config>
     public int ContinueCountDownTime { get; private set; }
 
     /// <summary>A held finger neither re-smashes at the apex nor forces the low bounce; protection survives protected hits.</summary>
-    public bool SafeInCombo { get; private set; }
+    public bool SafeInCombo { get; internal set; }
 
     /// <summary>The ball is always protected.</summary>
     public bool Safe { get; set; }
@@ -119,7 +119,7 @@ public sealed partial class Config : Singleton<Config>
     public bool BannerEnabled { get; private set; }
 
     /// <summary>The run's score and pop-ups are shown.</summary>
-    public bool ShowScore { get; private set; }
+    public bool ShowScore { get; internal set; }
 
     /// <summary>Chooses the newer pattern selection of the level builder.</summary>
     public bool NewLevelDesign { get; private set; }

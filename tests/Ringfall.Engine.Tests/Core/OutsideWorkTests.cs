@@ -129,3 +129,70 @@ public sealed class OutsideWorkTests : IDisposable
         Assert.Equal(["first", "second"], steps);
     }
 }
+
+/// <summary>A pacer holds the outside work of each frame to a script; the main thread's own posts are not paced.</summary>
+public sealed class PacedOutsideWorkTests : IDisposable
+{
+    private sealed class Script(params int?[] perFrame) : IFramePacer
+    {
+        private int frame = -1;
+
+        public float FrameTime(float hostDelta)
+        {
+            frame++;
+            return hostDelta;
+        }
+
+        public int? PostedWork() => frame < perFrame.Length ? perFrame[frame] : null;
+    }
+
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void A_paced_frame_waits_for_the_outside_work_it_expects_and_holds_back_the_rest()
+    {
+        var ran = new List<string>();
+        var engine = host.Engine;
+        // Frame 1 runs none from outside, frame 2 waits for one, frame 3 takes the second.
+        engine.Pacer = new Script(0, 1, 1);
+        engine.Post(() => ran.Add("main"));
+        var worker = Task.Run(async () =>
+        {
+            await Task.Delay(200);
+            engine.Post(() => ran.Add("outside 1"));
+            engine.Post(() => ran.Add("outside 2"));
+        });
+        engine.Track(worker);
+        host.Step();
+        Assert.Equal(["main"], ran);
+        Assert.Equal(0, engine.PostedRunLastFrame);
+        host.Step();
+        Assert.Equal(["main", "outside 1"], ran);
+        Assert.Equal(1, engine.PostedRunLastFrame);
+        Assert.True(engine.HasOutsideWork);
+        host.Step();
+        Assert.Equal(["main", "outside 1", "outside 2"], ran);
+        Assert.False(engine.HasOutsideWork);
+    }
+
+    [Fact]
+    public async Task Work_that_never_comes_is_given_up_once_and_the_run_goes_on_freely()
+    {
+        var engine = host.Engine;
+        engine.PacedWait = TimeSpan.FromMilliseconds(100);
+        engine.Pacer = new Script(2, 0, 0);
+        var ran = 0;
+        var worker = Task.Run(() => engine.Post(() => ran++));
+        engine.Track(worker);
+        host.Step();
+        Assert.Equal(1, ran);
+        Assert.Equal(1, host.LogCount(LogLevel.Warning, "departs from its script"));
+        // From here the script no longer holds anything back, though it asks for none.
+        await Task.Run(() => engine.Post(() => ran++));
+        host.Step();
+        Assert.Equal(2, ran);
+        Assert.Equal(1, host.LogCount(LogLevel.Warning, "departs from its script"));
+    }
+}

@@ -184,9 +184,18 @@ public sealed class GameplayTests
         var camera = PlayField.Game.CameraController;
         var startTarget = camera.Target;
         host.Hold(PlayField.Field, 30);
-        host.Step(30);
+        var followed = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            if (PlayField.Ball.State != BallState.Smashing || camera.Node.Position.Y <= 7)
+                continue;
+            // Every smashing frame above height seven keeps the target at most five above the ball.
+            Assert.True(camera.Target <= PlayField.Ball.Node.LocalPosition.Y + 5 + 1e-3f, $"target {camera.Target} over ball {PlayField.Ball.Node.LocalPosition.Y} in frame {i}");
+            followed++;
+        }
+        Assert.True(followed >= 10, $"only {followed} smashing frames above height seven");
         Assert.True(camera.Target < startTarget - 3);
-        Assert.True(camera.Target <= PlayField.Ball.Node.LocalPosition.Y + 5 + 1e-3f || PlayField.Ball.State != BallState.Smashing);
 
         camera.Set(5);
         host.Hold(PlayField.Field, 30);
@@ -261,7 +270,7 @@ public sealed class EmptyLevelTests
         while (PlayField.Level.Layers.Count > 0)
             PlayField.Level.BreakTopLayer();
         Assert.Null(PlayField.Level.TopLayer);
-        Assert.Equal(0, PlayField.Level.BouncePositionY);
+        Assert.Equal(-Config.Instance!.LayerStep + Config.Instance.LayerThickness / 2, PlayField.Level.BouncePositionY, 4);
         PlayField.Game.Play();
         host.Step(5);
         host.Hold(PlayField.Field, 300);

@@ -94,7 +94,7 @@ public sealed class LevelStackTests
         Assert.Equal(0, level.TopVisible);
         Assert.Equal(-3, level.BottomVisible);
         Assert.Null(level.TopLayer);
-        Assert.Equal(0, level.BouncePositionY);
+        Assert.Equal(-0.9f + 0.3f, level.BouncePositionY, 5); // the base's top
         Assert.Equal(4, Hops(rig));
         level.BreakTopLayer();
         Assert.Equal(4, Hops(rig));
@@ -107,7 +107,7 @@ public sealed class LevelStackTests
         var level = Tower(rig, 0);
         Assert.Equal(0, level.TopVisible);
         Assert.Null(level.TopLayer);
-        Assert.Equal(0, level.BouncePositionY);
+        Assert.Equal(-0.9f + 0.3f, level.BouncePositionY, 5); // the base's top
         Assert.Equal(0, level.Height);
         level.BreakTopLayer();
         Assert.Equal(0, Hops(rig));

@@ -11,14 +11,14 @@ public sealed class GameFlowTests
 {
     internal sealed class Rig : IDisposable
     {
-        public Rig(bool autoplay)
+        public Rig(bool autoplay, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
         {
             Fakes = new StartUpServices();
             Host = new TestHost(services: Fakes.Services);
             Fakes.Check.Answer(DependencyStatus.Available);
             if (autoplay)
             {
-                Bot = new AutoPlayer(Host.Engine, Host.Input);
+                Bot = new AutoPlayer(Host.Engine, Host.Input, strategy);
                 Host.Engine.InputBackend = Bot;
             }
             GameBoot.Start(Host.Engine);
@@ -103,7 +103,8 @@ public sealed class GameFlowTests
     [Fact]
     public void Winning_losing_and_the_level_reload_run_end_to_end_and_the_analytics_follow_them()
     {
-        using var rig = new Rig(autoplay: true);
+        // A bot that holds all the time wins some early levels and loses others.
+        using var rig = new Rig(autoplay: true, AutoPlayStrategy.Hold);
         var reloads = 0;
         Gameplay? last = null;
         var sawRevive = false;

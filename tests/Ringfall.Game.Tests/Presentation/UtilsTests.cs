@@ -104,3 +104,40 @@ public sealed class UtilsTests
         Assert.All(Enumerable.Range(0, 200), _ => Assert.Equal(expected, VorelUtils.RandomPercentage(percent)));
     }
 }
+
+[Collection("Game")]
+public sealed class CurveUtilsTests
+{
+    [Fact]
+    public void RandomCurveValue_reads_the_curve_between_its_first_and_last_key()
+    {
+        using var host = new TestHost();
+        // Rising from 10 at time 2 to 20 at time 4: every value lies between, and the draws spread over it.
+        var curve = new AnimationCurve(new Keyframe(2, 10, 5, 5), new Keyframe(4, 20, 5, 5));
+        var values = Enumerable.Range(0, 400).Select(_ => Utils.RandomCurveValue(curve)).ToList();
+        Assert.All(values, v => Assert.InRange(v, 10f, 20f));
+        Assert.True(values.Min() < 11 && values.Max() > 19, $"draws from {values.Min()} to {values.Max()}");
+        Assert.InRange(values.Average(), 14f, 16f);
+    }
+
+    [Fact]
+    public void RandomCurveValue_of_one_key_is_its_value_and_of_no_key_zero()
+    {
+        using var host = new TestHost();
+        Assert.Equal(7f, Utils.RandomCurveValue(new AnimationCurve(new Keyframe(3, 7))));
+        Assert.Equal(0f, Utils.RandomCurveValue(new AnimationCurve()));
+    }
+
+    [Theory]
+    [InlineData(1.5f, 0, new[] { 0f, 1f, 1.5f, 2f }, new[] { 0f, 1f, 8f, 2f })]
+    [InlineData(1f, 1, new[] { 0f, 1f, 2f }, new[] { 0f, 8f, 2f })]
+    [InlineData(3f, 0, new[] { 0f, 1f, 2f, 3f }, new[] { 0f, 1f, 2f, 8f })]
+    public void AddOrEditKeyFrame_adds_a_new_time_and_replaces_a_taken_one(float time, int expected, float[] times, float[] values)
+    {
+        var curve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1), new Keyframe(2, 2));
+        Assert.Equal(expected, VorelUtils.AddOrEditKeyFrame(curve, new Keyframe(time, 8, 0.5f, 0.5f)));
+        Assert.Equal(times, curve.Keys.Select(k => k.Time));
+        Assert.Equal(values, curve.Keys.Select(k => k.Value));
+        Assert.Equal(0.5f, curve.Keys.Single(k => k.Time == time).OutTangent);
+    }
+}

@@ -139,6 +139,36 @@ public sealed class AdsTests
     }
 
     [Fact]
+    public void A_shown_interstitial_starts_the_play_count_again()
+    {
+        using var rig = new Rig().Started();
+        var network = rig.Network!;
+        rig.Wait(21);
+        Statistics.Instance!.PlayCount += 10;
+        Assert.True(rig.Ads.CanShowInterstitial);
+        network.IsInterstitialReady = true;
+        Assert.True(rig.Ads.ShowInterstitial(() => { }, "Complete"));
+        network.Raise(AdNetworkEvent.InterstitialShowSucceeded);
+        network.Raise(AdNetworkEvent.InterstitialClosed);
+        Assert.Equal(Statistics.Instance.PlayCount, rig.Ads.nPlaysUntilLastAd);
+        // Ten plays paid for that one: the next needs ten more, or the time cap.
+        Assert.False(rig.Ads.CanShowInterstitial);
+        Statistics.Instance.PlayCount += 9;
+        Assert.False(rig.Ads.CanShowInterstitial);
+        Statistics.Instance.PlayCount += 1;
+        Assert.True(rig.Ads.CanShowInterstitial);
+    }
+
+    [Fact]
+    public void The_ad_service_starts_with_the_remote_key_when_there_is_one()
+    {
+        using var rig = new Rig().Tuned(("ironsource_id", "remote-key-7"));
+        Assert.Equal(Ads.State.Initialized, rig.Ads.state);
+        Assert.Contains("Init remote-key-7", rig.Network!.Calls);
+        Assert.Single(rig.Network.Calls, c => c.StartsWith("Init ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void An_interstitial_that_is_not_ready_is_loaded_and_the_flow_goes_on_at_once()
     {
         using var rig = new Rig().Started();
