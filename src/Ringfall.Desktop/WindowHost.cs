@@ -13,7 +13,12 @@ internal static class WindowHost
         // The engine comes first: the window opens with the size and flags its store remembers.
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
+        // The font is rasterized on the thread pool while the window opens.
+        var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
         var window = new WindowSettings(engine.Store, options);
+        // The game's content goes in meanwhile: none of it needs the window, and the start-up scene it asks
+        // for loads in the first frame.
+        var session = GameSession.Start(engine, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(window.Flags());
         var (width, height) = window.Size;
@@ -32,12 +37,12 @@ internal static class WindowHost
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
-        var font = GameFont.Load(options.FontFile ?? GameFont.DefaultPath, engine.Log);
+        var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
         var renderer = new SceneRenderer(engine.Log, font);
         var exitCode = 0;
         try
         {
-            exitCode = Loop(engine, options, input, device, renderer, window);
+            exitCode = Loop(engine, session, options, input, device, renderer, window);
         }
         finally
         {
@@ -63,9 +68,8 @@ internal static class WindowHost
         Raylib.UnloadImage(image);
     }
 
-    private static int Loop(GameEngine engine, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
+    private static int Loop(GameEngine engine, GameSession session, LaunchOptions options, WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, WindowSettings window)
     {
-        var session = GameSession.Start(engine, options);
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.

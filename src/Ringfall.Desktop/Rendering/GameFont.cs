@@ -43,7 +43,40 @@ internal sealed unsafe class GameFont : IDisposable
     public bool IsFallback => !ownsTexture;
 
     /// <summary>Loads the font file; on failure logs which file and why, and gives the built-in font.</summary>
-    public static GameFont Load(string path, Log log)
+    public static GameFont Load(string path, Log log) => Finish(Rasterize(path), log);
+
+    /// <summary>
+    /// Reads and rasterizes the font file on the thread pool: that part needs no window, so it runs while
+    /// the window opens. <see cref="Finish"/> then makes the texture on the main thread.
+    /// </summary>
+    public static Task<Raster> RasterizeAhead(string path) => Task.Run(() => Rasterize(path));
+
+    /// <summary>The texture of a rasterized font (main thread, window open); on failure logs which file
+    /// and why, and gives the built-in font.</summary>
+    public static GameFont Finish(Raster raster, Log log)
+    {
+        if (raster.Error is { } error)
+        {
+            log.Error(error);
+            return Builtin();
+        }
+        var atlas = raster.Atlas;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            log.Error($"The font file '{raster.Path}' could not be made into a texture; text uses the built-in font.");
+            return Builtin();
+        }
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new GameFont(texture, RasterSize, AtlasPadding, raster.Glyphs, ownsTexture: true);
+    }
+
+    /// <summary>A font file's glyphs and atlas picture, or why there are none.</summary>
+    public sealed record Raster(string Path, Raylib_cs.Image Atlas, Glyph[] Glyphs, string? Error);
+
+    private static Raster Rasterize(string path)
     {
         byte[] bytes;
         try
@@ -52,52 +85,33 @@ internal sealed unsafe class GameFont : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"The font file '{path}' could not be read ({e.Message}); text uses the built-in font.");
-            return Builtin();
+            return Failed(path, $"The font file '{path}' could not be read ({e.Message}); text uses the built-in font.");
         }
         if (!ContentFiles.LooksLikeFont(bytes))
-        {
-            log.Error($"The font file '{path}' is damaged (not a usable TrueType font); text uses the built-in font.");
-            return Builtin();
-        }
-        var font = FromTrueType(bytes);
-        if (font is null)
-        {
-            log.Error($"The font file '{path}' is damaged (its glyphs could not be read); text uses the built-in font.");
-            return Builtin();
-        }
-        return font;
-    }
-
-    private static GameFont? FromTrueType(byte[] bytes)
-    {
+            return Failed(path, $"The font file '{path}' is damaged (not a usable TrueType font); text uses the built-in font.");
         var codepoints = Codepoints();
         GlyphInfo* infos;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
             infos = Raylib.LoadFontData(data, bytes.Length, RasterSize, cps, codepoints.Length, FontType.Default);
         if (infos is null)
-            return null;
+            return Failed(path, $"The font file '{path}' is damaged (its glyphs could not be read); text uses the built-in font.");
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(infos, &recs, codepoints.Length, RasterSize, AtlasPadding, 1);
         if (atlas.Data is null || recs is null)
         {
             Raylib.UnloadFontData(infos, codepoints.Length);
-            return null;
+            return Failed(path, $"The font file '{path}' is damaged (its glyphs could not be read); text uses the built-in font.");
         }
         var glyphs = new Glyph[codepoints.Length];
         for (var i = 0; i < glyphs.Length; i++)
             glyphs[i] = new Glyph(infos[i].Value, recs[i], infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX);
         Raylib.UnloadFontData(infos, codepoints.Length);
         Raylib.MemFree(recs);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        if (texture.Id == 0)
-            return null;
-        Raylib.GenTextureMipmaps(&texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new GameFont(texture, RasterSize, AtlasPadding, glyphs, ownsTexture: true);
+        return new Raster(path, atlas, glyphs, null);
     }
+
+    private static Raster Failed(string path, string error) => new(path, default, [], error);
 
     private static GameFont Builtin()
     {

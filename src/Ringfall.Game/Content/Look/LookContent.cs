@@ -13,7 +13,7 @@ public static class LookContent
     {
         var resources = engine.Resources;
         foreach (var key in SoundSynth.Keys)
-            resources.Add("Sounds/" + key, SoundSynth.CreateClip(key));
+            resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
 
         resources.AddLazy(ColorManager.BackgroundColorsPath, () => LoadPairs(engine, "background"));
         resources.AddLazy(ColorManager.StackColorsPath, () => LoadPairs(engine, "stack"));

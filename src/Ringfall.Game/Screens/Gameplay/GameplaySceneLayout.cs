@@ -9,8 +9,8 @@ namespace Vorel;
 /// edge; shown, it stands a little in from it.</summary>
 public static class GameplaySceneLayout
 {
-    /// <summary>The teaser card's width: 10 canvas units clear of the edge either way.</summary>
-    public const float CardWidth = 220;
+    /// <summary>The teaser card's width: 20 canvas units clear of the edge either way, room for its rim and shadow.</summary>
+    public const float CardWidth = 200;
 
     /// <summary>Adds the overlay and its card to the gameplay scene's root node.</summary>
     public static GameplayScene Attach(GameEngine engine, Node root)
