@@ -12,6 +12,7 @@ internal static class ReplayFiles
     // Session controls, not part of what the game sees.
     private static readonly string[] NotRecorded = ["autoplay", "levels"];
     private const long LargestFile = 1 << 20;
+    private static readonly byte[] StandInAdvertiserId = System.Text.Encoding.UTF8.GetBytes(Guid.Empty.ToString("D"));
 
     /// <summary>The options of a recorded run: a seed (drawn when none was given) and the start of the recording.</summary>
     public static LaunchOptions? PrepareRecording(LaunchOptions options, TextWriter error, out int exitCode)
@@ -42,7 +43,9 @@ internal static class ReplayFiles
                 var info = new FileInfo(file);
                 if (name == DataFolder.LockFile || name.EndsWith(".log", StringComparison.Ordinal) || name.EndsWith(".tmp", StringComparison.Ordinal) || info.Length > LargestFile)
                     continue;
-                files[name] = File.ReadAllBytes(file);
+                // A recording goes out with bug reports: the player's advertising identifier stays home, a
+                // stand-in keeps its place (the game only needs to find one).
+                files[name] = name == Vorel.SimulatedAdNetwork.AdvertiserIdFile ? StandInAdvertiserId : File.ReadAllBytes(file);
             }
         }
         // A remote configuration from a file travels with the recording; one from a URL is fetched again.

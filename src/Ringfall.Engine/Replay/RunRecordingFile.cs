@@ -16,6 +16,7 @@ public static partial class RunRecordingFile
     private const float LongestFrame = 10;
     private const int MostPosted = 1_000_000;
     private const float LargestScreen = 100_000;
+    private const long LargestRecording = 256L << 20;
 
     /// <summary>Names a replay may give its starting files: plain names inside the data directory.</summary>
     [GeneratedRegex("^[A-Za-z0-9_][A-Za-z0-9._-]{0,63}$")]
@@ -87,6 +88,8 @@ public static partial class RunRecordingFile
         byte[] bytes;
         try
         {
+            if (new FileInfo(path).Length > LargestRecording)
+                throw new InvalidDataException($"The replay '{path}' is larger than any recording ({LargestRecording >> 20} MB).");
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

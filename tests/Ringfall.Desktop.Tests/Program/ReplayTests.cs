@@ -30,15 +30,25 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
-    public void A_run_recorded_now_replays_to_the_line_it_printed()
+    public void A_run_recorded_now_replays_to_the_line_it_printed_and_keeps_the_advertising_id_at_home()
     {
-        var file = run.File("human.json");
+        const string advertiserId = "12345678-1234-1234-1234-123456789abc";
+        File.WriteAllText(run.File("advertiser-id.txt"), advertiserId);
+        var file = Path.Combine(Path.GetTempPath(), "ringfall-rec-" + Guid.NewGuid().ToString("N") + ".json");
         var (code, output) = run.Run("--headless", "--autoplay", "human", "--levels", "2", "--record", file);
         Assert.True(code == 0, output);
         var recorded = RunLine(output);
         Assert.Contains("levels won", recorded, StringComparison.Ordinal);
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file)))
+        {
+            var files = doc.RootElement.GetProperty("files");
+            Assert.Equal(Guid.Empty.ToString("D"), Encoding.UTF8.GetString(files.GetProperty("advertiser-id.txt").GetBytesFromBase64()));
+            Assert.False(files.TryGetProperty("ringfall.lock", out _));
+        }
+        Assert.DoesNotContain(advertiserId, File.ReadAllText(file), StringComparison.Ordinal);
 
         var (again, replayed) = run.Run("--headless", "--replay", file);
+        File.Delete(file);
         Assert.True(again == 0, replayed);
         Assert.Equal(recorded, RunLine(replayed));
     }
