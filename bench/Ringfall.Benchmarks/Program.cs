@@ -19,6 +19,12 @@ internal static class Program
             ContentQuality.Run(first, levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out, losses);
             return;
         }
+        if (args.Length > 0 && args[0] == "--startup")
+        {
+            var runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+            Environment.ExitCode = StartupBenchmark.Run(runs, args.Length > 2 ? args[2] : null, Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -19,6 +19,8 @@ internal sealed class GameSession
     private double totalMs;
     private double worstMs;
     private double worstAfterHomeMs;
+    private double worstIntervalAfterHomeMs;
+    private readonly Stopwatch intervalClock = new();
     private bool homeTookInput;
 
     private GameSession(GameEngine engine, LaunchOptions options)
@@ -105,7 +107,14 @@ internal sealed class GameSession
         Engine.SetApplicationPaused(paused);
     }
 
-    public void BeforeFrame() => frameClock.Restart();
+    public void BeforeFrame()
+    {
+        // From one frame's start to the next: the whole frame as the player sees it, drawing and waiting for the display included.
+        if (homeTookInput && intervalClock.IsRunning)
+            worstIntervalAfterHomeMs = Math.Max(worstIntervalAfterHomeMs, intervalClock.Elapsed.TotalMilliseconds);
+        intervalClock.Restart();
+        frameClock.Restart();
+    }
 
     public void AfterFrame()
     {
@@ -160,8 +169,9 @@ internal sealed class GameSession
     }
 
     /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time, and the worst
-    /// frame after the home screen first took input (start-up excluded).</summary>
+    /// frame after the home screen first took input (start-up excluded), of the game's step and from one
+    /// frame's start to the next.</summary>
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "levels won {0}, levels lost {1}, revives {2}, frames {3}, mean {4:0.000} ms, worst {5:0.000} ms per frame, worst after the home screen took input {6:0.000} ms",
-        bot?.Won ?? 0, bot?.Lost ?? 0, bot?.Revives ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs, worstAfterHomeMs);
+        "levels won {0}, levels lost {1}, revives {2}, frames {3}, mean {4:0.000} ms, worst {5:0.000} ms per frame, worst after the home screen took input {6:0.000} ms (frame to frame {7:0.000} ms)",
+        bot?.Won ?? 0, bot?.Lost ?? 0, bot?.Revives ?? 0, frames, frames == 0 ? 0 : totalMs / frames, worstMs, worstAfterHomeMs, worstIntervalAfterHomeMs);
 }

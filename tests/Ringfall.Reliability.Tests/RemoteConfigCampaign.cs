@@ -79,8 +79,9 @@ public static class RemoteConfigCampaign
                 case 7: server.Redirect(path, path); break; // a loop
                 default:
                 {
-                    // A chain of good redirects, relative and absolute, ending at the document.
-                    var hops = random.Next(1, LocalRemoteConfigService.MaxRedirects + 1);
+                    // A chain of good redirects, relative and absolute, ending at the document: the first
+                    // redirect and then one per hop, so at most the number the fetch follows.
+                    var hops = random.Next(1, LocalRemoteConfigService.MaxRedirects);
                     for (var h = 0; h < hops; h++)
                         server.Redirect($"{path}-{h}", h == hops - 1 ? "/ok" : (h % 2 == 0 ? $"{path}-{h + 1}" : server.Url($"{path}-{h + 1}")));
                     server.Redirect(path, $"{path}-0");

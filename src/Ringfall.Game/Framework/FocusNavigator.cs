@@ -42,10 +42,17 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         }
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
             Shown = false;
-        Collect();
-        if (Focused is not null && !targets.Exists(t => ReferenceEquals(t.Control, Focused)))
-            Focused = null;
         var commands = Input.Commands;
+        // Until a key asks for it, a frame costs nothing here: the controls are only gathered while the focus shows.
+        if (!Shown && (commands & (Moves | InputCommands.Submit)) == 0)
+        {
+            PlaceRing();
+            Input.ShowFocus(false);
+            return;
+        }
+        Collect();
+        if (Focused is not null && IndexOf(Focused) < 0)
+            Focused = null;
         if (manager?.action is null && targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
             Act(commands);
         if (targets.Count == 0)
@@ -74,13 +81,23 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             slider.NormalizedValue = Math.Clamp(slider.NormalizedValue + step, 0, 1);
             return;
         }
-        var index = targets.FindIndex(t => ReferenceEquals(t.Control, Focused));
+        var index = IndexOf(Focused);
         if ((commands & InputCommands.Next) != 0)
             Focused = targets[(index + 1) % targets.Count].Control;
         else if ((commands & InputCommands.Previous) != 0)
             Focused = targets[(index - 1 + targets.Count) % targets.Count].Control;
         else if (Nearest(targets[index].Centre, Direction(commands)) is { } next)
             Focused = next;
+    }
+
+    private int IndexOf(Component control)
+    {
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (ReferenceEquals(targets[i].Control, control))
+                return i;
+        }
+        return -1;
     }
 
     private static void Press(Component control)
