@@ -4,7 +4,7 @@ using Ringfall.Engine;
 namespace Vorel;
 
 /// <summary>
-/// Moves a visible focus between the controls of the top screen (the top popup, else the top full screen)
+/// Moves a visible focus between the controls of the top screen (a full-screen advert, else the top popup, else the top full screen)
 /// with the arrow keys, Tab and a gamepad's d-pad or stick, and presses the focused one with Enter or the
 /// gamepad's A; left and right change a focused slider. The focus shows from the first such key and hides
 /// again when a finger or the mouse touches the screen. It lives in the start-up scene beside the scene manager.
@@ -152,10 +152,14 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     private void Collect()
     {
         targets.Clear();
-        if (screen is null || !screen.IsActiveAndEnabled)
-            return;
         var canvas = Canvas.Match(Input.ScreenSize).Size;
-        Walk(screen.Node, canvas);
+        // A full-screen advert covers every screen: only its own controls (its close button) are reachable.
+        if (Engine.Services.Ads is SimulatedAdNetwork { Overlay: { FullScreenShowing: true } advert })
+            Walk(advert.Node, canvas);
+        else if (screen is not null && screen.IsActiveAndEnabled)
+            Walk(screen.Node, canvas);
+        else
+            return;
         targets.Sort(static (a, b) => MathF.Abs(a.Centre.Y - b.Centre.Y) > 20 ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X));
     }
 

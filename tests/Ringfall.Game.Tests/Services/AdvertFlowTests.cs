@@ -108,6 +108,32 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void Keys_over_an_interstitial_reach_only_its_close_button_never_the_screen_beneath()
+    {
+        using var rig = new Rig("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
+        Assert.True(rig.Host.RunUntilIdle());
+        var revive = rig.Lose();
+        Assert.True(Ads.Instance!.CanShowInterstitial);
+        revive.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        Assert.True(rig.Host.RunUntil(() => rig.Fakes.Remote.Events.Contains("ad_fs_shown(place=Revive)"), 30));
+        rig.Host.Step(2);
+        var logged = rig.Fakes.Remote.Events.ToList();
+        // Before its close button shows, Enter presses nothing of the screen beneath the advert.
+        for (var i = 0; i < 3; i++)
+        {
+            rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
+            rig.Host.Step(2);
+        }
+        Assert.Equal(logged, rig.Fakes.Remote.Events);
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.InterstitialClose.Node.ActiveInHierarchy, 600));
+        rig.Host.Input.Press(InputCommands.Next, rig.Host.NextFrame);
+        rig.Host.Step(2);
+        rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
+        Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveInHierarchy, 10), "the keyboard could not close the advert");
+    }
+
+    [Fact]
     public void A_revive_video_closed_early_resumes_the_countdown_with_the_time_that_was_left()
     {
         using var rig = new Rig();
