@@ -16,13 +16,15 @@ internal static class WindowHost
         // The font is rasterized on the thread pool while the window opens.
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
         var window = new WindowSettings(engine.Store, options);
-        // The game's content goes in meanwhile: none of it needs the window, and the start-up scene it asks
-        // for loads in the first frame.
-        var session = GameSession.Start(engine, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(window.Flags());
         var (width, height) = window.Size;
+        // The game's content goes in on another thread while the window opens: none of it needs the window,
+        // and the start-up scene it asks for loads in the first frame. The main thread leaves the engine alone
+        // until the join.
+        var sessionAhead = engine.RunAhead(() => GameSession.Start(engine, options));
         Raylib.InitWindow(width, height, "Ringfall");
+        var session = engine.JoinAhead(sessionAhead);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");

@@ -60,6 +60,44 @@ public sealed partial class GameEngine
         Track(task.ContinueWith(_ => Post(() => completion(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
     }
 
+    /// <summary>
+    /// Runs start-up work on another thread while the main thread does something that needs no engine (opening
+    /// the window). The work stands in for the main thread: what it posts runs as main-thread work would. Until
+    /// <see cref="JoinAhead"/> the main thread must not touch the engine.
+    /// </summary>
+    public Task<T> RunAhead<T>(Func<T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        return Task.Factory.StartNew(() =>
+        {
+            mainThread = Environment.CurrentManagedThreadId;
+            try
+            {
+                return work();
+            }
+            finally
+            {
+                // The pool may reuse this thread for outside work before the join: none of that counts as main.
+                mainThread = 0;
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for work started with <see cref="RunAhead"/> and takes the main thread's role back; its
+    /// exception, if any, is thrown here.</summary>
+    public T JoinAhead<T>(Task<T> ahead)
+    {
+        ArgumentNullException.ThrowIfNull(ahead);
+        try
+        {
+            return ahead.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            mainThread = Environment.CurrentManagedThreadId;
+        }
+    }
+
     /// <summary>Counts a task as outside work until it ends (its completion is expected to be posted).</summary>
     public void Track(Task task)
     {

@@ -141,7 +141,8 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Input.BackKeyDown)
+        // A full-screen advert covers every screen: the back key pressed over it is not theirs.
+        if (Input.BackKeyDown && Engine.Services.Ads is not SimulatedAdNetwork { IsShowingFullScreen: true })
         {
             if (visiblePopupList.Count > 0)
                 visiblePopupList[^1].OnBackButtonPressed();

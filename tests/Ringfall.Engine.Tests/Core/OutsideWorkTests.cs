@@ -28,6 +28,34 @@ public sealed class OutsideWorkTests : IDisposable
     }
 
     [Fact]
+    public void Work_run_ahead_posts_as_the_main_thread_and_the_join_takes_the_role_back()
+    {
+        var ran = new List<string>();
+        var ahead = host.Engine.RunAhead(() =>
+        {
+            host.Engine.Post(() => ran.Add("ahead"));
+            return Environment.CurrentManagedThreadId;
+        });
+        var aheadThread = host.Engine.JoinAhead(ahead);
+        Assert.NotEqual(mainThread, aheadThread);
+        host.Engine.Post(() => ran.Add("main"));
+        host.Step();
+        Assert.Equal(["ahead", "main"], ran);
+        Assert.Equal(0, host.Engine.PostedRunLastFrame);
+    }
+
+    [Fact]
+    public void A_fault_in_work_run_ahead_is_thrown_at_the_join()
+    {
+        var ahead = host.Engine.RunAhead<int>(() => throw new InvalidOperationException("content"));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Engine.JoinAhead(ahead));
+        Assert.Equal("content", e.Message);
+        host.Engine.Post(() => { });
+        host.Step();
+        Assert.Equal(0, host.Engine.PostedRunLastFrame);
+    }
+
+    [Fact]
     public void Work_posted_while_the_queue_runs_waits_for_the_next_frame()
     {
         var frames = new List<long>();

@@ -90,6 +90,24 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
+    public void The_back_key_under_a_revive_video_does_not_decline_the_revive_beneath_it()
+    {
+        using var rig = new Rig();
+        var run = Gameplay.Instance;
+        var revive = rig.Lose();
+        rig.Tap(ButtonNamed(revive, "Revive"));
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        rig.Host.PressBack();
+        rig.Host.Step(5);
+        Assert.False(revive.tween!.IsKilled);
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.VideoSeconds + SimulatedAdOverlay.RewardHold + 0.2f);
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Revive) && rig.Manager.action is null, 120));
+        Assert.Same(run, Gameplay.Instance);
+        Assert.True(Gameplay.Instance!.IsPlaying);
+        Assert.DoesNotContain("ad_fs_requested(place=Revive)", rig.Fakes.Remote.Events);
+    }
+
+    [Fact]
     public void A_revive_video_closed_early_resumes_the_countdown_with_the_time_that_was_left()
     {
         using var rig = new Rig();
