@@ -24,23 +24,25 @@ internal static class WindowHost
         // until the join.
         var sessionAhead = engine.RunAhead(() => GameSession.Start(engine, options));
         Raylib.InitWindow(width, height, "Ringfall");
-        var session = engine.JoinAhead(sessionAhead);
         if (!Raylib.IsWindowReady())
         {
+            engine.JoinAhead(sessionAhead);
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
             return 1;
         }
         SetIcon();
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
+        // The GPU's share of the start-up (the font's texture, the shaders) overlaps the content too.
+        var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
+        var renderer = new SceneRenderer(engine.Log, font);
+        var session = engine.JoinAhead(sessionAhead);
         window.Opened();
 
         input.FocusShown = () => engine.Input.FocusShown;
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
-        var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
-        var renderer = new SceneRenderer(engine.Log, font);
         var exitCode = 0;
         try
         {

@@ -5,7 +5,7 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The text font on the GPU: a glyph atlas rasterised once at a large size, mipmapped so it stays
-/// clean when drawn small. Falls back to raylib's built-in font when the font file is missing or damaged.</summary>
+/// clean when drawn small (the mipmaps are made with the atlas, off the main thread). Falls back to raylib's built-in font when the font file is missing or damaged.</summary>
 internal sealed unsafe class GameFont : IDisposable
 {
     /// <summary>The bundled font, next to the program.</summary>
@@ -68,12 +68,11 @@ internal sealed unsafe class GameFont : IDisposable
             log.Error($"The font file '{raster.Path}' could not be made into a texture; text uses the built-in font.");
             return Builtin();
         }
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new GameFont(texture, RasterSize, AtlasPadding, raster.Glyphs, ownsTexture: true);
     }
 
-    /// <summary>A font file's glyphs and atlas picture, or why there are none.</summary>
+    /// <summary>A font file's glyphs and atlas picture (with its mipmaps), or why there are none.</summary>
     public sealed record Raster(string Path, Raylib_cs.Image Atlas, Glyph[] Glyphs, string? Error);
 
     private static Raster Rasterize(string path)
@@ -103,6 +102,8 @@ internal sealed unsafe class GameFont : IDisposable
             Raylib.UnloadFontData(infos, codepoints.Length);
             return Failed(path, $"The font file '{path}' is damaged (its glyphs could not be read); text uses the built-in font.");
         }
+        // Made here rather than on the GPU: a software GL driver takes longer over them than the whole upload.
+        Raylib.ImageMipmaps(&atlas);
         var glyphs = new Glyph[codepoints.Length];
         for (var i = 0; i < glyphs.Length; i++)
             glyphs[i] = new Glyph(infos[i].Value, recs[i], infos[i].OffsetX, infos[i].OffsetY, infos[i].AdvanceX);

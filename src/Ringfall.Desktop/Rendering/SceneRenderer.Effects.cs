@@ -186,13 +186,13 @@ internal sealed partial class SceneRenderer
                 pixels[i + 3] = (byte)(a * 255);
             }
         }
-        Texture2D texture;
+        Raylib_cs.Image image;
         fixed (byte* px = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(&texture);
+            image = Raylib.ImageCopy(new Raylib_cs.Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        // Made on the CPU: a software GL driver's first mipmap generation costs far more than this.
+        Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

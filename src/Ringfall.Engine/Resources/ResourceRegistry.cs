@@ -35,9 +35,20 @@ public sealed class ResourceRegistry
     /// </summary>
     public void AddPainted(string path, Func<object?> paint)
     {
-        var made = new Lazy<object?>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        var made = MakeAhead(paint);
+        AddLazy(path, made);
+    }
+
+    /// <summary>
+    /// Like <see cref="AddPainted"/> for a part of some other content (a template's meshes, say): made from
+    /// data alone by <see cref="PaintAhead"/>, or at once by the first call of the returned function if
+    /// that comes first. The content that needs it calls the function.
+    /// </summary>
+    public Func<T> MakeAhead<T>(Func<T> make)
+    {
+        var made = new Lazy<object?>(() => make(), LazyThreadSafetyMode.ExecutionAndPublication);
         toPaint.Add(made);
-        AddLazy(path, () => made.Value);
+        return () => (T)made.Value!;
     }
 
     /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on the thread pool, so no

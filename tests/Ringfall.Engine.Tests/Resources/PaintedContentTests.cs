@@ -57,4 +57,38 @@ public sealed class PaintedContentTests : IDisposable
         Assert.Null(Resources.Load<Sprite>("Sprites/C"));
         Assert.Equal(1, host.LogCount(LogLevel.Error, "Resource 'Sprites/C' failed to load: no pixels"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_part_made_ahead_is_made_once_and_given_to_the_template_that_needs_it(bool ahead)
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var madeOn = new List<int>();
+        var part = Resources.MakeAhead(() =>
+        {
+            lock (madeOn)
+                madeOn.Add(Environment.CurrentManagedThreadId);
+            return new Mesh("Part");
+        });
+        Mesh? used = null;
+        Resources.AddTemplate("Models/D", () =>
+        {
+            used = part();
+            return new Node(host.Engine, "D");
+        });
+
+        if (ahead)
+        {
+            Resources.PaintAhead();
+            Assert.True(host.RunUntilIdle());
+            Assert.Single(madeOn);
+            Assert.NotEqual(mainThread, madeOn[0]);
+        }
+        Assert.NotNull(Resources.Load<Node>("Models/D"));
+        Assert.Same(used, part());
+        Assert.Single(madeOn);
+        if (!ahead)
+            Assert.Equal(mainThread, madeOn[0]);
+    }
 }

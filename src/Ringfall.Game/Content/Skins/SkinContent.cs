@@ -65,7 +65,12 @@ public static class SkinContent
             if (look.face is not null && face is null)
                 engine.Log.Warning("Skin '" + skin.id + "' names the face '" + look.face + "', which does not exist.");
             if (skin.ballAsset.Length > 0)
-                engine.Resources.AddTemplate(skin.ballAsset, () => SkinModelBuilder.Build(engine, skin, look, sampler.Value, face?.Value));
+            {
+                // The meshes are the costly part of a model; made ahead, a newly chosen skin costs its
+                // level change no more than a few node copies.
+                var meshes = engine.Resources.MakeAhead(() => SkinMeshBuilder.Build(skin.id, sampler.Value));
+                engine.Resources.AddTemplate(skin.ballAsset, () => SkinModelBuilder.Build(engine, skin, look, meshes(), face?.Value));
+            }
             if (skin.material.Length > 0)
                 engine.Resources.AddLazy("Materials/" + skin.material, () => SkinModelBuilder.PiecesMaterial(skin, look));
             if (skin.image.Length > 0)

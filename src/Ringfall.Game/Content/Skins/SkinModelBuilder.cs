@@ -16,11 +16,11 @@ public static class SkinModelBuilder
     /// <summary>Side of the face quad in model units.</summary>
     public const float FaceSize = 0.62f;
 
-    /// <summary>The model's node tree (call inside a template builder).</summary>
-    public static Node Build(GameEngine engine, BallSkin skin, SkinLook look, SkinPatternSampler sampler, FaceSet? faces)
+    /// <summary>The model's node tree around the skin's meshes (<see cref="SkinMeshBuilder.Build"/>; call
+    /// inside a template builder).</summary>
+    public static Node Build(GameEngine engine, BallSkin skin, SkinLook look, Mesh[] meshes, FaceSet? faces)
     {
         var root = new Node(engine, skin.id);
-        var meshes = SkinMeshBuilder.Build(skin.id, sampler);
         for (var r = 0; r < meshes.Length; r++)
         {
             if (meshes[r].Triangles.Length == 0 && r > 0)

@@ -1,0 +1,23 @@
+namespace Ringfall.Desktop.Tests.Rendering;
+
+/// <summary>The font's atlas is made without a window, on the thread pool, with everything the texture needs.</summary>
+public sealed class GameFontTests
+{
+    [Fact]
+    public async Task The_bundled_font_rasterizes_to_an_atlas_with_its_mipmaps_down_to_one_pixel()
+    {
+        var raster = await GameFont.RasterizeAhead(GameFont.DefaultPath);
+        try
+        {
+            Assert.Null(raster.Error);
+            Assert.NotEmpty(raster.Glyphs);
+            // Text drawn far below the raster size samples the small levels: every one must be there.
+            var levels = 1 + (int)Math.Log2(Math.Max(raster.Atlas.Width, raster.Atlas.Height));
+            Assert.Equal(levels, raster.Atlas.Mipmaps);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(raster.Atlas);
+        }
+    }
+}
