@@ -145,7 +145,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     {
         if (manager.visiblePopups.Count > 0)
             return manager.visiblePopups[^1];
-        return manager.visibleScenes.Count > 0 ? manager.visibleScenes[^1] : null;
+        var top = manager.visibleScenes.Count > 0 ? manager.visibleScenes[^1] : null;
+        // Under a run the in-game overlay takes no focus: a pad's A smashes there, it must not press restart.
+        return top is GameplayScene ? null : top;
     }
 
     // The reachable controls of the screen, top to bottom and left to right (the order Tab follows).

@@ -284,6 +284,22 @@ public sealed class PauseAndSettingsTests : IDisposable
     }
 
     [Fact]
+    public void During_a_run_keys_show_no_focus_so_submit_never_presses_the_overlays_restart()
+    {
+        Play();
+        var focus = FocusNavigator.Instance!;
+        var level = Gameplay.Instance!;
+        Press(InputCommands.Down);
+        Press(InputCommands.Submit);
+        rig.Host.Step(5);
+        Assert.False(focus.Shown);
+        Assert.Null(focus.Focused);
+        Assert.False(rig.Host.Engine.Input.FocusShown);
+        Assert.Same(level, Gameplay.Instance);
+        Assert.True(level.IsPlaying);
+    }
+
+    [Fact]
     public void Left_and_right_change_a_focused_slider()
     {
         rig.Manager.OpenPopup(SceneID.Settings, null);
