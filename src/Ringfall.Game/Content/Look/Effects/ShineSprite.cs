@@ -91,8 +91,8 @@ public static class ShineSprite
         var diffuse = MathF.Max(0, Vector3.Dot(normal, Light));
         var shade = 0.35f + 0.8f * diffuse;
         // A little white where a face looks straight back along the light.
-        var spec = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-Light, normal), Vector3.UnitZ)), 12) * 0.5f;
-        return new Color(Math.Min(1, Gold.R * shade + spec), Math.Min(1, Gold.G * shade + spec), Math.Min(1, Gold.B * shade + spec));
+        var specular = MathF.Pow(MathF.Max(0, Vector3.Dot(Vector3.Reflect(-Light, normal), Vector3.UnitZ)), 12) * 0.5f;
+        return new Color(Math.Min(1, Gold.R * shade + specular), Math.Min(1, Gold.G * shade + specular), Math.Min(1, Gold.B * shade + specular));
     }
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
