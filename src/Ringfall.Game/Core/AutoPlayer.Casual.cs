@@ -20,28 +20,29 @@ public sealed partial class AutoPlayer
     // only as far round a ring as the camera shows.
     private const float CasualLookAheadSeconds = 0.15f;
     private const float CasualVisibleDegrees = 90f;
+    private const float CasualArcStepDegrees = 4f;
 
+    // A tap, for a ring whose glass is under the ball while the rings below it are not clear: the release
+    // is meant this long after the press, so the ball breaks the top ring and bounces.
+    private const float CasualTapSeconds = 0.08f;
+
+    private readonly Queue<(float At, bool Hold)> casualChanges = new();
     private float casualEdgeError;
     private bool casualErrorDrawn;
-    private bool casualPlanned;
     private bool casualFinger;
-    private float casualChangeAt = float.NaN;
 
     // What the finger does now: the last change that has landed. A decision is made only while no earlier
     // one is still on its way to the finger.
     private bool Casual(Gameplay? gameplay)
     {
         var now = engine.Time.RealtimeSinceStartup;
-        if (!float.IsNaN(casualChangeAt))
-        {
-            if (now < casualChangeAt)
-                return casualFinger;
-            casualFinger = casualPlanned;
-            casualChangeAt = float.NaN;
-        }
+        while (casualChanges.Count > 0 && casualChanges.Peek().At <= now)
+            casualFinger = casualChanges.Dequeue().Hold;
+        if (casualChanges.Count > 0)
+            return casualFinger;
         if (gameplay is null || !gameplay.IsPlaying || ScreenOpen())
         {
-            casualPlanned = casualFinger = false;
+            casualFinger = false;
             return false;
         }
         if (!casualErrorDrawn)
@@ -49,42 +50,61 @@ public sealed partial class AutoPlayer
             casualEdgeError = Normal(0, CasualEdgeErrorSdDegrees);
             casualErrorDrawn = true;
         }
-        var want = CasualWantsHold(gameplay, casualEdgeError);
-        if (want != casualPlanned)
+        var (want, tap) = CasualWantsHold(gameplay, casualEdgeError);
+        if (want != casualFinger)
         {
-            casualPlanned = want;
             var reaction = Math.Clamp(Normal(CasualReactionMean, CasualReactionSd), CasualReactionMin, CasualReactionMax);
-            var timing = reactions.Range(-CasualTimingErrorSeconds, CasualTimingErrorSeconds);
-            casualChangeAt = now + MathF.Max(0, reaction + timing);
+            var at = now + MathF.Max(0, reaction + TimingError());
+            casualChanges.Enqueue((at, want));
+            if (want && tap)
+                casualChanges.Enqueue((MathF.Max(at, at + CasualTapSeconds + TimingError()), false));
             // The next decision looks again and misjudges afresh.
             casualErrorDrawn = false;
         }
         return casualFinger;
     }
 
-    // Whether the ball's path, as the person judges it, is clear of obstacles from the moment its finger
-    // would move (it expects its usual reaction) until a moment later. It trusts a burn with time to spare,
-    // and with nothing left to break it lets go.
-    private static bool CasualWantsHold(Gameplay gameplay, float edgeError)
+    private float TimingError() => reactions.Range(-CasualTimingErrorSeconds, CasualTimingErrorSeconds);
+
+    // Whether the ball's path, as the person judges it, is clear of obstacles from now until a moment after
+    // its finger would move (it expects its usual reaction). Before a press it looks round the ring under the
+    // ball for dark coming towards it; while smashing, at the rings the ball will meet. It trusts a burn with
+    // time to spare, and with nothing left to break it lets go.
+    private static (bool Hold, bool Tap) CasualWantsHold(Gameplay gameplay, float edgeError)
     {
         var ball = gameplay.Ball;
         if (ball.Burning && ball.ComboProgress > BurnTrusted)
-            return true;
+            return (true, false);
         var level = gameplay.Level;
-        if (level?.TopLayer is null)
-            return false;
+        if (level?.TopLayer is not { } top)
+            return (false, false);
         var config = Config.Instance!;
-        var fall = MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
-        var smashing = ball.State == BallState.Smashing;
-        // A ball already smashing meets the rings below from now on; a press sends it down after the reaction.
-        var from = smashing ? 0f : CasualReactionMean;
         var until = CasualReactionMean + CasualLookAheadSeconds;
+        if (ball.State != BallState.Smashing)
+        {
+            var reach = MathF.Min(CasualVisibleDegrees, config.RotationSpeed * until);
+            var yaw = MathX.ToEuler(top.Node.Rotation).Y + edgeError;
+            for (var ahead = -BallHalfWidthDegrees; ahead <= reach + BallHalfWidthDegrees; ahead += CasualArcStepDegrees)
+            {
+                if (top.FragmentAt(yaw + ahead) is { Type: FragmentType.Obstacle })
+                    return (false, false);
+            }
+            // The rings below, where the press would take the ball: blocked, it only taps.
+            return (true, !PathClear(level, ball, config, edgeError, CasualReactionMean, CasualLookAheadSeconds));
+        }
+        return (PathClear(level, ball, config, edgeError, 0, until), false);
+    }
+
+    // The ball's path over the rings it meets from the moment it would start down, for a while.
+    private static bool PathClear(Level level, Ball ball, Config config, float edgeError, float start, float window)
+    {
+        var fall = MathF.Max(0.01f, config.SmashSpeed * config.LayerStep);
         var bottom = ball.Node.LocalPosition.Y - ball.RadiusMin;
         for (var index = level.TopVisible; index >= 0 && index < level.Layers.Count; index--)
         {
             var ring = level.Layers[index];
-            var at = from + MathF.Max(0, bottom - ring.PositionY) / fall;
-            if (at > until)
+            var at = start + MathF.Max(0, bottom - ring.PositionY) / fall;
+            if (at > start + window)
                 break;
             var ahead = config.RotationSpeed * at;
             if (ahead > CasualVisibleDegrees)
@@ -94,9 +114,6 @@ public sealed partial class AutoPlayer
                 || ring.FragmentAt(yaw) is { Type: FragmentType.Obstacle }
                 || ring.FragmentAt(yaw + BallHalfWidthDegrees) is { Type: FragmentType.Obstacle })
                 return false;
-            // Before a press it judges the ring under the ball only.
-            if (!smashing)
-                break;
         }
         return true;
     }
