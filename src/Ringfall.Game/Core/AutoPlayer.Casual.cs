@@ -26,7 +26,11 @@ public sealed partial class AutoPlayer
     // is meant this long after the press, so the ball breaks the top ring and bounces.
     private const float CasualTapSeconds = 0.08f;
 
+    // Waiting longer than this for a clear stretch, it makes do with the ring staying glass until its finger lands.
+    private const float CasualPatienceSeconds = 3f;
+
     private readonly Queue<(float At, bool Hold)> casualChanges = new();
+    private float casualWaitingSince = float.NaN;
     private float casualEdgeError;
     private bool casualErrorDrawn;
     private bool casualFinger;
@@ -43,6 +47,7 @@ public sealed partial class AutoPlayer
         if (gameplay is null || !gameplay.IsPlaying || ScreenOpen())
         {
             casualFinger = false;
+            casualWaitingSince = float.NaN;
             return false;
         }
         if (!casualErrorDrawn)
@@ -50,7 +55,10 @@ public sealed partial class AutoPlayer
             casualEdgeError = Normal(0, CasualEdgeErrorSdDegrees);
             casualErrorDrawn = true;
         }
-        var (want, tap) = CasualWantsHold(gameplay, casualEdgeError);
+        if (casualFinger || float.IsNaN(casualWaitingSince))
+            casualWaitingSince = now;
+        var impatient = now - casualWaitingSince > CasualPatienceSeconds;
+        var (want, tap) = CasualWantsHold(gameplay, casualEdgeError, impatient);
         if (want != casualFinger)
         {
             var reaction = Math.Clamp(Normal(CasualReactionMean, CasualReactionSd), CasualReactionMin, CasualReactionMax);
@@ -69,8 +77,8 @@ public sealed partial class AutoPlayer
     // Whether the ball's path, as the person judges it, is clear of obstacles from now until a moment after
     // its finger would move (it expects its usual reaction). Before a press it looks round the ring under the
     // ball for dark coming towards it; while smashing, at the rings the ball will meet. It trusts a burn with
-    // time to spare, and with nothing left to break it lets go.
-    private static (bool Hold, bool Tap) CasualWantsHold(Gameplay gameplay, float edgeError)
+    // time to spare, and with nothing left to break it lets go. Kept waiting, it looks less far ahead.
+    private static (bool Hold, bool Tap) CasualWantsHold(Gameplay gameplay, float edgeError, bool impatient)
     {
         var ball = gameplay.Ball;
         if (ball.Burning && ball.ComboProgress > BurnTrusted)
@@ -82,7 +90,7 @@ public sealed partial class AutoPlayer
         var until = CasualReactionMean + CasualLookAheadSeconds;
         if (ball.State != BallState.Smashing)
         {
-            var reach = MathF.Min(CasualVisibleDegrees, config.RotationSpeed * until);
+            var reach = MathF.Min(CasualVisibleDegrees, config.RotationSpeed * (impatient ? CasualReactionMean : until));
             var yaw = MathX.ToEuler(top.Node.Rotation).Y + edgeError;
             for (var ahead = -BallHalfWidthDegrees; ahead <= reach + BallHalfWidthDegrees; ahead += CasualArcStepDegrees)
             {
