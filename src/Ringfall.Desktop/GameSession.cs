@@ -88,8 +88,8 @@ internal sealed class GameSession
             GameBoot.Start(engine);
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
-            else if (options.Tuning)
-                UITuning.Toggle(engine);
+            else if (options.Tuning && !options.Headless)
+                UITuning.Toggle(engine); // headless there is nothing to draw it on, and it would only stand over the play field
         }
         return session;
     }

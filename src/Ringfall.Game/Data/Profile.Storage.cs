@@ -108,6 +108,7 @@ public sealed partial class Profile
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
+        data.themes.RemoveAll(t => t is null);
 
         if (data.level <= 0)
             data.level = 1;
