@@ -5,6 +5,10 @@ using Vorel;
 /// fades, and music; effects obey the sound option and music the music option.</summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
+    /// <summary>The music source's volume: with both loops at −18 dBFS (RMS) it puts the music about 25 dB under
+    /// full scale, well below the effects' loudest moments, so they stay clear over it.</summary>
+    public const float MUSIC_VOLUME = 0.45f;
+
     private Dictionary<string, AudioClip>? dict;
     private Tween? fireFade;
 
@@ -124,7 +128,7 @@ public sealed class SoundManager : Singleton<SoundManager>
     private void SetUpSources(AudioSource sfx, AudioSource music, AudioSource fire)
     {
         sfx.Volume = 0.9f;
-        music.Volume = 0.6f;
+        music.Volume = MUSIC_VOLUME;
         fire.Clip = Engine.Resources.Load<AudioClip>(resourceFolder + "/" + SoundSynth.FireKey);
         fire.Loop = true;
         fire.Volume = 0;
