@@ -25,7 +25,9 @@ public sealed class MusicDirector : Component
         if (sound is null)
             return;
         var on = Preference.Instance?.MusicOn == true;
-        Wanted = on ? Choose() ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
+        // Chosen with the switch off too: turned on in a run, it must know that the run has started.
+        var chosen = Choose();
+        Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
         var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
         fade = Math.Clamp(fade + (right ? 1 : -1) * Time.UnscaledDeltaTime / FADE_TIME, 0, 1);
         if (!right && fade <= 0)
