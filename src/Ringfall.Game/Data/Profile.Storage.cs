@@ -103,6 +103,7 @@ public sealed partial class Profile
         }
         Announce(EventType.CoinAmountChanged);
         Announce(EventType.BallSkinChanged);
+        Announce(EventType.ThemeChanged);
     }
 
     // Members a record may lack or carry as null, and a skin the shop knows.
