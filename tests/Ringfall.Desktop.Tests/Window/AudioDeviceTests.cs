@@ -9,7 +9,7 @@ public sealed class AudioDeviceTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void Plays_go_through_an_audio_device_that_opens()
     {
         var config = run.File("asound.conf");
@@ -25,7 +25,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Contains("audio: after stop, loop playing False", log, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_an_audio_device_the_program_runs_silent_after_one_warning()
     {
         var config = run.File("asound.conf");

@@ -18,7 +18,7 @@ public sealed class TuningOptionTests : IDisposable
         Assert.Equal(asked, output.Contains("Doesn't has key SmashSpeed", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [WindowFact]
     public void The_open_panel_lists_its_rows_over_the_game()
     {
         var plain = run.Screenshot(540, 960, 120, "--seed", "3");
