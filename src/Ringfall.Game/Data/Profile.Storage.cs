@@ -7,6 +7,9 @@ namespace Vorel;
 
 public sealed partial class Profile
 {
+    /// <summary>The name of save writes as outside work, for hosts that wait for them.</summary>
+    public const string SaveWork = "save write";
+
     /// <summary>The previous good save file, kept by every write.</summary>
     public const string BACKUP_FILE = "/save.dat.bak";
 
