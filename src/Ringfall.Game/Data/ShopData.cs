@@ -1,13 +1,12 @@
 using System.Text.Json;
 using Ringfall.Engine;
+using System.Text.Json.Serialization;
 
 namespace Vorel;
 
 /// <summary>The skin catalogue that the "ShopData" resource carries: the skins in resource order until <see cref="Sort"/>.</summary>
 public sealed class ShopData : Component
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The skins.</summary>
     public List<BallSkin> ballSkins { get; private set; } = [];
 
@@ -21,7 +20,7 @@ public sealed class ShopData : Component
     /// catalogue does not know (such as a skin's look) are left to their readers.</summary>
     public static List<BallSkin> Parse(string json)
     {
-        var doc = JsonSerializer.Deserialize<Document>(json, JsonOptions) ?? throw new JsonException("The catalogue is empty.");
+        var doc = JsonSerializer.Deserialize(json, ContentJson.Default.Document) ?? throw new JsonException("The catalogue is empty.");
         var list = new List<BallSkin>();
         foreach (var skin in doc.ballSkins ?? [])
         {
@@ -32,8 +31,10 @@ public sealed class ShopData : Component
         return list;
     }
 
-    private sealed class Document
+    /// <summary>A catalogue document as it stands in the file.</summary>
+    internal sealed class Document
     {
-        public List<BallSkin?>? ballSkins { get; init; }
+        [JsonInclude]
+        public List<BallSkin?>? ballSkins { get; internal set; }
     }
 }
