@@ -6,6 +6,9 @@ namespace Vorel;
 
 public sealed partial class Profile
 {
+    /// <summary>The name of save writes as outside work, for hosts that wait for them.</summary>
+    public const string SaveWork = "save write";
+
     /// <summary>The previous good save file, kept by every write.</summary>
     public const string BACKUP_FILE = "/save.dat.bak";
 
@@ -96,6 +99,7 @@ public sealed partial class Profile
         }
         Announce(EventType.CoinAmountChanged);
         Announce(EventType.BallSkinChanged);
+        Announce(EventType.ThemeChanged);
     }
 
     // Members a record may lack or carry as null, and a skin the shop knows.
@@ -104,6 +108,7 @@ public sealed partial class Profile
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
+        data.themes.RemoveAll(t => t is null);
 
         if (data.level <= 0)
             data.level = 1;
