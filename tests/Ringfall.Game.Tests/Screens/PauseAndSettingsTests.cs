@@ -246,6 +246,54 @@ public sealed class PauseAndSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("home")]
+    [InlineData("pause")]
+    [InlineData("shield fading")]
+    public void Reset_progress_builds_a_fresh_level_one_tower_that_the_next_run_plays(string from)
+    {
+        var profile = Profile.Instance!;
+        profile.Level = 10;
+        Statistics.Instance!.RatingRequestShown = true;
+        // The home screen is up over a level-10 tower, as after ten won levels.
+        rig.Manager.ReloadScene(SceneID.Gameplay, null);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Host.RunGameTime(0.6f);
+        var oldTower = Gameplay.Instance!.Level;
+        Assert.Equal("LEVEL 10", Gameplay.Instance.levelText!.Content);
+        if (from == "pause")
+        {
+            Play();
+            Press(InputCommands.Pause);
+            Settle();
+            ((UIPause)TopPopup!).Settings();
+        }
+        else
+            rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        ((UISettings)TopPopup!).ResetProgress();
+        Settle();
+        if (from == "shield fading")
+        {
+            // The loading shield is still going from an advert's fetch when the player confirms.
+            rig.Manager.ShowLoading(true, 0.7f, null);
+            rig.Host.RunGameTime(0.5f);
+            rig.Manager.HideLoading();
+            rig.Host.Step();
+        }
+        ((UIResetProgress)TopPopup!).Yes();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Host.RunGameTime(0.6f);
+
+        var gameplay = Gameplay.Instance!;
+        Assert.NotSame(oldTower, gameplay.Level);
+        Assert.True(oldTower.Node.IsDestroyed);
+        Assert.Equal("LEVEL 1", gameplay.levelText!.Content);
+        Assert.True(rig.Showing(SceneID.Home));
+        Play();
+        Assert.Same(gameplay.Level, Gameplay.Instance!.Level);
+    }
+
     [Fact]
     public void Keys_move_a_visible_focus_over_the_overlays_buttons_and_press_the_focused_one()
     {
