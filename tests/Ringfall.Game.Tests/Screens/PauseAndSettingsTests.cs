@@ -246,6 +246,36 @@ public sealed class PauseAndSettingsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Home_and_settings_show_one_sound_state_whoever_changed_it()
+    {
+        var home = (UIHome)rig.Manager.visibleScenes.Single(s => s.id == SceneID.Home);
+        var preference = Preference.Instance!;
+        Assert.True(preference.SfxOn);
+        static bool Shows(CustomToggle toggle) => toggle.on!.ActiveSelf && !toggle.off!.ActiveSelf;
+
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var settings = (UISettings)TopPopup!;
+        settings.ToggleSfx();
+        settings.Back();
+        Settle();
+        Assert.False(preference.SfxOn);
+        Assert.False(Shows(home.sfxToggle!), "home still says SOUND: ON");
+        Assert.True(home.sfxToggle!.off!.ActiveSelf);
+
+        // The first press on home's switch turns the sound back on, and says so.
+        home.ToggleSfx();
+        rig.Host.Step();
+        Assert.True(preference.SfxOn);
+        Assert.True(Shows(home.sfxToggle));
+
+        home.ToggleSfx();
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        Assert.False(Shows(((UISettings)TopPopup!).sfxToggle!));
+    }
+
     [Theory]
     [InlineData("home")]
     [InlineData("pause")]

@@ -25,9 +25,15 @@ public static class HomeLayout
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
         home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
         home.sfxToggle = Switch(engine, root, "Sound", "SOUND", bottom, new Vector2(-225, 230), size, home.ToggleSfx);
+        home.sfxToggle.source = static () => Option(static p => p.SfxOn);
         home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
+        home.vibrateToggle.source = static () => Option(static p => p.VibrationOn);
         UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50);
     }
+
+    /// <summary>A switch of the options as it stands now; none once the options are gone (at shutdown).</summary>
+    internal static bool? Option(Func<Preference, bool> read) =>
+        Preference.IsShuttingDown ? null : Preference.Instance is { } p ? read(p) : null;
 
     /// <summary>A two-state switch button: its caption with ": ON" on green, or ": OFF" on grey.</summary>
     internal static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, System.Action onClick)
