@@ -246,6 +246,55 @@ public sealed class PauseAndSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_pause_panel_stays_clear_of_the_level_label_and_badges(int width, int height)
+    {
+        rig.Host.Input.ScreenSize = new Vector2(width, height);
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        rig.Host.RunGameTime(0.6f);
+        var pause = (UIPause)TopPopup!;
+        var panel = ((PopupFlyingAnimation)pause.animation!).target!.GetComponent<RectTransform>()!.CanvasCorners();
+        var progress = Gameplay.Instance!.Node.GetComponentInChildren<LevelProgress>()!;
+        var badges = progress.body!.GetComponentsInChildren<RectTransform>().SelectMany(r => r.CanvasCorners()).ToList();
+        badges.AddRange(Gameplay.Instance.levelText!.Node.GetComponent<RectTransform>()!.CanvasCorners());
+        // Canvas y grows upwards: the panel's top edge, with room for the badges' rims, stays under their lowest edge.
+        var gap = badges.Min(p => p.Y) - panel.Max(p => p.Y);
+        Assert.True(gap >= 40, $"the pause panel reaches {-gap:0} canvas units into the level badges at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void The_volume_slider_has_a_knob_at_the_volume(float volume)
+    {
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var slider = ((UISettings)TopPopup!).volumeSlider!;
+        slider.Value = volume;
+        rig.Host.Step();
+        var knob = slider.Handle;
+        Assert.NotNull(knob);
+        Assert.True(knob.Node.ActiveInHierarchy);
+        Assert.NotNull(knob.Node.GetComponent<Image>());
+        var track = slider.Node.GetComponent<RectTransform>()!.CanvasCorners();
+        var disc = knob.CanvasCorners();
+        float Left(Vector2[] c) => c.Min(p => p.X);
+        float Right(Vector2[] c) => c.Max(p => p.X);
+        float Bottom(Vector2[] c) => c.Min(p => p.Y);
+        float Top(Vector2[] c) => c.Max(p => p.Y);
+        var at = Left(track) + volume * (Right(track) - Left(track));
+        Assert.Equal(at, (Left(disc) + Right(disc)) / 2, 1);
+        Assert.Equal((Bottom(track) + Top(track)) / 2, (Bottom(disc) + Top(disc)) / 2, 1);
+        // Bigger than the track is high, so it reads as something to drag.
+        Assert.True(Top(disc) - Bottom(disc) > Top(track) - Bottom(track));
+    }
+
     [Fact]
     public void Home_and_settings_show_one_sound_state_whoever_changed_it()
     {

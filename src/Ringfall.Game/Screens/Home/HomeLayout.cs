@@ -6,6 +6,9 @@ namespace Vorel;
 /// <summary>The home screen's layout: the title and the coin balance over the play field and four buttons at the bottom.</summary>
 public static class HomeLayout
 {
+    /// <summary>The plate under the controls hint.</summary>
+    public static readonly Color ControlsPlateColor = new(0.06f, 0.04f, 0.14f, 0.88f);
+
     /// <summary>Builds the "Home" scene's screen.</summary>
     public static void Build(GameEngine engine)
     {
@@ -18,8 +21,11 @@ public static class HomeLayout
         title.Outline = UiBuilder.TextOutline;
         ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
         UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
-        home.controlsHint = UiBuilder.Label(engine, "Controls", root, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", bottom, new Vector2(0, 490), new Vector2(1000, 60), 40, new Color(1, 1, 1, 0.85f));
-        home.controlsHint.Outline = UiBuilder.TextOutline;
+        // The controls on a dark plate of their own, readable over any tower and backdrop.
+        var plate = UiBuilder.Placed(engine, "ControlsPlate", root, bottom, new Vector2(0, 496), new Vector2(740, 62));
+        UiBuilder.Fill(plate, ControlsPlateColor, 31).RaycastTarget = false;
+        home.controlsPlate = plate;
+        home.controlsHint = UiBuilder.Label(engine, "Controls", plate, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36);
 
         var size = new Vector2(420, 120);
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();

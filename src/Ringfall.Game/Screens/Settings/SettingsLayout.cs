@@ -61,8 +61,14 @@ public static class SettingsLayout
         var fill = UiBuilder.Fill(fillNode, new Color(0.2f, 0.7f, 0.45f), 22);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
+        // The knob: a light disc with the buttons' rim and shadow, centred on the value's end of the fill.
+        var knob = UiBuilder.Placed(engine, "Knob", track, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        var disc = UiBuilder.Raised(UiBuilder.Fill(knob, Color.White, 42));
+        disc.Outline = new Color(0.2f, 0.7f, 0.45f);
+        disc.RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
         slider.Fill = fill;
+        slider.Handle = knob.GetComponent<RectTransform>();
         slider.Value = 1;
         fill.FillAmount = 1;
         slider.ValueChanged += onChange;

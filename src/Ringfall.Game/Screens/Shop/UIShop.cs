@@ -37,11 +37,20 @@ public sealed class UIShop : Scene
     internal void SetCells(ShopItemView[] views) => cells = views;
 
     /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge);
-    /// the data is not used.</summary>
+    /// given a ball of the catalogue, the shop opens at its page.</summary>
     public override void Init(object? data)
     {
         Gameplay.Instance?.Pause();
         Ads.Instance?.HideBanner();
+        if (data is BallSkin skin)
+        {
+            var skins = Skins;
+            for (var i = 0; i < skins.Count; i++)
+            {
+                if (skins[i] == skin)
+                    ShowPage(i / CELLS);
+            }
+        }
     }
 
     /// <summary>Closes the shop and resumes the game.</summary>
