@@ -52,16 +52,16 @@ public static class FullFolderCampaign
         var profile = Profile.Instance!;
         profile.Level = 5;
         host.Step();
-        host.RunUntilIdle();
+        host.RunUntilDone(Profile.SaveWork);
         profile.Level = 6;
         host.Step();
-        host.RunUntilIdle();
+        host.RunUntilDone(Profile.SaveWork);
 
         var filler = Path.Combine(dir, "filler");
         Fill(filler, room);
         profile.Level = 7;
         host.Step();
-        host.RunUntilIdle();
+        host.RunUntilDone(Profile.SaveWork);
         host.Step();
         var main = SaveOracle.Read(Path.Combine(dir, "save.dat"));
         var backup = SaveOracle.Read(Path.Combine(dir, "save.dat.bak"));
@@ -77,7 +77,7 @@ public static class FullFolderCampaign
         File.Delete(filler);
         profile.Level = 8;
         host.Step();
-        host.RunUntilIdle();
+        host.RunUntilDone(Profile.SaveWork);
         host.Step();
         if (SaveOracle.Read(Path.Combine(dir, "save.dat")).Level != 8 || profile.SaveFailing)
             return "saving did not work again once there was room";

@@ -128,7 +128,7 @@ public static class SaveFileCampaign
 
         profile.CoinAmount += 1;
         host.Step();
-        if (!host.RunUntilIdle())
+        if (!host.RunUntilDone(Profile.SaveWork))
             return "the save writer did not finish";
         var after = SaveOracle.Read(main);
         if (after.State != SaveOracle.State.Clean || after.Coins != expected.Item2 + 1)

@@ -14,8 +14,18 @@ public sealed class TestHost : IDisposable
     private readonly List<string> expectedErrors = [];
     private readonly List<string> errors = [];
 
-    /// <summary>Creates the host; pass a data directory to share one between two hosts (a restart).</summary>
-    public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null)
+    /// <summary>
+    /// A guard against a hang, not a measure of speed: only work that really runs on another thread (a file or
+    /// an HTTP fetch) is ever waited for, and a loaded machine may take its time.
+    /// </summary>
+    public static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(3);
+
+    /// <summary>
+    /// Creates the host; pass a data directory to share one between two hosts (a restart). Pictures and sounds
+    /// are made on the test's thread at their first load unless <c>paintAhead</c> asks for the program's way
+    /// (ahead, on another thread), so no test waits for painting it never looks at.
+    /// </summary>
+    public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null, bool paintAhead = false)
     {
         StaticState.ResetAll();
         ownsDirectory = dataDirectory is null;
@@ -37,6 +47,7 @@ public sealed class TestHost : IDisposable
             Audio = Audio,
             InputBackend = Input,
             Settings = settings ?? new Dictionary<string, string>(),
+            PaintAhead = paintAhead,
         });
         Engine.Log.Written += entry =>
         {
@@ -112,17 +123,31 @@ public sealed class TestHost : IDisposable
     }
 
     /// <summary>
-    /// Waits for the outside work the engine tracks (service threads), then runs frames until its posted
-    /// completions have run, and what they started in turn; no frame runs when nothing is pending. False
-    /// when the work did not end within the timeout.
+    /// Waits for every piece of outside work the engine tracks (service threads), then runs frames until its
+    /// posted completions have run, and what they started in turn; no frame runs when nothing is pending.
+    /// False when the work did not end within the timeout. Prefer <see cref="RunUntilDone"/>, which waits
+    /// only for the work a test needs.
     /// </summary>
-    public bool RunUntilIdle(int timeoutMs = 30_000)
+    public bool RunUntilIdle(int? timeoutMs = null) =>
+        RunWhile(() => Engine.HasOutsideWork, t => Engine.WaitForOutsideWork(t), timeoutMs);
+
+    /// <summary>
+    /// Runs frames until the outside work tracked under a name (a tuning fetch, a save write) has ended and its
+    /// results have run on the main thread, and what they started under the same name in turn; other work in
+    /// flight is not waited for. A frame runs only once the work's own threads have ended, so work that is
+    /// already over costs no waiting at all. False when it did not end within the timeout.
+    /// </summary>
+    public bool RunUntilDone(string name, int? timeoutMs = null) =>
+        RunWhile(() => Engine.IsWorking(name), t => Engine.WaitForOutsideWork(name, t), timeoutMs);
+
+    private bool RunWhile(Func<bool> pending, Func<TimeSpan, bool> wait, int? timeoutMs)
     {
-        var deadline = Environment.TickCount64 + timeoutMs;
-        while (Engine.HasOutsideWork)
+        var limit = timeoutMs is int ms ? TimeSpan.FromMilliseconds(ms) : HangGuard;
+        var deadline = Environment.TickCount64 + (long)limit.TotalMilliseconds;
+        while (pending())
         {
             var left = deadline - Environment.TickCount64;
-            if (left <= 0 || !Engine.WaitForOutsideWork(TimeSpan.FromMilliseconds(left)))
+            if (left <= 0 || !wait(TimeSpan.FromMilliseconds(left)))
                 return false;
             Step();
         }

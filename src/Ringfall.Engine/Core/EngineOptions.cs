@@ -21,6 +21,9 @@ public sealed class EngineOptions
     /// <summary>Where touches come from.</summary>
     public IInputBackend? InputBackend { get; init; }
 
+    /// <summary>Whether content made from data alone is made ahead on another thread (else at its first load).</summary>
+    public bool PaintAhead { get; init; } = true;
+
     /// <summary>Free-form settings from the command line, such as a remote-configuration location.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

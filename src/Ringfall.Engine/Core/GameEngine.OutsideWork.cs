@@ -9,8 +9,24 @@ public sealed partial class GameEngine
     private int mainThread = Environment.CurrentManagedThreadId;
     private List<(Action Action, bool Outside)> heldBack = [];
     private int outsidePosted;
-    private readonly List<Task> outsideWork = [];
+    private readonly List<TrackedWork> outsideWork = [];
     private readonly Lock outsideWorkLock = new();
+    private long postedCount;
+    private long ranCount;
+
+    /// <summary>The name of work started without one.</summary>
+    public const string UnnamedWork = "outside work";
+
+    // Tracked work is done once its task has ended and the queue has run as many actions as had been posted
+    // by then: the queue is in posting order, so everything the work posted has run on the main thread too.
+    private sealed class TrackedWork(string name)
+    {
+        public string Name { get; } = name;
+
+        public Task Ended { get; set; } = Task.CompletedTask;
+
+        public long PostedBeforeEnd { get; set; } = -1;
+    }
 
     /// <summary>Hands an action to the main thread; it runs in step 3 of a coming frame, in posting order. Safe from any thread.</summary>
     public void Post(Action action)
@@ -21,31 +37,34 @@ public sealed partial class GameEngine
         var outside = Environment.CurrentManagedThreadId != mainThread;
         if (outside)
             Interlocked.Increment(ref outsidePosted);
+        // Counted before it is queued, so a count read later covers it.
+        Interlocked.Increment(ref postedCount);
         posted.Enqueue((action, outside));
     }
 
     /// <summary>
-    /// Starts work on the thread pool and posts its completion to the main thread; while it runs,
-    /// <see cref="HasOutsideWork"/> is true so hosts and tests can wait for it.
+    /// Starts work on a thread of its own (a busy thread pool never holds it up) and posts its completion to
+    /// the main thread; until the completion has run, the work counts as outside work under its
+    /// <paramref name="name"/>, so hosts and tests can wait for it.
     /// </summary>
-    public Task RunOutside(Func<Task> work, Action<Task>? completion = null)
+    public Task RunOutside(Func<Task> work, Action<Task>? completion = null, string name = UnnamedWork)
     {
         ArgumentNullException.ThrowIfNull(work);
-        var task = Task.Run(work);
+        var task = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
         Track(task.ContinueWith(t =>
         {
             if (completion is not null)
                 Post(() => completion(t));
-        }, TaskScheduler.Default));
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), name);
         return task;
     }
 
     /// <summary>
     /// Runs <paramref name="completion"/> on the main thread once <paramref name="task"/> has ended: at once
     /// when it has ended already, else in step 3 of a coming frame. Until then the task counts as outside
-    /// work. Call it from the main thread.
+    /// work under its <paramref name="name"/>. Call it from the main thread.
     /// </summary>
-    public void WhenDone<TTask>(TTask task, Action<TTask> completion) where TTask : Task
+    public void WhenDone<TTask>(TTask task, Action<TTask> completion, string name = UnnamedWork) where TTask : Task
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(completion);
@@ -57,7 +76,7 @@ public sealed partial class GameEngine
             completion(task);
             return;
         }
-        Track(task.ContinueWith(_ => Post(() => completion(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+        Track(task.ContinueWith(_ => Post(() => completion(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), name);
     }
 
     /// <summary>
@@ -98,12 +117,18 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Counts a task as outside work until it ends (its completion is expected to be posted).</summary>
-    public void Track(Task task)
+    /// <summary>
+    /// Counts a task as outside work under a name until it has ended and what it posted before its end has
+    /// run on the main thread.
+    /// </summary>
+    public void Track(Task task, string name = UnnamedWork)
     {
         ArgumentNullException.ThrowIfNull(task);
+        ArgumentNullException.ThrowIfNull(name);
+        var work = new TrackedWork(name);
+        work.Ended = task.ContinueWith(_ => work.PostedBeforeEnd = Interlocked.Read(ref postedCount), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         lock (outsideWorkLock)
-            outsideWork.Add(task);
+            outsideWork.Add(work);
     }
 
     /// <summary>True while tracked work runs on another thread or posted actions wait for the main thread.</summary>
@@ -111,10 +136,9 @@ public sealed partial class GameEngine
     {
         get
         {
-            // Tasks first: a task posts its completion before it ends, so once none runs, the queue holds all they posted.
             lock (outsideWorkLock)
             {
-                outsideWork.RemoveAll(t => t.IsCompleted);
+                DropDone();
                 if (outsideWork.Count > 0)
                     return true;
             }
@@ -122,20 +146,54 @@ public sealed partial class GameEngine
         }
     }
 
-    /// <summary>Blocks until every tracked task has ended (for hosts that step a fixed clock, and tests).</summary>
-    public bool WaitForOutsideWork(TimeSpan timeout)
+    /// <summary>True while work tracked under this name runs, or what it posted waits for the main thread.</summary>
+    public bool IsWorking(string name)
     {
-        Task[] pending;
         lock (outsideWorkLock)
         {
-            outsideWork.RemoveAll(t => t.IsCompleted);
-            pending = [.. outsideWork];
+            DropDone();
+            foreach (var work in outsideWork)
+            {
+                if (work.Name == name)
+                    return true;
+            }
         }
-        if (pending.Length == 0)
+        return false;
+    }
+
+    private void DropDone()
+    {
+        var ran = Interlocked.Read(ref ranCount);
+        // Held-back actions run out of posting order, so nothing counts as done while some wait.
+        var anyHeld = Volatile.Read(ref heldCount) > 0;
+        outsideWork.RemoveAll(w => w.PostedBeforeEnd >= 0 && ran >= w.PostedBeforeEnd && !anyHeld);
+    }
+
+    private int heldCount;
+
+    /// <summary>Blocks until every tracked task has ended (for hosts that step a fixed clock, and tests).</summary>
+    public bool WaitForOutsideWork(TimeSpan timeout) => WaitForTasks(null, timeout);
+
+    /// <summary>Blocks until the tasks of the work tracked under a name have ended; what they posted still waits for a frame.</summary>
+    public bool WaitForOutsideWork(string name, TimeSpan timeout) => WaitForTasks(name, timeout);
+
+    private bool WaitForTasks(string? name, TimeSpan timeout)
+    {
+        var pending = new List<Task>();
+        lock (outsideWorkLock)
+        {
+            DropDone();
+            foreach (var work in outsideWork)
+            {
+                if (!work.Ended.IsCompleted && (name is null || work.Name == name))
+                    pending.Add(work.Ended);
+            }
+        }
+        if (pending.Count == 0)
             return true;
         try
         {
-            return Task.WaitAll(pending, timeout);
+            return Task.WaitAll([.. pending], timeout);
         }
         catch (AggregateException)
         {
@@ -203,7 +261,9 @@ public sealed partial class GameEngine
                 outsideRun++;
             }
             Guard(item.Action, "posted work");
+            Interlocked.Increment(ref ranCount);
         }
+        Volatile.Write(ref heldCount, heldBack.Count);
         PostedRunLastFrame = outsideRun;
     }
 

@@ -218,6 +218,7 @@ public sealed partial class GameEngine : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        Resources.StopPainting();
         Physics.Dispose();
         Log.Dispose();
         if (Current == this)

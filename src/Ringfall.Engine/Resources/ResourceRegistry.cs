@@ -10,6 +10,10 @@ public sealed class ResourceRegistry
     private readonly Dictionary<string, Func<object?>> factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object?> loaded = new(StringComparer.Ordinal);
     private readonly List<Lazy<object?>> toPaint = [];
+    private volatile bool stopped;
+
+    /// <summary>The name of the painting work, for hosts that wait for it.</summary>
+    public const string PaintingWork = "content painting";
 
     internal ResourceRegistry(GameEngine engine) => this.engine = engine;
 
@@ -51,11 +55,13 @@ public sealed class ResourceRegistry
         return () => (T)made.Value!;
     }
 
-    /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on the thread pool, so no
-    /// frame has to make it when it is first shown. The work counts as the engine's outside work.</summary>
+    /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on another thread, so no
+    /// frame has to make it when it is first shown. The work counts as the engine's outside work, named
+    /// <see cref="PaintingWork"/>. An engine made with <see cref="EngineOptions.PaintAhead"/> off makes
+    /// each piece at its first load instead.</summary>
     public void PaintAhead()
     {
-        if (toPaint.Count == 0)
+        if (toPaint.Count == 0 || !engine.Options.PaintAhead)
             return;
         var batch = toPaint.ToArray();
         toPaint.Clear();
@@ -63,6 +69,9 @@ public sealed class ResourceRegistry
         {
             foreach (var made in batch)
             {
+                // A disposed engine needs none of it: the rest stays lazy and the thread is free.
+                if (stopped)
+                    break;
                 try
                 {
                     _ = made.Value;
@@ -73,8 +82,11 @@ public sealed class ResourceRegistry
                 }
             }
             return Task.CompletedTask;
-        });
+        }, name: PaintingWork);
     }
+
+    /// <summary>Stops painting ahead (the engine is going away).</summary>
+    internal void StopPainting() => stopped = true;
 
     /// <summary>Registers a template: <paramref name="build"/> makes its node tree once, on first load.</summary>
     public void AddTemplate(string path, Func<Node> build) => AddLazy(path, () => engine.BuildTemplate(build));

@@ -7,6 +7,9 @@ namespace Vorel;
 
 public sealed partial class Profile
 {
+    /// <summary>The name of save writes as outside work, for hosts that wait for them.</summary>
+    public const string SaveWork = "save write";
+
     /// <summary>The previous good save file, kept by every write.</summary>
     public const string BACKUP_FILE = "/save.dat.bak";
 
@@ -100,6 +103,7 @@ public sealed partial class Profile
         }
         Announce(EventType.CoinAmountChanged);
         Announce(EventType.BallSkinChanged);
+        Announce(EventType.ThemeChanged);
     }
 
     // Members a record may lack or carry as null, and a skin the shop knows.
@@ -108,6 +112,7 @@ public sealed partial class Profile
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
+        data.themes.RemoveAll(t => t is null);
 
         if (data.level <= 0)
             data.level = 1;

@@ -33,7 +33,11 @@ internal sealed class SaveWriter(GameEngine engine, string file, string backup, 
                 return;
             running = true;
         }
-        engine.Track(Task.Run(Run));
+        engine.RunOutside(() =>
+        {
+            Run();
+            return Task.CompletedTask;
+        }, name: Profile.SaveWork);
     }
 
     /// <summary>Waits until the writer has put every record handed to it on disk (on quit; bounded so a hung disk cannot hold the exit).</summary>

@@ -14,6 +14,9 @@ public sealed class GameManager : Singleton<GameManager>
     /// the frame loop) before it goes on without it.</summary>
     public const float HandOverTimeout = 5f;
 
+    /// <summary>The name of the dependency check as outside work, for hosts that wait for it.</summary>
+    public const string DependencyCheckWork = "dependency check";
+
     private static int firebaseOK;
     private bool checkFailed;
     private DateTime startTime;
@@ -95,7 +98,7 @@ public sealed class GameManager : Singleton<GameManager>
                 }
             }
             checkFailed = true;
-        });
+        }, DependencyCheckWork);
     }
 
     private void Guarded(string what, System.Action call)

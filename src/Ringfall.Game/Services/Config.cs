@@ -8,6 +8,9 @@ namespace Vorel;
 /// </summary>
 public sealed partial class Config : Singleton<Config>
 {
+    /// <summary>The name of the remote values' registration and fetch as outside work, for hosts that wait for it.</summary>
+    public const string TuningFetch = "tuning fetch";
+
     // Written only on the main thread: the service's completions come back through the engine's queue.
     private State state = State.None;
 
@@ -173,8 +176,8 @@ public sealed partial class Config : Singleton<Config>
             {
                 state = State.Fetched;
                 Enabled = true;
-            });
-        });
+            }, TuningFetch);
+        }, TuningFetch);
     }
 
     // The per-frame check: runs while enabled; LoadConfigs disables it and the completion handlers enable it again.

@@ -156,6 +156,59 @@ public sealed class OutsideWorkTests : IDisposable
         Assert.True(host.RunUntilIdle());
         Assert.Equal(["first", "second"], steps);
     }
+
+    [Fact]
+    public void Waiting_for_named_work_runs_its_completion_and_ignores_other_work_that_never_ends()
+    {
+        var never = new TaskCompletionSource();
+        host.Engine.Track(never.Task, "painting");
+        var answer = new TaskCompletionSource<int>();
+        var seen = new List<int>();
+        host.Engine.WhenDone(answer.Task, t => seen.Add(t.Result), "fetch");
+        Assert.True(host.Engine.IsWorking("fetch"));
+        answer.SetResult(3);
+
+        Assert.True(host.RunUntilDone("fetch"));
+        Assert.Equal([3], seen);
+        Assert.False(host.Engine.IsWorking("fetch"));
+        Assert.True(host.Engine.IsWorking("painting"));
+        // Its answer had come: one frame ran its completion, no frame waited.
+        Assert.Equal(1, host.Engine.FrameCount);
+        never.SetResult();
+    }
+
+    [Fact]
+    public async Task Named_work_is_done_only_once_what_it_posted_has_run_and_what_that_started_under_its_name()
+    {
+        var steps = new List<string>();
+        var gate = new ManualResetEventSlim();
+        var worker = Task.Run(() =>
+        {
+            gate.Wait();
+            host.Engine.Post(() =>
+            {
+                steps.Add("posted");
+                host.Engine.RunOutside(() => Task.Delay(20), _ => steps.Add("second"), "save");
+            });
+        });
+        host.Engine.Track(worker, "save");
+        host.Step(2);
+        Assert.True(host.Engine.IsWorking("save"));
+        gate.Set();
+        await worker;
+        // The worker has ended, but what it posted has not run yet.
+        Assert.True(host.Engine.IsWorking("save"));
+        Assert.True(host.RunUntilDone("save"));
+        Assert.Equal(["posted", "second"], steps);
+        Assert.False(host.Engine.HasOutsideWork);
+    }
+
+    [Fact]
+    public void Work_with_a_name_nobody_started_is_done_at_once()
+    {
+        Assert.True(host.RunUntilDone("nothing"));
+        Assert.Equal(0, host.Engine.FrameCount);
+    }
 }
 
 /// <summary>A pacer holds the outside work of each frame to a script; the main thread's own posts are not paced.</summary>

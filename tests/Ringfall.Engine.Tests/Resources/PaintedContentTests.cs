@@ -5,7 +5,7 @@ namespace Ringfall.Engine.Tests.Resources;
 /// <summary>Content made from data alone: made ahead on another thread, or at its first load, once either way.</summary>
 public sealed class PaintedContentTests : IDisposable
 {
-    private readonly TestHost host = new();
+    private readonly TestHost host = new(paintAhead: true);
 
     public void Dispose() => host.Dispose();
 
@@ -24,7 +24,7 @@ public sealed class PaintedContentTests : IDisposable
         });
 
         Resources.PaintAhead();
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
 
         Assert.Single(paintedOn);
         Assert.NotEqual(mainThread, paintedOn[0]);
@@ -42,7 +42,7 @@ public sealed class PaintedContentTests : IDisposable
         Assert.NotNull(Resources.Load<Sprite>("Sprites/B"));
         Assert.NotNull(Resources.Load<Sprite>("Sprites/B"));
         Resources.PaintAhead();
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
         Assert.Equal(1, made);
     }
 
@@ -51,7 +51,7 @@ public sealed class PaintedContentTests : IDisposable
     {
         Resources.AddPainted("Sprites/C", () => throw new InvalidOperationException("no pixels"));
         Resources.PaintAhead();
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
 
         host.ExpectError("Resource 'Sprites/C' failed to load: no pixels");
         Assert.Null(Resources.Load<Sprite>("Sprites/C"));
@@ -81,7 +81,7 @@ public sealed class PaintedContentTests : IDisposable
         if (ahead)
         {
             Resources.PaintAhead();
-            Assert.True(host.RunUntilIdle());
+            Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
             Assert.Single(madeOn);
             Assert.NotEqual(mainThread, madeOn[0]);
         }
@@ -90,5 +90,72 @@ public sealed class PaintedContentTests : IDisposable
         Assert.Single(madeOn);
         if (!ahead)
             Assert.Equal(mainThread, madeOn[0]);
+    }
+
+    [Fact]
+    public void Painting_that_has_not_ended_holds_up_no_wait_for_other_named_work()
+    {
+        using var gate = new ManualResetEventSlim();
+        Resources.AddPainted("Sprites/E", () =>
+        {
+            gate.Wait();
+            return new Sprite("E", 1, 1, new byte[4]);
+        });
+        Resources.PaintAhead();
+        var seen = false;
+        host.Engine.WhenDone(Task.CompletedTask, _ => seen = true, "fetch");
+        host.Engine.RunOutside(() => Task.CompletedTask, _ => seen = true, "fetch");
+
+        Assert.True(host.RunUntilDone("fetch", timeoutMs: 60_000));
+        Assert.True(seen);
+        Assert.True(host.Engine.IsWorking(ResourceRegistry.PaintingWork));
+        gate.Set();
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
+    }
+
+    [Fact]
+    public void A_disposed_engine_stops_painting_ahead_and_the_rest_is_never_made()
+    {
+        var made = new List<string>();
+        using var started = new ManualResetEventSlim();
+        using var gate = new ManualResetEventSlim();
+        Resources.AddPainted("Sprites/F", () =>
+        {
+            started.Set();
+            gate.Wait();
+            lock (made)
+                made.Add("F");
+            return new Sprite("F", 1, 1, new byte[4]);
+        });
+        Resources.AddPainted("Sprites/G", () =>
+        {
+            lock (made)
+                made.Add("G");
+            return new Sprite("G", 1, 1, new byte[4]);
+        });
+        Resources.PaintAhead();
+        Assert.True(started.Wait(TestHost.HangGuard));
+
+        host.Engine.Dispose();
+        gate.Set();
+        Assert.True(host.Engine.WaitForOutsideWork(ResourceRegistry.PaintingWork, TestHost.HangGuard));
+        Assert.Equal(["F"], made);
+    }
+
+    [Fact]
+    public void The_test_host_paints_nothing_ahead_unless_asked_so_each_picture_is_made_at_its_load()
+    {
+        using var plain = new TestHost();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var madeOn = new List<int>();
+        plain.Engine.Resources.AddPainted("Sprites/H", () =>
+        {
+            madeOn.Add(Environment.CurrentManagedThreadId);
+            return new Sprite("H", 1, 1, new byte[4]);
+        });
+        plain.Engine.Resources.PaintAhead();
+        Assert.False(plain.Engine.IsWorking(ResourceRegistry.PaintingWork));
+        Assert.NotNull(plain.Engine.Resources.Load<Sprite>("Sprites/H"));
+        Assert.Equal([mainThread], madeOn);
     }
 }

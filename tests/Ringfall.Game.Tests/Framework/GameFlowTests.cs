@@ -38,7 +38,7 @@ public sealed class GameFlowTests
         public void WaitForHome()
         {
             Assert.True(Host.RunUntil(() => Showing(SceneID.Home), 600));
-            Assert.True(Host.RunUntilIdle());
+            Assert.True(Host.RunUntilDone(Config.TuningFetch));
         }
 
         public void Dispose() => Host.Dispose();

@@ -26,7 +26,7 @@ internal sealed class LevelRig : IDisposable
             config.Init();
             remote.DefaultsDone.SetResult();
             remote.FetchDone.SetResult(true);
-            if (!Host.RunUntilIdle() || config.CurrentState != Config.State.Fetched || config.Enabled)
+            if (!Host.RunUntilDone(Config.TuningFetch) || config.CurrentState != Config.State.Fetched || config.Enabled)
                 throw new InvalidOperationException("The tuning values never arrived.");
         }
         var node = new Node(Engine, "Gameplay");

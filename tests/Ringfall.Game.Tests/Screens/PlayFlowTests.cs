@@ -23,7 +23,7 @@ public sealed class PlayFlowTests
             Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
             Host.RunGameTime(0.3f);
             // The tuning values (and the ads they start) have arrived before a test goes on.
-            Assert.True(Host.RunUntilIdle());
+            Assert.True(Host.RunUntilDone(Config.TuningFetch));
         }
 
         public StartUpServices Fakes { get; }

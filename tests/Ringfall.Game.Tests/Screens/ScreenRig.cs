@@ -36,7 +36,7 @@ internal sealed class ScreenRig : IDisposable
             remote.DefaultsDone.SetResult();
             remote.FetchDone.SetResult(true);
             Config.Instance!.Init();
-            Assert.True(Managers.Host.RunUntilIdle());
+            Assert.True(Managers.Host.RunUntilDone(Config.TuningFetch));
             Managers.Host.Step(2);
             Assert.True(Config.Instance.ShowScore);
         }

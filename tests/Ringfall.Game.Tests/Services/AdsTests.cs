@@ -51,7 +51,7 @@ public sealed class AdsTests
             Config.Instance!.Init();
             RemoteConfig.DefaultsDone.SetResult();
             RemoteConfig.FetchDone.SetResult(true);
-            Assert.True(Managers.Host.RunUntilIdle());
+            Assert.True(Managers.Host.RunUntilDone(Config.TuningFetch));
             Assert.Equal(Config.State.Fetched, Config.Instance.CurrentState);
             return this;
         }

@@ -111,7 +111,7 @@ public sealed class AdvertFlowTests
     public void Keys_over_an_interstitial_reach_only_its_close_button_never_the_screen_beneath()
     {
         using var rig = new Rig("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
-        Assert.True(rig.Host.RunUntilIdle());
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         Assert.True(Ads.Instance!.CanShowInterstitial);
         revive.Close();
@@ -214,7 +214,7 @@ public sealed class AdvertFlowTests
         using var rig = new Rig(config);
         var ads = Ads.Instance!;
         var host = rig.Host;
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         Assert.Equal(Config.State.Fetched, Config.Instance!.CurrentState);
         Assert.Equal((first, cap, games), (Config.Instance!.FirstInterstitialCappingTime, Config.Instance.InterstitialCappingTime, Config.Instance.GamesForInterstitial));
         float Since() => host.Engine.Time.RealtimeSinceStartup - ads.lastInterstitialShowTime;

@@ -105,7 +105,7 @@ public sealed class AnalyticsLocalServicesTests
         host.Engine.RegisterScene("Gameplay", _ => { });
         host.Engine.LoadScene(StartUpScene.Name);
         Analytics.Instance!.LogEvent("level_1_start");
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(GameManager.DependencyCheckWork));
         host.Step();
         Assert.True(GameManager.FirebaseOK);
         Assert.Equal(0, Analytics.Instance.Queued);

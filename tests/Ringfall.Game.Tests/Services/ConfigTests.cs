@@ -20,7 +20,7 @@ public sealed class ConfigTests
     {
         remote.DefaultsDone.SetResult();
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         Assert.Equal(Config.State.Fetched, Config.Instance!.CurrentState);
         Assert.False(Config.Instance.Enabled);
     }
@@ -216,7 +216,7 @@ public sealed class ConfigTests
         host.Step(5);
         Assert.Equal(1, c.LoadCount);
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         Assert.Equal((2, Config.State.Fetched), (c.LoadCount, c.CurrentState));
         host.Step(5);
         Assert.Equal(2, c.LoadCount);
@@ -231,7 +231,7 @@ public sealed class ConfigTests
         remote.DefaultsDone.SetResult();
         host.Step();
         remote.FetchDone.SetResult(true);
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         Assert.Equal((2, 30), (c.LoadCount, c.MinLayers));
         Assert.Equal(1, host.LogCount(LogLevel.Warning, "Remote value 'min_layers'"));
     }
@@ -244,7 +244,7 @@ public sealed class ConfigTests
         remote.FetchDone.SetResult(true);
         c.Init();
         remote.DefaultsDone.SetResult();
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         host.Step(5);
         Assert.Equal((1, Config.State.Fetched, 3), (c.LoadCount, c.CurrentState, c.GamesForInterstitial));
     }

@@ -14,7 +14,7 @@ public sealed class LocalRemoteConfigServiceTests
         LocalRemoteConfigService.Install(host.Engine);
         var c = Config.Instance!;
         c.Init();
-        Assert.True(host.RunUntilIdle());
+        Assert.True(host.RunUntilDone(Config.TuningFetch));
         Assert.Equal(Config.State.Fetched, c.CurrentState);
         // Twice, or once when the fetch had already ended when the defaults were accepted.
         Assert.InRange(c.LoadCount, 1, 2);

@@ -42,7 +42,7 @@ public sealed class RemoteConfigFetchTests : IDisposable
         host.Engine.Services.RemoteConfig = new LocalRemoteConfigService(source, host.Engine.Files, host.Engine.Log, Limit);
         var c = Config.Instance!;
         c.Init();
-        Assert.True(host.RunUntilIdle(timeoutMs: 20_000), "the fetch did not end");
+        Assert.True(host.RunUntilDone(Config.TuningFetch), "the fetch did not end");
         Assert.Equal(Config.State.Fetched, c.CurrentState);
         return c;
     }

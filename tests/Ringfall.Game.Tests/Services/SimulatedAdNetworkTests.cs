@@ -76,7 +76,7 @@ public sealed class SimulatedAdNetworkTests
             Config.Instance!.Init();
             RemoteConfig.DefaultsDone.SetResult();
             RemoteConfig.FetchDone.SetResult(true);
-            Assert.True(Host.RunUntilIdle());
+            Assert.True(Host.RunUntilDone(Config.TuningFetch));
             Assert.Equal(Ads.State.Initialized, Ads.state);
             // Long enough for the first video to load.
             Wait(0.6f);
