@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ringfall.Engine;
 
 /// <summary>A value between a minimum and a maximum, set by dragging across the rectangle.</summary>
