@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
@@ -12,6 +13,9 @@ internal sealed class DataFolder : IDisposable
 {
     /// <summary>The lock file's name in the folder.</summary>
     public const string LockFile = "ringfall.lock";
+
+    // The files the game reads and writes in the folder by name.
+    private static readonly string[] KeptFiles = [LockFile, "prefs.json", "save.dat", "save.dat.bak"];
 
     private readonly FileStream held;
 
@@ -36,11 +40,22 @@ internal sealed class DataFolder : IDisposable
     public static DataFolder? Open(string path, TextWriter error, out int exitCode)
     {
         exitCode = 0;
-        if (File.Exists(path))
+        if (File.Exists(path) || BoundedRead.Occupied(path) && !Directory.Exists(path))
         {
             error.WriteLine($"The data folder '{path}' is a file, not a folder. Move the file away, or choose another folder with --data-dir.");
             exitCode = 2;
             return null;
+        }
+        // A pipe or a device where the game keeps a file would hold the start or flood the reader.
+        foreach (var name in KeptFiles)
+        {
+            var file = System.IO.Path.Combine(path, name);
+            if (Directory.Exists(path) && BoundedRead.Occupied(file) && (File.Exists(file) || Directory.Exists(file)) && BoundedRead.IsRegularFile(file) == false)
+            {
+                error.WriteLine($"'{file}' in the data folder is not a regular file (a folder, a pipe or a device). Move it away, or choose another folder with --data-dir.");
+                exitCode = 2;
+                return null;
+            }
         }
         var lockPath = System.IO.Path.Combine(path, LockFile);
         FileStream stream;

@@ -19,7 +19,9 @@ internal static class EngineFactory
             InputBackend = input,
             Settings = settings,
         });
-        services.UrlOpener = new XdgUrlOpener(engine.Log);
+        // A replay opens no browser: it touches nothing outside its own folder.
+        if (options.Replaying is null)
+            services.UrlOpener = new XdgUrlOpener(engine.Log);
         return engine;
     }
 

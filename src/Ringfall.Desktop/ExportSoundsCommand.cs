@@ -3,7 +3,8 @@ using Vorel;
 
 namespace Ringfall.Desktop;
 
-/// <summary>--export-sounds DIR: writes every synthesised clip as a 16-bit PCM WAV file named after its key, to listen to.</summary>
+/// <summary>--export-sounds DIR: writes every synthesised clip and both music loops as 16-bit PCM WAV files named after
+/// their keys, to listen to.</summary>
 internal static class ExportSoundsCommand
 {
     public static int Run(string directory, TextWriter output, TextWriter error)
@@ -11,7 +12,7 @@ internal static class ExportSoundsCommand
         try
         {
             Directory.CreateDirectory(directory);
-            foreach (var key in SoundSynth.Keys)
+            foreach (var key in SoundSynth.Keys.Concat(SoundSynth.MusicKeys))
             {
                 var samples = SoundSynth.Samples(key);
                 var path = Path.Combine(directory, key + ".wav");

@@ -88,8 +88,8 @@ internal sealed class GameSession
             GameBoot.Start(engine);
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
-            else if (options.Tuning)
-                UITuning.Toggle(engine);
+            else if (options.Tuning && !options.Headless)
+                UITuning.Toggle(engine); // headless there is nothing to draw it on, and it would only stand over the play field
         }
         return session;
     }
@@ -146,17 +146,22 @@ internal sealed class GameSession
     {
         if (recorder is not null && options.RecordingStart is { } start)
         {
+            var files = new Dictionary<string, byte[]>(start.Files);
+            // A document fetched from an address travels as its content: the replay reads it from its own files.
+            if (options.RemoteConfig is { } source && source.Contains("://", StringComparison.Ordinal)
+                && (Engine.Services.RemoteConfig as LocalRemoteConfigService)?.FetchedDocument is { } fetched)
+                files[LocalRemoteConfigService.DefaultDocument] = fetched;
             var recording = new RunRecording
             {
                 Version = start.Version,
                 Seed = start.Seed,
                 Settings = start.Settings,
-                Files = start.Files,
+                Files = files,
                 Frames = recorder.Finish(),
             };
             try
             {
-                RunRecordingFile.Write(options.Record!, recording);
+                ReplayFiles.WriteRecording(options.Record!, recording);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

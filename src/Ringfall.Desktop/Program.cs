@@ -11,7 +11,9 @@ internal static class Program
         // Tool commands (each exits when done):
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
-        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards.
+        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards; one
+        // that a killed replay left behind goes at the next start.
+        ReplayFiles.CleanLeftReplayFolders(Path.GetTempPath());
         string? replayDir = null;
         if (options.Replay is not null)
         {

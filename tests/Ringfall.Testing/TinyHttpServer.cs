@@ -16,6 +16,7 @@ public sealed class TinyHttpServer : IDisposable
     private readonly Dictionary<string, Func<NetworkStream, CancellationToken, Task>> routes = new(StringComparer.Ordinal);
     private readonly Lock gate = new();
     private readonly List<Task> connections = [];
+    private int accepted;
 
     /// <summary>Starts listening on a free port.</summary>
     public TinyHttpServer()
@@ -26,6 +27,9 @@ public sealed class TinyHttpServer : IDisposable
 
     /// <summary>The server's address, e.g. http://127.0.0.1:4711.</summary>
     public string Root => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}";
+
+    /// <summary>Connections accepted so far (a request made, whatever it asked for).</summary>
+    public int Connections => Volatile.Read(ref accepted);
 
     /// <summary>The address of a path.</summary>
     public string Url(string path) => Root + path;
@@ -116,6 +120,7 @@ public sealed class TinyHttpServer : IDisposable
             {
                 return;
             }
+            Interlocked.Increment(ref accepted);
             var task = Serve(client);
             lock (gate)
                 connections.Add(task);

@@ -135,6 +135,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return voices.Voice is Sound v && Raylib.IsSoundPlaying(v);
     }
 
+    /// <summary>True when the source's voice is a looping stream (how long loops such as the music play).</summary>
+    public bool Streams(AudioSource source) => sources.TryGetValue(source, out var voices) && voices.Loop is not null;
+
+    /// <summary>How far into its clip the source's looping stream has played, in seconds.</summary>
+    public float StreamedSeconds(AudioSource source) =>
+        sources.TryGetValue(source, out var voices) && voices.Loop is Music m ? Raylib.GetMusicTimePlayed(m) : 0;
+
     /// <summary>How many separate voices the source's recent one-shots took (each overlapping play takes its own).</summary>
     public int OneShotVoices(AudioSource source)
     {
@@ -224,48 +231,50 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public List<Sound> OneShots { get; } = [];
     }
 
-    // A clip on the device: its sound, the aliases that let plays overlap, and a stream for loops.
-    private sealed class ClipSound : IDisposable
+    // A clip on the device: its sound and the aliases that let plays overlap, and a stream for loops; each
+    // made on first need, so a long music loop that only ever streams is never copied whole into a sound.
+    private sealed class ClipSound(AudioClip clip) : IDisposable
     {
-        private readonly Sound sound;
-        private readonly Sound[] aliases = new Sound[AliasesPerClip];
-        private readonly AudioClip clip;
+        private readonly AudioClip clip = clip;
+        private Sound sound;
+        private Sound[]? aliases;
         private int next;
         private byte* wav;
         private int wavLength;
         private Music? loop;
 
-        private ClipSound(AudioClip clip, Sound sound)
-        {
-            this.clip = clip;
-            this.sound = sound;
-            for (var i = 0; i < aliases.Length; i++)
-                aliases[i] = Raylib.LoadSoundAlias(sound);
-        }
+        public static ClipSound Create(AudioClip clip) => new(clip);
 
-        public static ClipSound Create(AudioClip clip)
+        private Sound[] Aliases()
         {
+            if (aliases is not null)
+                return aliases;
             fixed (float* data = clip.Samples)
             {
                 var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 32, Channels = 1, Data = data };
-                return new ClipSound(clip, Raylib.LoadSoundFromWave(wave));
+                sound = Raylib.LoadSoundFromWave(wave);
             }
+            aliases = new Sound[AliasesPerClip];
+            for (var i = 0; i < aliases.Length; i++)
+                aliases[i] = Raylib.LoadSoundAlias(sound);
+            return aliases;
         }
 
         // The first alias not playing, else the one played longest ago.
         public Sound NextFree()
         {
-            for (var i = 0; i < aliases.Length; i++)
+            var voices = Aliases();
+            for (var i = 0; i < voices.Length; i++)
             {
-                var k = (next + i) % aliases.Length;
-                if (!Raylib.IsSoundPlaying(aliases[k]))
+                var k = (next + i) % voices.Length;
+                if (!Raylib.IsSoundPlaying(voices[k]))
                 {
-                    next = (k + 1) % aliases.Length;
-                    return aliases[k];
+                    next = (k + 1) % voices.Length;
+                    return voices[k];
                 }
             }
-            var oldest = aliases[next];
-            next = (next + 1) % aliases.Length;
+            var oldest = voices[next];
+            next = (next + 1) % voices.Length;
             Raylib.StopSound(oldest);
             return oldest;
         }
@@ -293,9 +302,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (loop is Music m)
                 Raylib.UnloadMusicStream(m);
             loop = null;
-            foreach (var a in aliases)
-                Raylib.UnloadSoundAlias(a);
-            Raylib.UnloadSound(sound);
+            if (aliases is not null)
+            {
+                foreach (var a in aliases)
+                    Raylib.UnloadSoundAlias(a);
+                Raylib.UnloadSound(sound);
+                aliases = null;
+            }
             if (wav is not null)
                 NativeMemory.Free(wav);
             wav = null;

@@ -39,6 +39,11 @@ internal static class TestScenes
             Camera(orthographic: true);
             new Node("Audio").AddComponent<AudioProbe>();
         });
+        engine.RegisterScene("Test/Music", _ =>
+        {
+            Camera(orthographic: true);
+            new Node("Music").AddComponent<MusicProbe>();
+        });
         AdvertProbe.Register(engine);
     }
 

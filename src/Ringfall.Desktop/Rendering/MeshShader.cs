@@ -16,10 +16,14 @@ internal sealed unsafe class MeshShader : IDisposable
     private readonly int glossiness;
     private readonly int emission;
     private readonly int stripes;
+    private readonly int metallic;
+    private readonly int glow;
     private Material material;
     private float lastGloss = float.NaN;
     private Vector3 lastEmission = new(float.NaN);
     private float lastStripes = -1;
+    private float lastMetallic = float.NaN;
+    private float lastGlow = float.NaN;
 
     public MeshShader(string vertex, string fragment)
     {
@@ -35,6 +39,8 @@ internal sealed unsafe class MeshShader : IDisposable
         glossiness = Raylib.GetShaderLocation(Shader, "glossiness");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         stripes = Raylib.GetShaderLocation(Shader, "stripes");
+        metallic = Raylib.GetShaderLocation(Shader, "metallic");
+        glow = Raylib.GetShaderLocation(Shader, "glow");
     }
 
     /// <summary>The compiled program (id 0 or raylib's default when it failed to build).</summary>
@@ -59,8 +65,10 @@ internal sealed unsafe class MeshShader : IDisposable
     }
 
     /// <summary>The colour and surface of the next draw.</summary>
-    public void SetSurface(Ringfall.Engine.Color color, float gloss, Vector3 glow, bool striped = false)
+    public void SetSurface(Ringfall.Engine.Color color, float gloss, Vector3 glow, bool striped = false, float metal = 0, float selfGlow = 0)
     {
+        SetFloat(metallic, metal, ref lastMetallic);
+        SetFloat(this.glow, selfGlow, ref lastGlow);
         var s = striped ? 1f : 0f;
         if (stripes >= 0 && s != lastStripes)
         {
@@ -82,6 +90,14 @@ internal sealed unsafe class MeshShader : IDisposable
 
     /// <summary>Draws a mesh at a world placement (row-vector matrix, as the engine keeps it).</summary>
     public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 world) => Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(world));
+
+    private void SetFloat(int location, float value, ref float last)
+    {
+        if (location < 0 || value == last)
+            return;
+        last = value;
+        Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Float);
+    }
 
     private void Set(int location, Vector3 v)
     {

@@ -64,7 +64,7 @@ internal sealed partial class SceneRenderer
         if (isLit)
         {
             var e = material?.Emission ?? Ringfall.Engine.Color.Black;
-            lit.SetSurface(color, material?.Glossiness ?? 0.4f, new Vector3(e.R, e.G, e.B), striped);
+            lit.SetSurface(color, material?.Glossiness ?? 0.4f, new Vector3(e.R, e.G, e.B), striped, material?.Metallic ?? 0, material?.Glow ?? 0);
             lit.Draw(gpu.Mesh, world);
         }
         else

@@ -44,6 +44,8 @@ internal static class ShaderSources
         uniform float orthographic;
         uniform float glossiness;
         uniform vec3 emission;
+        uniform float metallic;
+        uniform float glow;
         out vec4 finalColor;
 
         // Light, ambient and emission arrive in linear light; the result goes back to the screen's gamma.
@@ -64,7 +66,10 @@ internal static class ShaderSources
             float specular = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 80.0 * glossiness * step(0.0, nl);
             float rim = 1.0 - max(dot(n, v), 0.0);
             float fresnel = rim * rim * rim * rim * 0.25 * glossiness;
-            vec3 color = base * (ambientColor + lightColor * diffuse) + lightColor * (specular * 0.6) + ambientColor * fresnel + emission;
+            // A metal's highlight and rim take its own colour, and it scatters less light of its own.
+            vec3 tint = mix(vec3(1.0), base * 2.2, metallic);
+            vec3 color = base * (ambientColor + lightColor * diffuse) * (1.0 - 0.55 * metallic)
+                + lightColor * tint * (specular * 0.6) + ambientColor * tint * fresnel * (1.0 + 2.0 * metallic) + emission + base * glow;
             // Soft shoulder instead of a hard clip where the highlight burns out.
             color = color / (1.0 + max(color - 0.8, 0.0) * 0.6);
             finalColor = vec4(pow(clamp(color, 0.0, 1.0), vec3(1.0 / 2.2)), fragColor.a);

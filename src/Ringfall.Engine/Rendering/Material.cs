@@ -24,6 +24,13 @@ public sealed class Material(string name, string shader = Material.LitShader)
     /// <summary>Light the surface gives off by itself, added to the lit colour.</summary>
     public Color Emission { get; set; } = Color.Black;
 
+    /// <summary>How metallic the surface is, 0..1: the highlight takes the surface's colour and the diffuse light dims.</summary>
+    public float Metallic { get; set; }
+
+    /// <summary>Light of the surface's own colour it gives off, 0..1 (candy and neon finishes).</summary>
+    public float Glow { get; set; }
+
     /// <summary>A copy with its own values.</summary>
-    public Material Copy(string? newName = null) => new(newName ?? Name, Shader) { Color = Color, Glossiness = Glossiness, Emission = Emission };
+    public Material Copy(string? newName = null) =>
+        new(newName ?? Name, Shader) { Color = Color, Glossiness = Glossiness, Emission = Emission, Metallic = Metallic, Glow = Glow };
 }

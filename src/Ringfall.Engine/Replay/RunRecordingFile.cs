@@ -82,20 +82,15 @@ public static partial class RunRecordingFile
         w.WriteEndObject();
     }
 
-    /// <summary>Reads a recording from a file; a missing, unreadable or damaged file is an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Reads a recording from a file; a missing, unreadable or damaged file, or one that is not a
+    /// regular file (a pipe would hold the reader, a device flood it), is an <see cref="InvalidDataException"/>.</summary>
     public static RunRecording Read(string path)
     {
-        byte[] bytes;
-        try
-        {
-            if (new FileInfo(path).Length > LargestRecording)
-                throw new InvalidDataException($"The replay '{path}' is larger than any recording ({LargestRecording >> 20} MB).");
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new InvalidDataException($"The replay '{path}' cannot be read: {e.Message}", e);
-        }
+        var bytes = BoundedRead.File(path, LargestRecording, out var problem);
+        if (bytes is null)
+            throw new InvalidDataException(problem!.StartsWith("is larger", StringComparison.Ordinal)
+                ? $"The replay '{path}' is larger than any recording ({LargestRecording >> 20} MB)."
+                : $"The replay '{path}' {problem}.");
         return Read(bytes);
     }
 

@@ -41,21 +41,9 @@ public sealed class DataFiles
         return info.Exists ? info.Length : -1;
     }
 
-    /// <summary>The file's bytes, or none when it is missing or unreadable.</summary>
-    public byte[]? ReadBytes(string relative, long maxBytes = long.MaxValue)
-    {
-        try
-        {
-            var path = PathOf(relative);
-            if (!File.Exists(path) || new FileInfo(path).Length > maxBytes)
-                return null;
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The file's bytes, or none when it is missing, unreadable, not a regular file or larger than
+    /// <paramref name="maxBytes"/> (counted as read: a device states no true length).</summary>
+    public byte[]? ReadBytes(string relative, long maxBytes = long.MaxValue) => BoundedRead.File(PathOf(relative), maxBytes, out _);
 
     /// <summary>The file's text (UTF-8), or none when it is missing or unreadable.</summary>
     public string? ReadText(string relative, long maxBytes = long.MaxValue)
@@ -116,20 +104,15 @@ public sealed class DataFiles
         return info.Exists ? info.LastWriteTimeUtc : null;
     }
 
-    /// <summary>The text of a file anywhere (a document the user named), or none.</summary>
+    /// <summary>The text of a file anywhere (a document the user named), or none: a regular file of at most
+    /// <paramref name="maxBytes"/> bytes read.</summary>
     public static string? ReadExternalText(string path, long maxBytes = long.MaxValue)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > maxBytes)
-                return null;
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
+        var bytes = BoundedRead.File(path, maxBytes, out _);
+        if (bytes is null)
             return null;
-        }
+        var text = bytes.AsSpan();
+        return System.Text.Encoding.UTF8.GetString(text.StartsWith("\uFEFF"u8) ? text[3..] : text);
     }
 
     /// <summary>

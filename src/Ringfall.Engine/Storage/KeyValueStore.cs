@@ -10,6 +10,9 @@ namespace Ringfall.Engine;
 /// </summary>
 public sealed class KeyValueStore
 {
+    // Far above any real store (a few dozen keys); a bigger file is damage.
+    private const long MaxFileBytes = 1 << 20;
+
     private readonly string path;
     private readonly Log log;
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
@@ -85,8 +88,9 @@ public sealed class KeyValueStore
             return;
         try
         {
-            var text = File.ReadAllText(path);
-            using var doc = JsonDocument.Parse(text);
+            // Counted as read: a device at the name states a length of 0 and never ends.
+            var bytes = BoundedRead.File(path, MaxFileBytes, out var problem) ?? throw new IOException("the file " + problem);
+            using var doc = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0));
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("not an object");
             foreach (var p in doc.RootElement.EnumerateObject())

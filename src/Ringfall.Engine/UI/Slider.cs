@@ -20,12 +20,15 @@ public sealed class Slider : Component
     /// <summary>The image whose fill shows the value, if any.</summary>
     public Image? Fill { get; set; }
 
-    /// <summary>The value; setting it clamps and raises <see cref="ValueChanged"/> when it changes.</summary>
+    /// <summary>The value; setting it clamps and raises <see cref="ValueChanged"/> when it changes. NaN and the
+    /// infinities are no value of any range and leave it as it is (a clamp would let NaN through).</summary>
     public float Value
     {
         get => value;
         set
         {
+            if (!float.IsFinite(value))
+                return;
             var v = Math.Clamp(value, MinValue, MaxValue);
             if (WholeNumbers)
                 v = MathF.Round(v);

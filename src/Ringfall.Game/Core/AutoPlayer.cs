@@ -78,9 +78,17 @@ public sealed partial class AutoPlayer : IInputBackend
             releasePending = false;
         }
         var gameplay = Gameplay.Instance;
-        var want = gameplay is not null && gameplay.IsPlaying && !ScreenOpen() && WantHold(gameplay);
-        if (Strategy == AutoPlayStrategy.Human)
-            want = Reacted(want);
+        bool want;
+        if (Strategy == AutoPlayStrategy.Casual)
+        {
+            want = Casual(gameplay);
+        }
+        else
+        {
+            want = gameplay is not null && gameplay.IsPlaying && !ScreenOpen() && WantHold(gameplay);
+            if (Strategy == AutoPlayStrategy.Human)
+                want = Reacted(want);
+        }
         // A press the play field did not take (a screen was closing under it) is lifted and made again.
         if (want && holding && gameplay is { IsPlaying: true, Touched: false })
             want = false;

@@ -34,6 +34,7 @@ public sealed partial class Ball : Component
     private BallExpression? expression;
     private int totalLayer;
     private int layerCount;
+    private (Color, Color, Color)? standardSparks;
 
     /// <summary>Simulated seconds of the bounce per real second.</summary>
     public float TimeRatio { get; set; } = 2;
@@ -127,13 +128,33 @@ public sealed partial class Ball : Component
 
         if (trail is not null)
         {
-            var color = skin?.color ?? Color.White;
             trail.StartWidth = 1.6f * radius;
             trail.EndWidth = 0.5f * radius;
-            trail.StartColor = color;
-            trail.EndColor = color with { A = 0 };
+            PaintTrail(Profile.Instance?.Theme?.look);
             trail.Clear();
         }
+    }
+
+    /// <summary>The sparks of a bounce off an obstacle take the first two burst colours; none, their own.</summary>
+    public void PaintSparks(Color[] burst)
+    {
+        if (hitFx is null)
+            return;
+        standardSparks ??= (hitFx.StartColor, hitFx.StartColor2, hitFx.EndColor);
+        var (start, start2, end) = standardSparks.Value;
+        hitFx.StartColor = burst.Length > 0 ? burst[0] : start;
+        hitFx.StartColor2 = burst.Length > 1 ? burst[1] : burst.Length > 0 ? burst[0] : start2;
+        hitFx.EndColor = burst.Length > 0 ? burst[^1] with { A = 0 } : end;
+    }
+
+    /// <summary>Colours the trail: the skin's colour, fading into the theme's trail colour where it has one.</summary>
+    public void PaintTrail(ThemeLook? look)
+    {
+        if (trail is null)
+            return;
+        var color = Profile.Instance?.BallSkin?.color ?? Color.White;
+        trail.StartColor = color;
+        trail.EndColor = (look?.trail ?? color) with { A = 0 };
     }
 
     private static Quaternion RandomRotation(RandomSource random)

@@ -5,10 +5,13 @@ namespace Vorel;
 /// <summary>One segment of a ring: glass or obstacle, painted through a per-renderer colour.</summary>
 public sealed class Fragment : Component
 {
-    /// <summary>The colour every obstacle segment shows.</summary>
-    public static readonly Color obstacleColor = new(63 / 255f, 63 / 255f, 63 / 255f, 1);
+    /// <summary>The colour every obstacle segment shows in the first theme.</summary>
+    public static readonly Color obstacleColor = ThemeLook.StandardObstacle;
 
     internal MeshRenderer? segmentRenderer;
+
+    // The segment style's own material, which a theme's finish dresses.
+    private Material? styleMaterial;
 
     // The template whose body this copy still has to take (see CopyUnder).
     private Fragment? partsFrom;
@@ -24,7 +27,20 @@ public sealed class Fragment : Component
     public void SetType(FragmentType type) => Type = type;
 
     /// <summary>Paints the segment: obstacle grey, else the given colour (a per-renderer "_Color").</summary>
-    public void SetColor(Color color) => Renderer?.SetColor("_Color", Type == FragmentType.Obstacle ? obstacleColor : color);
+    public void SetColor(Color color) => SetColor(color, null);
+
+    /// <summary>Paints the segment in a theme: its obstacle colour and finish, else the given colour in its glass
+    /// finish (none: as the game first shipped).</summary>
+    public void SetColor(Color color, ThemeLook? look)
+    {
+        if (Renderer is not { } r)
+            return;
+        var obstacle = Type == FragmentType.Obstacle;
+        r.SetColor("_Color", obstacle ? look?.ObstacleColor ?? obstacleColor : color);
+        styleMaterial ??= r.Material;
+        if (styleMaterial is not null)
+            r.Material = look is null ? styleMaterial : (obstacle ? look.obstacle : look.glass).Dress(styleMaterial);
+    }
 
     /// <summary>Puts the colour-blind stripes on the segment when it is an obstacle and marks are on.</summary>
     public void Mark(bool obstaclePattern)

@@ -35,6 +35,8 @@ public sealed partial class Gameplay : Component
     private float angle;
     private GameState? pausedState;
     private int ringsAtStart;
+    private Action<object?>? themeChanged;
+    private Color[]? standardConfetti;
 
     static Gameplay() => StaticState.Register(static () => Instance = null);
 
@@ -98,7 +100,12 @@ public sealed partial class Gameplay : Component
     private static int ProfileLevel => Profile.Instance?.Level ?? 1;
 
     /// <inheritdoc/>
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        themeChanged = _ => ApplyTheme();
+        EventManager.Instance?.Subscribe(EventType.ThemeChanged, themeChanged);
+    }
 
     /// <inheritdoc/>
     protected override void Start() => stateManager.ChangeState(initState);
@@ -109,8 +116,42 @@ public sealed partial class Gameplay : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        if (themeChanged is not null && !EventManager.IsShuttingDown)
+            EventManager.Instance?.Unsubscribe(EventType.ThemeChanged, themeChanged);
         if (Instance == this)
             Instance = null;
+    }
+
+    /// <summary>
+    /// Dresses the standing play field in the theme in use at once, without rebuilding the level: the backdrop
+    /// and tower pairs (the pair in use stays where the theme has one), the segments, the base, the trail and the
+    /// sparks and confetti. The profile announces every change of theme, and this answers it.
+    /// </summary>
+    public void ApplyTheme()
+    {
+        var theme = Profile.Instance?.Theme;
+        var colors = ColorManager.Instance;
+        if (colors is not null)
+        {
+            colors.UseTheme(theme);
+            var pair = colors.GetBgGradient();
+            background?.SetGradientColor(pair.color1, pair.color2);
+        }
+        Level?.Paint();
+        ball?.PaintTrail(theme?.look);
+        PaintEffects(theme?.look);
+    }
+
+    // The confetti and the ball's sparks take the theme's burst colours; without them, their own.
+    private void PaintEffects(ThemeLook? look)
+    {
+        var burst = look?.BurstColors() ?? [];
+        if (winEffect is not null)
+        {
+            standardConfetti ??= winEffect.Palette;
+            winEffect.Palette = burst.Length > 0 ? burst : standardConfetti;
+        }
+        ball?.PaintSparks(burst);
     }
 
     /// <summary>Builds the run: the level, the ball, the camera, the score display and the pop-up pool.</summary>
@@ -128,6 +169,7 @@ public sealed partial class Gameplay : Component
             var pair = colors.GetBgGradient();
             background?.SetGradientColor(pair.color1, pair.color2);
         }
+        PaintEffects(Profile.Instance?.Theme?.look);
         var shape = ShapeManager.Instance!.RandomShape;
         var level = ProfileLevel;
         Level = NewRandomLevel(level, shape);

@@ -129,12 +129,15 @@ public sealed class Layer : Component
     }
 
     /// <summary>Paints every segment.</summary>
-    public void SetColor(Color color)
+    public void SetColor(Color color) => SetColor(color, null);
+
+    /// <summary>Paints every segment in a theme's colours and finishes (none: as the game first shipped).</summary>
+    public void SetColor(Color color, ThemeLook? look)
     {
         var marks = GameSettings.Instance?.ObstaclePattern == true;
         foreach (var f in fragments)
         {
-            f.SetColor(color);
+            f.SetColor(color, look);
             f.Mark(marks);
         }
     }

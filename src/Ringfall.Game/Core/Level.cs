@@ -8,6 +8,8 @@ public sealed class Level : Component
 {
     private const int ShownLayers = 15;
     private List<Layer> layers = [];
+    private int brokenLayers;
+    private Material? stageMaterial;
 
     /// <summary>The ring shape of this tower, set by the builder.</summary>
     public Shape? shape;
@@ -43,7 +45,12 @@ public sealed class Level : Component
     private float BaseTop => StageLayer is null ? 0 : StageLayer.Position.Y + (Config.Instance?.LayerThickness ?? 0) / 2;
 
     /// <inheritdoc/>
-    protected override void OnCloned() => layers = [];
+    protected override void OnCloned()
+    {
+        layers = [];
+        brokenLayers = 0;
+        stageMaterial = null;
+    }
 
     /// <summary>Collects the layers from the pattern nodes, then places, colours and shows them.</summary>
     public void Init()
@@ -62,13 +69,11 @@ public sealed class Level : Component
             }
         }
         layers.Reverse();
+        brokenLayers = 0;
         Height = 0;
         var random = Engine.Random;
         var waveOn = random.Range(0, 2) == 0;
         var b = random.Range(0, 10);
-        var stack = ColorManager.Instance?.GetStackGradient();
-        var color1 = stack?.color1 ?? Color.White;
-        var color2 = stack?.color2 ?? Color.White;
         var n = layers.Count;
         var c = 1f;
         // Rings share a pattern node as parent: its world placement is inverted once per pattern, not per ring.
@@ -93,14 +98,9 @@ public sealed class Level : Component
             Height += config.LayerStep;
             layer.Init();
             layer.Node.Name = "Layer_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var t = Math.Clamp((float)(n - i) / n, 0f, 1f);
-            layer.SetColor(new Color(
-                color1.R + (color2.R - color1.R) * t,
-                color1.G + (color2.G - color1.G) * t,
-                color1.B + (color2.B - color1.B) * t,
-                color1.A + (color2.A - color1.A) * t));
             layer.Node.SetActive(false);
         }
+        Paint();
         TopVisible = n - 1;
         BottomVisible = Math.Max(0, n - ShownLayers);
         for (var i = BottomVisible; i <= TopVisible && i >= 0; i++)
@@ -114,6 +114,32 @@ public sealed class Level : Component
         }
     }
 
+    /// <summary>
+    /// Colours the layers from the stack pair in use, top of the tower to bottom (the tower's top keeps the
+    /// pair's first colour as rings break), and dresses the segments and the base in the theme in use. Set-up
+    /// calls it, and a change of theme repaints the standing tower with it.
+    /// </summary>
+    public void Paint()
+    {
+        var stack = ColorManager.Instance?.GetStackGradient();
+        var color1 = stack?.color1 ?? Color.White;
+        var color2 = stack?.color2 ?? Color.White;
+        var look = Profile.Instance?.Theme?.look;
+        var n = Math.Max(1, layers.Count + brokenLayers);
+        for (var i = 0; i < layers.Count; i++)
+        {
+            var t = Math.Clamp((float)(n - i) / n, 0f, 1f);
+            layers[i].SetColor(Color.Lerp(color1, color2, t), look);
+        }
+        if (StageLayer?.GetComponent<MeshRenderer>() is { } stage)
+        {
+            stageMaterial ??= stage.Material;
+            stage.SetColor("_Color", look?.BaseColor ?? stageMaterial?.Color ?? ThemeLook.StandardBase);
+            if (stageMaterial is not null)
+                stage.Material = look is null ? stageMaterial : look.stage.Dress(stageMaterial);
+        }
+    }
+
     /// <summary>Breaks and removes the top layer; the shown window slides down by one.</summary>
     public void BreakTopLayer()
     {
@@ -121,6 +147,7 @@ public sealed class Level : Component
             return;
         layers[TopVisible].Break();
         layers.RemoveAt(TopVisible);
+        brokenLayers++;
         if (TopVisible > 0)
         {
             TopVisible--;

@@ -22,7 +22,7 @@ public sealed class WinState : GameState
         }
         var statistics = Statistics.Instance;
         if (statistics is not null)
-            statistics.PlayCount = statistics.PlayCount + 1;
+            statistics.CountPlay();
         gameplay.winEffect?.Play();
         SoundManager.Instance?.PlaySFX("level_completed", 1);
         openComplete ??= static () => SceneManager.Instance?.OpenScene(SceneID.Complete, null, SceneOpenType.Additive);

@@ -103,6 +103,7 @@ public sealed partial class Profile
         }
         Announce(EventType.CoinAmountChanged);
         Announce(EventType.BallSkinChanged);
+        Announce(EventType.ThemeChanged);
     }
 
     // Members a record may lack or carry as null, and a skin the shop knows.
@@ -111,6 +112,7 @@ public sealed partial class Profile
         data.ballSkin ??= "";
         data.theme ??= "";
         data.themes ??= [];
+        data.themes.RemoveAll(t => t is null);
 
         if (data.level <= 0)
             data.level = 1;

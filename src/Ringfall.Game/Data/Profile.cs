@@ -83,6 +83,10 @@ public sealed partial class Profile : Singleton<Profile>
         }
     }
 
+    /// <summary>The theme in use: the catalogue's theme named by <see cref="ThemeName"/>, else the first theme (a
+    /// record without a theme, or naming one the catalogue no longer holds, shows the first); none without themes.</summary>
+    public Theme? Theme => ShopManager.Instance?.GetTheme(data?.theme);
+
     /// <summary>The catalogue record of the skin in use (the first catalogue skin for an id it does not hold).</summary>
     public BallSkin? BallSkin { get; private set; }
 
@@ -106,6 +110,24 @@ public sealed partial class Profile : Singleton<Profile>
         if (data is null || ballSkin is null || BallSkinOwned(ballSkin))
             return;
         data.ballSkins.Add(ballSkin);
+        RequestSave();
+    }
+
+    /// <summary>True when the player owns the theme: the first theme always, the others once in the owned list (exact ids).</summary>
+    public bool ThemeOwned(string theme)
+    {
+        if (data is null || theme is null)
+            return false;
+        var first = ShopManager.Instance?.Themes is { Count: > 0 } themes ? themes[0].id : null;
+        return string.Equals(first, theme, StringComparison.Ordinal) || data.themes.Contains(theme, StringComparer.Ordinal);
+    }
+
+    /// <summary>Adds a theme to the owned ones unless it is owned already; the theme in use stays.</summary>
+    public void AddTheme(string theme)
+    {
+        if (data is null || theme is null || ThemeOwned(theme))
+            return;
+        data.themes.Add(theme);
         RequestSave();
     }
 

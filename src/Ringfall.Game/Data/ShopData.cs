@@ -3,7 +3,8 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The skin catalogue that the "ShopData" resource carries: the skins in resource order until <see cref="Sort"/>.</summary>
+/// <summary>The catalogue that the "ShopData" resource carries: the ball skins and the themes, each in resource
+/// order until <see cref="Sort"/>.</summary>
 public sealed class ShopData : Component
 {
     private static readonly JsonSerializerOptions JsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -11,17 +12,27 @@ public sealed class ShopData : Component
     /// <summary>The skins.</summary>
     public List<BallSkin> ballSkins { get; private set; } = [];
 
-    /// <summary>Orders the skins by <c>order</c>, ascending; skins of equal order keep their resource order.</summary>
-    public void Sort() => ballSkins = [.. ballSkins.OrderBy(s => s.order)];
+    /// <summary>The themes; the first after sorting is the look every profile starts with.</summary>
+    public List<Theme> themes { get; private set; } = [];
+
+    /// <summary>Orders the skins and the themes by <c>order</c>, ascending; items of equal order keep their resource order.</summary>
+    public void Sort()
+    {
+        ballSkins = [.. ballSkins.OrderBy(s => s.order)];
+        themes = [.. themes.OrderBy(t => t.order)];
+    }
 
     /// <summary>Replaces the skins (the content registration and tests fill the catalogue this way).</summary>
     public void Fill(IEnumerable<BallSkin> skins) => ballSkins = [.. skins];
+
+    /// <summary>Replaces the themes.</summary>
+    public void FillThemes(IEnumerable<Theme> items) => themes = [.. items];
 
     /// <summary>The skins of a catalogue document <c>{"ballSkins": [...]}</c>, in document order; members the
     /// catalogue does not know (such as a skin's look) are left to their readers.</summary>
     public static List<BallSkin> Parse(string json)
     {
-        var doc = JsonSerializer.Deserialize<Document>(json, JsonOptions) ?? throw new JsonException("The catalogue is empty.");
+        var doc = Read(json);
         var list = new List<BallSkin>();
         foreach (var skin in doc.ballSkins ?? [])
         {
@@ -32,8 +43,27 @@ public sealed class ShopData : Component
         return list;
     }
 
+    /// <summary>The themes of a catalogue document (its "themes" member, which may be missing), in document order.</summary>
+    public static List<Theme> ParseThemes(string json)
+    {
+        var doc = Read(json);
+        var list = new List<Theme>();
+        foreach (var theme in doc.themes ?? [])
+        {
+            if (theme is null || string.IsNullOrEmpty(theme.id))
+                throw new JsonException("A catalogue theme has no id.");
+            list.Add(theme);
+        }
+        return list;
+    }
+
+    private static Document Read(string json) =>
+        JsonSerializer.Deserialize<Document>(json, JsonOptions) ?? throw new JsonException("The catalogue is empty.");
+
     private sealed class Document
     {
         public List<BallSkin?>? ballSkins { get; init; }
+
+        public List<Theme?>? themes { get; init; }
     }
 }

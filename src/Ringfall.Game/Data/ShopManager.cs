@@ -11,6 +11,9 @@ public sealed class ShopManager : Singleton<ShopManager>
     /// <summary>The sorted catalogue.</summary>
     public IReadOnlyList<BallSkin> BallSkins => data?.ballSkins ?? [];
 
+    /// <summary>The sorted themes.</summary>
+    public IReadOnlyList<Theme> Themes => data?.themes ?? [];
+
     /// <inheritdoc/>
     protected override void Awake()
     {
@@ -44,19 +47,25 @@ public sealed class ShopManager : Singleton<ShopManager>
         return skins[0];
     }
 
+    /// <summary>The theme with this id (ordinal), else the first theme; none only without themes.</summary>
+    public Theme? GetTheme(string? id)
+    {
+        var themes = Themes;
+        if (themes.Count == 0)
+            return null;
+        foreach (var t in themes)
+        {
+            if (string.Equals(t.id, id, StringComparison.Ordinal))
+                return t;
+        }
+        return themes[0];
+    }
+
     /// <summary>True when <see cref="GetBallSkin"/> yields a skin, which is so for any id of a non-empty catalogue.</summary>
     public bool HasBallSkin(string? itemId) => GetBallSkin(itemId) is not null;
 
-    /// <summary>The first skin unlocked at exactly this level; none for level 0 or when there is none.</summary>
-    public ShopItemData? GetItemByLevel(int level)
-    {
-        foreach (var s in BallSkins)
-        {
-            if (s.levelToUnlock != 0 && s.levelToUnlock == level)
-                return s;
-        }
-        return null;
-    }
+    /// <summary>The first skin unlocked at exactly this level, else the first theme; none for level 0 or when there is none.</summary>
+    public ShopItemData? GetItemByLevel(int level) => AtLevel(BallSkins, level) ?? AtLevel(Themes, level);
 
     /// <summary>The first skin unlocked at the level after the profile's.</summary>
     public BallSkin? GetNextBall() => FirstAtLevel(CurrentLevel + 1);
@@ -64,13 +73,33 @@ public sealed class ShopManager : Singleton<ShopManager>
     /// <summary>The first skin unlocked at the profile's level.</summary>
     public BallSkin? GetNewBall() => FirstAtLevel(CurrentLevel);
 
-    /// <summary>The first skin unlocked 1 to 3 levels above <paramref name="level"/>; none if there is none.</summary>
+    /// <summary>
+    /// The first skin unlocked 1 to 3 levels above <paramref name="level"/>, or the first such theme when it
+    /// unlocks sooner than that skin (or there is none); none if there is neither.
+    /// </summary>
     public ShopItemData? GetNearItem(int level)
     {
-        foreach (var s in BallSkins)
+        var ball = Near(BallSkins, level);
+        var theme = Near(Themes, level);
+        return theme is not null && (ball is null || theme.levelToUnlock < ball.levelToUnlock) ? theme : ball;
+    }
+
+    private static ShopItemData? Near<T>(IReadOnlyList<T> items, int level) where T : ShopItemData
+    {
+        foreach (var s in items)
         {
             var ahead = s.levelToUnlock - level;
             if (s.levelToUnlock != 0 && ahead >= 1 && ahead <= 3)
+                return s;
+        }
+        return null;
+    }
+
+    private static ShopItemData? AtLevel<T>(IReadOnlyList<T> items, int level) where T : ShopItemData
+    {
+        foreach (var s in items)
+        {
+            if (s.levelToUnlock != 0 && s.levelToUnlock == level)
                 return s;
         }
         return null;

@@ -12,16 +12,19 @@ public sealed class Statistics : Singleton<Statistics>
     private bool ratingRequestShown;
     private int playCount;
 
-    /// <summary>Levels completed since installation.</summary>
+    /// <summary>Levels completed since installation; never below 0 (a negative value is stored as 0).</summary>
     public int PlayCount
     {
         get => playCount;
         set
         {
-            playCount = value;
-            Engine.Store.SetInt(PLAY_COUNT, value);
+            playCount = Math.Max(0, value);
+            Engine.Store.SetInt(PLAY_COUNT, playCount);
         }
     }
+
+    /// <summary>Counts one more completed level; the count stays at its largest value instead of wrapping to a negative one.</summary>
+    public void CountPlay() => PlayCount = playCount == int.MaxValue ? int.MaxValue : playCount + 1;
 
     /// <summary>The rating request has been shown.</summary>
     public bool RatingRequestShown
@@ -38,6 +41,7 @@ public sealed class Statistics : Singleton<Statistics>
     protected override void Awake()
     {
         ratingRequestShown = Engine.Store.GetInt(RATING_REQUEST_SHOWN, 0) > 0;
-        playCount = Engine.Store.GetInt(PLAY_COUNT, 0);
+        // A hand-edited or damaged store may hold a negative count: the interstitial rule counts from it.
+        playCount = Math.Max(0, Engine.Store.GetInt(PLAY_COUNT, 0));
     }
 }

@@ -11,8 +11,8 @@ public sealed class ColorManager : Component
     public const string StackColorsPath = "Colors/Stack";
 
     // Stands in when the authored lists could not be read, so a level can always be coloured.
-    private static readonly PairGradientColor FallbackBackground = new(new Color(0.98f, 0.62f, 0.55f), new Color(0.99f, 0.85f, 0.65f));
-    private static readonly PairGradientColor FallbackStack = new(new Color(0.22f, 0.52f, 1f), new Color(0.51f, 0.22f, 0.93f));
+    internal static readonly PairGradientColor FallbackBackground = new(new Color(0.98f, 0.62f, 0.55f), new Color(0.99f, 0.85f, 0.65f));
+    internal static readonly PairGradientColor FallbackStack = new(new Color(0.22f, 0.52f, 1f), new Color(0.51f, 0.22f, 0.93f));
 
     static ColorManager() => StaticState.Register(static () => Instance = null);
 
@@ -49,14 +49,36 @@ public sealed class ColorManager : Component
         return listStackColor[currentIndex];
     }
 
+    /// <summary>The backdrop and tower pairs of a theme: its own, else the authored standard pairs.</summary>
+    public static (IReadOnlyList<PairGradientColor> Background, IReadOnlyList<PairGradientColor> Stack) PairsOf(Theme? theme, ResourceRegistry resources)
+    {
+        IReadOnlyList<PairGradientColor> background = theme?.look.background is { Count: > 0 } b ? b : resources.Load<GradientData>(BackgroundColorsPath)?.listColor ?? [];
+        IReadOnlyList<PairGradientColor> stack = theme?.look.stack is { Count: > 0 } s ? s : resources.Load<GradientData>(StackColorsPath)?.listColor ?? [];
+        return (background, stack);
+    }
+
+    /// <summary>Takes the pairs of a theme (the standard pairs for none), keeping the pair in use where the new
+    /// lists have it.</summary>
+    public void UseTheme(Theme? theme)
+    {
+        var (background, stack) = PairsOf(theme, Engine.Resources);
+        listBackgroundColor.Clear();
+        listBackgroundColor.AddRange(background);
+        listStackColor.Clear();
+        listStackColor.AddRange(stack);
+        EnsurePairs();
+    }
+
     /// <inheritdoc/>
     protected override void Awake()
     {
         Instance = this;
-        if (listBackgroundColor.Count == 0)
-            listBackgroundColor.AddRange(Engine.Resources.Load<GradientData>(BackgroundColorsPath)?.listColor ?? []);
-        if (listStackColor.Count == 0)
-            listStackColor.AddRange(Engine.Resources.Load<GradientData>(StackColorsPath)?.listColor ?? []);
+        if (listBackgroundColor.Count == 0 && listStackColor.Count == 0)
+        {
+            var (background, stack) = PairsOf(Profile.Instance?.Theme, Engine.Resources);
+            listBackgroundColor.AddRange(background);
+            listStackColor.AddRange(stack);
+        }
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Ringfall.Engine;
 
 namespace Vorel;
@@ -6,9 +7,11 @@ namespace Vorel;
 public sealed class PairGradientColor(Color color1, Color color2)
 {
     /// <summary>The first colour (bottom of the backdrop, top of the tower).</summary>
+    [JsonConverter(typeof(ColorJsonConverter))]
     public Color color1 { get; } = color1;
 
     /// <summary>The second colour (top of the backdrop, bottom of the tower).</summary>
+    [JsonConverter(typeof(ColorJsonConverter))]
     public Color color2 { get; } = color2;
 
     /// <summary>Splits the pair into its two colours.</summary>

@@ -5,6 +5,13 @@ using Vorel;
 /// fades, and music; effects obey the sound option and music the music option.</summary>
 public sealed class SoundManager : Singleton<SoundManager>
 {
+    /// <summary>The effects source's volume.</summary>
+    public const float SFX_VOLUME = 0.9f;
+
+    /// <summary>The music source's volume: with both loops at −18 dBFS (RMS) it puts the music about 26 dB under
+    /// full scale, well below the effects' loudest moments, so they stay clear over it.</summary>
+    public const float MUSIC_VOLUME = 0.4f;
+
     private Dictionary<string, AudioClip>? dict;
     private Tween? fireFade;
 
@@ -123,8 +130,8 @@ public sealed class SoundManager : Singleton<SoundManager>
     // PlayFire only fades it.
     private void SetUpSources(AudioSource sfx, AudioSource music, AudioSource fire)
     {
-        sfx.Volume = 0.9f;
-        music.Volume = 0.6f;
+        sfx.Volume = SFX_VOLUME;
+        music.Volume = MUSIC_VOLUME;
         fire.Clip = Engine.Resources.Load<AudioClip>(resourceFolder + "/" + SoundSynth.FireKey);
         fire.Loop = true;
         fire.Volume = 0;

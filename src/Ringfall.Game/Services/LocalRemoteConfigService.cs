@@ -39,6 +39,7 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
     private readonly TimeSpan fetchLimit;
     private volatile FrozenDictionary<string, string> defaults = FrozenDictionary<string, string>.Empty;
     private volatile FrozenDictionary<string, string> activated;
+    private volatile byte[]? fetchedDocument;
 
     /// <summary>Creates the service; <paramref name="source"/> is a file path or http(s) address, or none for the default document.</summary>
     public LocalRemoteConfigService(string? source, DataFiles files, Log log, TimeSpan? fetchLimit = null)
@@ -76,6 +77,7 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
         var text = await FetchAsync().ConfigureAwait(false);
         if (text is null)
             return false;
+        fetchedDocument = Encoding.UTF8.GetBytes(text);
         var values = Parse(text, source ?? DefaultDocument);
         if (values is null)
             return false;
@@ -90,6 +92,10 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
         }
         return true;
     });
+
+    /// <summary>The last document fetched whole (at most <see cref="MaxDocumentBytes"/> bytes, as UTF-8), or none:
+    /// what a recording of the run carries instead of the address it came from.</summary>
+    public byte[]? FetchedDocument => fetchedDocument;
 
     /// <inheritdoc/>
     public RemoteConfigValue GetValue(string key) =>

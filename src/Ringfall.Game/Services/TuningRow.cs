@@ -81,6 +81,8 @@ public sealed class TuningRow
     /// <summary>Stores a slider's number into a numeric row, rounded for integer rows (developer tools only).</summary>
     internal void SetNumber(Config config, float value)
     {
+        if (!float.IsFinite(value))
+            return;
         if (Type == TuningType.Float)
             set(config, value);
         else if (Type == TuningType.Int)

@@ -2,7 +2,8 @@ namespace Ringfall.Desktop.Tests.Window;
 
 /// <summary>The audio device in the real program: with none it runs silent with one warning; through the sound
 /// library's null output (no sound card needed, but it plays faster than real time, so no timing is checked)
-/// each overlapping one-shot takes a voice of its own, a loop goes on and a stop stops it.</summary>
+/// each overlapping one-shot takes a voice of its own, a loop goes on and a stop stops it, and the game's music
+/// loops play as looping streams.</summary>
 public sealed class AudioDeviceTests : IDisposable
 {
     private readonly ProgramRun run = new();
@@ -23,6 +24,20 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Contains("audio: loop playing True", log, StringComparison.Ordinal);
         Assert.Contains("audio: later, loop playing True", log, StringComparison.Ordinal);
         Assert.Contains("audio: after stop, loop playing False", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_game_s_music_streams_through_an_audio_device_the_home_loop_then_the_play_loop()
+    {
+        var config = run.File("asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        run.Environment["ALSA_CONFIG_PATH"] = config;
+        run.Screenshot(300, 300, 1200, "--test-scene", "Test/Music");
+        var log = run.LastOutput;
+        Assert.Contains("Music: the home loop plays, looping True, as a stream True.", log, StringComparison.Ordinal);
+        Assert.Contains("Music: the play loop plays, looping True, as a stream True.", log, StringComparison.Ordinal);
+        Assert.Contains("Music: the stream has played on.", log, StringComparison.Ordinal);
+        Assert.Contains("Music: done.", log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -12,10 +12,20 @@ public sealed class TuningOptionTests : IDisposable
     [InlineData(false)]
     public void The_tuning_option_opens_the_panel_which_reads_its_stored_values(bool asked)
     {
-        string[] args = asked ? ["--tuning", "--headless", "--frames", "120"] : ["--headless", "--frames", "120"];
-        var (code, output) = run.Run(args);
+        string[] args = asked ? ["--tuning", "--frames", "120"] : ["--frames", "120"];
+        var (code, output) = run.RunWindow(args);
         Assert.Equal(0, code);
         Assert.Equal(asked, output.Contains("Doesn't has key SmashSpeed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Headless_the_tuning_option_changes_nothing_and_the_bot_wins_its_level()
+    {
+        // Headless the panel has nothing to draw on; open, it stood over the play field and no level ever ended.
+        var (code, output) = run.Run("--headless", "--tuning", "--autoplay", "--levels", "1", "--seed", "5", "--frames", "20000");
+        Assert.True(code == 0, output);
+        Assert.Contains("levels won 1, levels lost 0", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Doesn't has key", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -59,6 +59,59 @@ public sealed class CatalogueTests
         Assert.All(skins, s => Assert.Equal(1f, s.color.A));
     }
 
+    private static List<Theme> ShippedThemes()
+        => ShopData.ParseThemes(File.ReadAllText(Path.Combine(GameBoot.DataFolder, ShopManager.RESOURCE + ".json")));
+
+    [Fact]
+    public void It_has_ten_themes_or_more_the_first_free_for_everyone_the_others_by_level_coins_or_video()
+    {
+        var themes = ShippedThemes().OrderBy(t => t.order).ToList();
+        Assert.True(themes.Count >= 10, $"{themes.Count} themes");
+        Assert.Equal(themes.Count, themes.Select(t => t.id).Distinct().Count());
+        Assert.All(themes, t => Assert.Matches("^theme_[0-9]{2}$", t.id));
+        Assert.All(themes, t => Assert.False(string.IsNullOrWhiteSpace(t.name), t.id + " has no name"));
+        Assert.Equal(themes.Count, themes.Select(t => t.image).Distinct().Count());
+        Assert.Equal((0, 0), (themes[0].price, themes[0].levelToUnlock));
+        var rest = themes.Skip(1).ToList();
+        Assert.All(rest, t => Assert.True(t.levelToUnlock > 0 ^ t.price != 0, t.id + " is not obtained exactly one way"));
+        Assert.Contains(rest, t => t.levelToUnlock > 0);
+        Assert.Contains(rest, t => t.price > 0);
+        Assert.Contains(rest, t => t.price < 0);
+        // One item per level: the teaser and the level-complete screen announce the one that unlocks.
+        var levels = rest.Where(t => t.levelToUnlock > 0).Select(t => t.levelToUnlock).Concat(Shipped().Where(s => s.levelToUnlock > 0).Select(s => s.levelToUnlock)).ToList();
+        Assert.Equal(levels.Count, levels.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("{\"ballSkins\":[],\"themes\":[{\"id\":\"t\",\"look\":{\"obstacle\":{\"color\":\"blue\"}}}]}")]
+    [InlineData("{\"ballSkins\":[],\"themes\":[{\"price\":3}]}")]
+    [InlineData("{\"ballSkins\":[],\"themes\":[{\"id\":\"t\",\"look\":{\"glass\":{\"finish\":\"Velvet\"}}}]}")]
+    public void A_broken_theme_is_reported(string json)
+        => Assert.ThrowsAny<System.Text.Json.JsonException>(() => ShopData.ParseThemes(json));
+
+    [Fact]
+    public void A_theme_row_reads_its_pairs_surfaces_trail_and_burst_and_leaves_the_rest_standard()
+    {
+        const string json = """
+            {"ballSkins": [], "themes": [
+              {"id": "a", "look": {"background": [{"color1": "#FF0000", "color2": "#0000FF"}], "obstacle": {"color": "#102030", "finish": "Metal"},
+                                   "base": {"finish": "Matte"}, "trail": "#00FF00", "burst": ["#FFFFFF", "nope"]}},
+              {"id": "b"}
+            ]}
+            """;
+        var themes = ShopData.ParseThemes(json);
+        var a = themes[0].look;
+        Assert.Equal(new Color(1, 0, 0), a.background![0].color1);
+        Assert.Null(a.stack);
+        Assert.Equal((ThemeFinish.Metal, 0x10 / 255f), (a.obstacle.finish, a.ObstacleColor.R));
+        Assert.Equal((ThemeFinish.Matte, ThemeLook.StandardBase), (a.stage.finish, a.BaseColor));
+        Assert.Equal(ThemeFinish.Style, a.glass.finish);
+        Assert.Equal(new Color(0, 1, 0), a.trail);
+        Assert.Equal([Color.White], a.BurstColors());
+        var b = themes[1].look;
+        Assert.Equal((ThemeLook.StandardObstacle, null, 0), (b.ObstacleColor, b.trail, b.BurstColors().Length));
+    }
+
     [Theory]
     [InlineData("{\"ballSkins\":[{\"id\":\"a\",\"color\":\"#102030\"}]}", 0x10 / 255f, 1f)]
     [InlineData("{\"ballSkins\":[{\"id\":\"a\",\"color\":[0.25,0.5,0.75,0.5]}]}", 0.25f, 0.5f)]

@@ -1,3 +1,4 @@
+using Ringfall.Game.Tests.Core;
 using Ringfall.Testing;
 using Vorel;
 
@@ -53,6 +54,33 @@ public sealed class PreferenceTests
                 Assert.Equal(0, host.Engine.Store.GetInt(Preference.OPTION_SFX, 5));
                 Assert.Equal((7, true), (Statistics.Instance!.PlayCount, Statistics.Instance.RatingRequestShown));
             }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("2147483647", int.MaxValue, int.MaxValue)]
+    [InlineData("2147483646", int.MaxValue - 1, int.MaxValue)]
+    [InlineData("-5", 0, 1)]
+    [InlineData("-2147483648", 0, 1)]
+    [InlineData("1e300", int.MaxValue, int.MaxValue)]
+    [InlineData("41", 41, 42)]
+    public void The_play_count_reads_as_at_least_zero_and_a_won_level_never_wraps_it(string stored, int read, int afterWin)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringfall-pref-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"PlayCount\":" + stored + "}");
+        try
+        {
+            using var host = PlayField.Start(dataDirectory: dir);
+            Assert.Equal(read, Statistics.Instance!.PlayCount);
+            PlayField.Game.Win();
+            host.Step(2);
+            Assert.Equal(afterWin, Statistics.Instance.PlayCount);
+            Assert.Equal(afterWin, host.Engine.Store.GetInt(Statistics.PLAY_COUNT));
         }
         finally
         {

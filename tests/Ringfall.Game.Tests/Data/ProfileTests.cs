@@ -291,6 +291,7 @@ public sealed class ProfileTests
     [InlineData("{\"level\":5}", 5, 0, "ball_01")]
     [InlineData("{\"nCoins\":3,\"ballSkins\":null,\"theme\":null,\"themes\":null,\"firstTime\":null}", 1, 3, "ball_01")]
     [InlineData("{\"ballSkin\":\"ball_08\",\"level\":2}", 2, 0, "ball_08")]
+    [InlineData("{\"level\":6,\"themes\":[null,null],\"ballSkins\":[null]}", 6, 0, "ball_01")]
     public void A_record_missing_members_gives_them_their_initial_values(string json, int level, int coins, string skin)
     {
         var dir = ProfileRig.NewDir();
@@ -304,6 +305,9 @@ public sealed class ProfileTests
             Assert.Empty(p.Data.themes);
             Assert.Equal(0, ProfileRig.Errors(host));
             _ = p.FirstOpenTime;
+            // The repaired record is what goes back to disk: no null is written back into a list.
+            ProfileRig.StepAndFlush(host, p);
+            Assert.DoesNotContain("[null", ReferenceCipher.Decrypt(File.ReadAllText(ProfileRig.PathIn(dir)), ProfileRig.Pass), StringComparison.Ordinal);
         }
         finally
         {

@@ -7,19 +7,27 @@ namespace Ringfall.Game.Tests.Data;
 [Collection("Game")]
 public sealed class ShopManagerTests
 {
-    /// <summary>A host whose "ShopData" holds skins "id:order:level" in this resource order.</summary>
+    /// <summary>A host whose "ShopData" holds skins "id:order:level" in this resource order, and themes for the
+    /// rows whose id starts with "t_".</summary>
     private static TestHost WithCatalogue(params string[] rows)
     {
         var host = new TestHost();
-        var skins = rows.Select(r =>
+        var skins = new List<BallSkin>();
+        var themes = new List<Theme>();
+        foreach (var r in rows)
         {
             var f = r.Split(':');
-            return new BallSkin { id = f[0], order = int.Parse(f[1]), levelToUnlock = int.Parse(f[2]) };
-        }).ToList();
+            if (f[0].StartsWith("t_", StringComparison.Ordinal))
+                themes.Add(new Theme { id = f[0], order = int.Parse(f[1]), levelToUnlock = int.Parse(f[2]) });
+            else
+                skins.Add(new BallSkin { id = f[0], order = int.Parse(f[1]), levelToUnlock = int.Parse(f[2]) });
+        }
         host.Engine.Resources.AddTemplate(ShopManager.RESOURCE, () =>
         {
             var n = new Node(host.Engine, "ShopData");
-            n.AddComponent<ShopData>().Fill(skins);
+            var data = n.AddComponent<ShopData>();
+            data.Fill(skins);
+            data.FillThemes(themes);
             return n;
         });
         return host;
@@ -69,6 +77,34 @@ public sealed class ShopManagerTests
     {
         using var host = WithCatalogue(rows.Split(','));
         Assert.Equal(expected, ShopManager.Instance!.GetNearItem(level)?.id ?? "");
+    }
+
+    [Theory]
+    [InlineData("a:1:6,t_x:1:5", 4, "t_x")]
+    [InlineData("a:1:5,t_x:1:5", 4, "a")]
+    [InlineData("a:1:5,t_x:1:7", 4, "a")]
+    [InlineData("a:1:9,t_y:2:8,t_x:1:6", 5, "t_x")]
+    [InlineData("a:1:9,t_x:1:9", 5, "")]
+    public void GetNearItem_offers_a_theme_when_it_unlocks_before_the_nearest_skin(string rows, int level, string expected)
+    {
+        using var host = WithCatalogue(rows.Split(','));
+        Assert.Equal(expected, ShopManager.Instance!.GetNearItem(level)?.id ?? "");
+    }
+
+    [Fact]
+    public void Themes_are_sorted_and_looked_up_like_skins_falling_back_to_the_first()
+    {
+        using (var host = WithCatalogue("a:1:0", "t_c:3:0", "t_a:1:0", "t_b:2:4"))
+        {
+            var shop = ShopManager.Instance!;
+            Assert.Equal("t_a,t_b,t_c", Ids(shop.Themes));
+            Assert.Equal("t_b", shop.GetTheme("t_b")!.id);
+            Assert.Equal("t_a", shop.GetTheme("gone")!.id);
+            Assert.Equal("t_a", shop.GetTheme("")!.id);
+            Assert.Equal("t_b", shop.GetItemByLevel(4)!.id);
+        }
+        using (var host = WithCatalogue("a:1:0"))
+            Assert.Null(ShopManager.Instance!.GetTheme("t_a"));
     }
 
     [Theory]

@@ -64,13 +64,27 @@ public sealed class ColorManagerTests
         Assert.Equal(0, host.Engine.Log.Count(LogLevel.Error, "Colour pairs"));
     }
 
-    [Fact]
-    public void Every_authored_stack_colour_is_saturated_and_stands_out_from_the_obstacles_the_ball_and_its_backdrop()
+    public static TheoryData<string> ThemeIds()
     {
         using var host = new TestHost();
         GameBoot.Install(host.Engine);
+        return [.. ShopManager.Instance!.Themes.Select(t => t.id)];
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeIds))]
+    public void Every_stack_colour_of_every_theme_is_saturated_and_stands_out_from_the_obstacles_the_ball_and_its_backdrop(string themeId)
+    {
+        using var host = new TestHost();
+        GameBoot.Install(host.Engine);
+        var theme = ShopManager.Instance!.GetTheme(themeId)!;
+        Assert.Equal(themeId, theme.id);
+        Profile.Instance!.ThemeName = themeId;
         var manager = new Node("Colors").AddComponent<ColorManager>();
+        Assert.True(manager.listStackColor.Count >= 6, "too few pairs");
+        Assert.Equal(manager.listBackgroundColor.Count, manager.listStackColor.Count);
         var firstBall = ShopManager.Instance!.BallSkins[0].color;
+        var obstacle = theme.look.ObstacleColor;
         for (var i = 0; i < manager.listStackColor.Count; i++)
         {
             var (top, bottom) = manager.listStackColor[i];
@@ -78,7 +92,7 @@ public sealed class ColorManagerTests
             foreach (var c in new[] { top, bottom })
             {
                 Assert.True(Saturation(c) >= 0.5f, $"pair {i}: {c.ToHex()} is washed out");
-                Assert.True(Contrast(c, ObstacleGrey) >= 2.2f, $"pair {i}: {c.ToHex()} is too close to the obstacle grey");
+                Assert.True(Contrast(c, obstacle) >= 2.2f, $"pair {i}: {c.ToHex()} is too close to the obstacle colour {obstacle.ToHex()}");
             }
             // The ball bounces on the top ring: its colour must not melt into the first ball's.
             Assert.True(Distance(top, firstBall) >= 0.35f, $"pair {i}: the ball is lost on {top.ToHex()}");
@@ -86,6 +100,22 @@ public sealed class ColorManagerTests
             var backMean = Color.Lerp(bgBottom, bgTop, 0.5f);
             Assert.True(Distance(stackMean, backMean) >= 0.45f, $"pair {i}: the tower melts into its backdrop");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeIds))]
+    public void Every_theme_keeps_its_obstacles_dark_and_its_colour_blind_stripes_plain_on_them(string themeId)
+    {
+        using var host = new TestHost();
+        GameBoot.Install(host.Engine);
+        var obstacle = ShopManager.Instance!.GetTheme(themeId)!.look.ObstacleColor;
+        // Dark, as in every theme: a light obstacle would read as glass to a player who learnt the first theme.
+        Assert.True(Luminance(obstacle) <= Luminance(ThemeLook.StandardObstacle) + 0.001f, $"{obstacle.ToHex()} is lighter than the first theme's obstacles");
+        // The stripes mix the surface three quarters of the way to a light grey, in linear light (the lit shader).
+        static float Lin(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        static float Gamma(float v) => v <= 0.0031308f ? v * 12.92f : 1.055f * MathF.Pow(v, 1 / 2.4f) - 0.055f;
+        var stripe = new Color(Gamma(0.25f * Lin(obstacle.R) + 0.75f * 0.55f), Gamma(0.25f * Lin(obstacle.G) + 0.75f * 0.55f), Gamma(0.25f * Lin(obstacle.B) + 0.75f * 0.55f));
+        Assert.True(Contrast(stripe, obstacle) >= 3f, $"the stripes on {obstacle.ToHex()} read {Contrast(stripe, obstacle):0.00}:1");
     }
 
     [Fact]

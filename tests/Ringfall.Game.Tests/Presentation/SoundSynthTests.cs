@@ -22,20 +22,17 @@ public sealed class SoundSynthTests
 
     [Theory]
     [MemberData(nameof(Clips))]
-    public void Every_clip_is_audible_short_normalised_and_never_beyond_full_scale(string key, float seconds)
+    public void Every_clip_is_audible_short_and_as_loud_as_it_may_be_never_beyond_full_scale(string key, float seconds)
     {
         var s = SoundSynth.Samples(key);
         Assert.Equal(seconds, (float)s.Length / SoundSynth.SampleRate, 3);
-        var peak = 0f;
-        double energy = 0;
-        foreach (var v in s)
-        {
-            Assert.True(float.IsFinite(v));
-            peak = MathF.Max(peak, MathF.Abs(v));
-            energy += v * v;
-        }
-        Assert.InRange(20 * MathF.Log10(peak), -1.05f, -0.95f);
-        Assert.True(Math.Sqrt(energy / s.Length) > 0.02, $"{key} is nearly silent");
+        var (peak, rms) = Levels(s);
+        Assert.All(s, v => Assert.True(float.IsFinite(v)));
+        // Brought up to the peak level, unless that would make it louder over its length than the cap allows.
+        Assert.True(Db(peak) <= -0.95f, $"{key} peaks at {Db(peak):F2} dBFS");
+        Assert.True(Db(peak) >= -1.05f || Math.Abs(Db(rms) - Db(SoundSynth.LoudestRms)) < 0.05f, $"{key}: peak {Db(peak):F2} dBFS, RMS {Db(rms):F2} dBFS");
+        Assert.True(Db(rms) <= Db(SoundSynth.LoudestRms) + 0.05f, $"{key} is louder than the cap: {Db(rms):F2} dBFS");
+        Assert.True(rms > 0.02, $"{key} is nearly silent");
     }
 
     [Theory]
@@ -58,10 +55,13 @@ public sealed class SoundSynthTests
             Assert.True(MathF.Abs(v) < 0.1f, $"{key} ends abruptly");
     }
 
-    [Fact]
-    public void The_fire_loop_runs_on_from_its_last_sample_into_its_first()
+    [Theory]
+    [InlineData(SoundSynth.FireKey)]
+    [InlineData(MusicSynth.HomeKey)]
+    [InlineData(MusicSynth.PlayKey)]
+    public void A_loop_runs_on_from_its_last_sample_into_its_first(string key)
     {
-        var s = SoundSynth.Samples(SoundSynth.FireKey);
+        var s = SoundSynth.Samples(key);
         const int window = 64;
         // The slow part of the sound (a moving average) jumps across the seam no more than it moves
         // between neighbouring windows anywhere inside the loop.
@@ -105,6 +105,20 @@ public sealed class SoundSynthTests
             Assert.Same(SoundSynth.Samples(key), clip.Samples);
         }
     }
+
+    private static (float Peak, float Rms) Levels(ReadOnlySpan<float> s)
+    {
+        var peak = 0f;
+        double energy = 0;
+        foreach (var v in s)
+        {
+            peak = MathF.Max(peak, MathF.Abs(v));
+            energy += v * v;
+        }
+        return (peak, (float)Math.Sqrt(energy / s.Length));
+    }
+
+    private static float Db(float level) => 20 * MathF.Log10(level);
 
     private static double Mean(float[] s, int start, int length)
     {

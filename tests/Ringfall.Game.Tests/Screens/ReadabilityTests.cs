@@ -7,8 +7,8 @@ using Vorel;
 
 namespace Ringfall.Game.Tests.Screens;
 
-/// <summary>Every screen's words and buttons, laid out alone over the play field, against every authored backdrop
-/// and tower colour: a caption stands out from its button by 3:1, a button from what lies behind it by 3:1 (its
+/// <summary>Every screen's words and buttons, laid out alone over the play field, against every backdrop and tower
+/// colour of every theme: a caption stands out from its button by 3:1, a button from what lies behind it by 3:1 (its
 /// fill, its rim or its shadow), and a word from what lies behind it by 3:1 (itself or its outline).</summary>
 [Collection("Game")]
 public sealed class ReadabilityTests : IDisposable
@@ -51,15 +51,19 @@ public sealed class ReadabilityTests : IDisposable
         Assert.Equal(expected, Contrast(new Color(r1, g1, b1), new Color(r2, g2, b2)), 1);
     }
 
+    // The backdrop and tower colours of every theme (the first theme's are the authored standard pairs).
     private List<Color> PlayFieldColours()
     {
         var colours = new List<Color>();
-        foreach (var path in new[] { ColorManager.BackgroundColorsPath, ColorManager.StackColorsPath })
+        var themes = ShopManager.Instance!.Themes;
+        Assert.True(themes.Count >= 10, "the themes were not loaded");
+        foreach (var theme in themes)
         {
-            foreach (var pair in host.Engine.Resources.Load<GradientData>(path)?.listColor ?? [])
+            var (background, stack) = ColorManager.PairsOf(theme, host.Engine.Resources);
+            foreach (var pair in background.Concat(stack))
                 colours.AddRange([pair.color1, pair.color2]);
         }
-        return colours;
+        return [.. colours.Distinct()];
     }
 
     // Loads the screen under a canvas of its own (as the scene manager holds it) and shows every node of it; the

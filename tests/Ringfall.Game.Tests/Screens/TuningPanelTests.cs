@@ -155,6 +155,28 @@ public sealed class TuningPanelTests
         Assert.Equal(1, host.LogCount(LogLevel.Info, "Doesn't has key SmashSpeed"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_stored_value_that_is_no_finite_number_is_refused_and_never_reaches_the_game(float stored)
+    {
+        using var host = PlayField.Start();
+        host.Engine.Store.SetFloat("tunning_MinLayers", stored);
+        host.Engine.Store.SetFloat("tunning_RotationSpeed", stored);
+        var panel = Open(host);
+        Assert.Equal(30f, panel.Row(nameof(Config.MinLayers))!.value);
+        Assert.Equal(90f, panel.Row(nameof(Config.RotationSpeed))!.value);
+        Assert.Equal(0, host.LogCount(LogLevel.Info, "Load MinLayers"));
+        Assert.Equal(1, host.LogCount(LogLevel.Warning, "tunning_MinLayers"));
+        // Nor can the slider itself be moved to such a value, from the panel or from code.
+        panel.Row(nameof(Config.Gravity))!.SetValue(stored);
+        Assert.True(float.IsFinite(panel.Row(nameof(Config.Gravity))!.value));
+        Assert.Equal(0, TuningOverrides.Pending);
+        panel.Save();
+        Assert.Equal(30f, host.Engine.Store.GetFloat("tunning_MinLayers"));
+    }
+
     [Fact]
     public void A_moved_slider_changes_the_game_at_the_next_level_set_up_and_not_before()
     {

@@ -22,6 +22,7 @@ public static class StartUpScene
         new Node(engine, "GameManager").AddComponent<GameManager>();
         new Node(engine, "GameSettings").AddComponent<GameSettings>();
         new Node(engine, "FocusNavigator").AddComponent<FocusNavigator>();
+        new Node(engine, "Music").AddComponent<MusicDirector>();
         BuildSceneManager(engine);
     }
 

@@ -28,6 +28,14 @@ public static class LookContent
         LookShots.Register(engine);
     }
 
+    /// <summary>Puts the music loops into an engine's resources, under "Sounds/" like the effects; they are made
+    /// once per process, on first load or ahead of it.</summary>
+    public static void RegisterMusic(GameEngine engine)
+    {
+        foreach (var key in SoundSynth.MusicKeys)
+            engine.Resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+    }
+
     private static GradientData LoadPairs(GameEngine engine, string list)
     {
         var text = engine.Resources.Load<TextAsset>(ColorPairsData);

@@ -24,28 +24,34 @@ public static class SkinContent
         }
         List<BallSkin> skins;
         Dictionary<string, SkinLook> looks;
+        List<Theme> themes;
         try
         {
             skins = ShopData.Parse(asset.Text);
             looks = ReadLooks(asset.Text);
+            themes = ShopData.ParseThemes(asset.Text);
         }
         catch (JsonException e)
         {
             engine.Log.Error("The skin catalogue \"" + ShopManager.RESOURCE + "\" cannot be read: " + e.Message);
             return;
         }
-        Register(engine, skins, looks);
+        Register(engine, skins, looks, themes);
     }
 
-    /// <summary>Registers a catalogue and the content of its skins.</summary>
-    public static void Register(GameEngine engine, List<BallSkin> skins, IReadOnlyDictionary<string, SkinLook> looks)
+    /// <summary>Registers a catalogue and the content of its skins and themes.</summary>
+    public static void Register(GameEngine engine, List<BallSkin> skins, IReadOnlyDictionary<string, SkinLook> looks, List<Theme>? themes = null)
     {
+        themes ??= [];
         engine.Resources.AddTemplate(ShopManager.RESOURCE, () =>
         {
             var node = new Node(engine, ShopManager.RESOURCE);
-            node.AddComponent<ShopData>().Fill(skins);
+            var data = node.AddComponent<ShopData>();
+            data.Fill(skins);
+            data.FillThemes(themes);
             return node;
         });
+        ThemeContent.Register(engine, themes);
 
         var faces = new Dictionary<string, Lazy<FaceSet?>>(StringComparer.Ordinal);
         foreach (var style in FacePainter.Styles)

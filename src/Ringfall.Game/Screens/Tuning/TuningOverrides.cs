@@ -19,7 +19,7 @@ public static class TuningOverrides
     /// current one holds nothing, so the panel never undoes a later remote change it did not make.</summary>
     public static void Stage(TuningRow row, float value, Config? config)
     {
-        if (!row.IsNumeric)
+        if (!row.IsNumeric || !float.IsFinite(value))
             return;
         var same = config is not null && (row.Type == TuningType.Int ? MathF.Round(value) == row.NumericValue(config) : value == row.NumericValue(config));
         if (same)

@@ -80,7 +80,14 @@ public sealed class UITuning : Component
             if (Engine.Store.HasKey(key))
             {
                 var row = dictUISlider[id];
-                row.SetValue(Engine.Store.GetFloat(key));
+                var stored = Engine.Store.GetFloat(key, float.NaN);
+                if (!float.IsFinite(stored))
+                {
+                    // A hand-edited or damaged store: NaN would slip through the slider's clamp into the tower's size.
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "The stored value {0} is not a finite number; {1} stays {2}.", key, id, row.value));
+                    continue;
+                }
+                row.SetValue(stored);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "Load {0} = {1}", id, row.value));
             }
             else

@@ -143,7 +143,7 @@ public static partial class SoundSynth
             {
                 var u = t - 0.4f;
                 f = 294 * MathF.Pow(220f / 294f, MathF.Min(u / 0.35f, 1f)) * (1 + 0.02f * MathF.Sin(2 * MathF.PI * 6 * u));
-                env = (u < 0.01f ? u / 0.01f : 1) * (u < 0.3f ? 1 : MathF.Exp(-(u - 0.3f) / 0.06f));
+                env = (u < 0.01f ? 0.5f - 0.5f * MathF.Cos(MathF.PI * u / 0.01f) : 1) * (u < 0.3f ? 1 : MathF.Exp(-(u - 0.3f) / 0.06f));
             }
             phase += f / SampleRate;
             var square = Sin(phase) + Sin(3 * phase) / 3 + Sin(5 * phase) / 5 + Sin(7 * phase) / 7;
@@ -152,8 +152,17 @@ public static partial class SoundSynth
         }
         return FinishOneShot(s, 0.003f, 0.05f);
 
-        static float Note(float u, float length) =>
-            (u < 0.008f ? u / 0.008f : 1) * (u < length - 0.03f ? 1 : MathF.Max(0, (length - u) / 0.03f));
+        // Raised-cosine ends: a straight ramp's corner at full level ticks.
+        static float Note(float u, float length)
+        {
+            if (u <= 0 || u >= length)
+                return 0;
+            if (u < 0.01f)
+                return 0.5f - 0.5f * MathF.Cos(MathF.PI * u / 0.01f);
+            if (u > length - 0.04f)
+                return 0.5f + 0.5f * MathF.Cos(MathF.PI * (u - (length - 0.04f)) / 0.04f);
+            return 1;
+        }
     }
 
     // A level is won: a bell arpeggio up the major chord, the last note ringing over the chord.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Ringfall.Engine;
 
 namespace Vorel;
@@ -15,29 +16,29 @@ public static partial class SoundSynth
     /// <summary>Peak level of every clip: −1 dBFS.</summary>
     public static readonly float PeakLevel = MathF.Pow(10f, -1f / 20f);
 
-    private static readonly Dictionary<string, float[]> Cache = new(StringComparer.Ordinal);
-    private static readonly object CacheGate = new();
+    /// <summary>The loudest a one-shot may be over its length (RMS): −16.5 dBFS, about 5 dB above the shatter,
+    /// so a long held sound never buries the short ones around it.</summary>
+    public static readonly float LoudestRms = MathF.Pow(10f, -16.5f / 20f);
+
+    private static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Every clip key, the fire loop last.</summary>
     public static IReadOnlyList<string> Keys { get; } =
         ["jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "coin", FireKey];
 
+    /// <summary>The music loops' keys (<see cref="MusicSynth"/>).</summary>
+    public static IReadOnlyList<string> MusicKeys => MusicSynth.Keys;
+
     /// <summary>True for a key this synthesizer makes.</summary>
     public static bool Has(string key) => Recipe(key) is not null;
 
-    /// <summary>The samples of a clip, made on first use and shared afterwards (do not change them).</summary>
-    public static float[] Samples(string key)
-    {
-        lock (CacheGate)
-        {
-            if (!Cache.TryGetValue(key, out var samples))
-            {
-                samples = Render(key);
-                Cache[key] = samples;
-            }
-            return samples;
-        }
-    }
+    /// <summary>True once the samples of a key have been made (on any thread), so taking them costs nothing.</summary>
+    public static bool IsMade(string key) => Cache.TryGetValue(key, out var made) && made.IsValueCreated;
+
+    /// <summary>The samples of a clip, made on first use and shared afterwards (do not change them). Each key is
+    /// made once; a thread asking for a key that another thread is making waits for it, and only for it.</summary>
+    public static float[] Samples(string key) =>
+        Cache.GetOrAdd(key, static k => new Lazy<float[]>(() => Render(k), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
     /// <summary>A new clip over the shared samples of a key.</summary>
     public static AudioClip CreateClip(string key) => new(key, Samples(key), SampleRate);
@@ -61,7 +62,7 @@ public static partial class SoundSynth
         "new_item" => NewItem,
         "coin" => Coin,
         FireKey => Fire,
-        _ => null,
+        _ => MusicSynth.Recipe(key),
     };
 
     private static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
@@ -96,7 +97,21 @@ public static partial class SoundSynth
         s[0] = 0;
         s[^1] = 0;
         Normalise(s);
+        CapLoudness(s);
         return s;
+    }
+
+    private static void CapLoudness(float[] s)
+    {
+        double energy = 0;
+        foreach (var v in s)
+            energy += v * v;
+        var rms = (float)Math.Sqrt(energy / s.Length);
+        if (rms <= LoudestRms)
+            return;
+        var k = LoudestRms / rms;
+        for (var i = 0; i < s.Length; i++)
+            s[i] *= k;
     }
 
     private static void BlockDc(float[] s)

@@ -6,15 +6,27 @@ internal struct Svf
 {
     private float ic1;
     private float ic2;
+    private float cutoffNow;
+    private float qNow;
+    private float k;
+    private float a1;
+    private float a2;
+    private float a3;
 
     /// <summary>Filters one sample at a cutoff (Hz) and resonance (Q ≈ 0.5 … 10).</summary>
     public (float Low, float Band, float High) Process(float input, float cutoff, float q, int sampleRate)
     {
-        var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
-        var k = 1f / MathF.Max(q, 0.05f);
-        var a1 = 1f / (1f + g * (g + k));
-        var a2 = g * a1;
-        var a3 = g * a2;
+        // The coefficients cost a tangent: worked out again only when the cutoff or resonance moves.
+        if (cutoff != cutoffNow || q != qNow || a1 == 0)
+        {
+            cutoffNow = cutoff;
+            qNow = q;
+            var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
+            k = 1f / MathF.Max(q, 0.05f);
+            a1 = 1f / (1f + g * (g + k));
+            a2 = g * a1;
+            a3 = g * a2;
+        }
         var v3 = input - ic2;
         var v1 = a1 * ic1 + a2 * v3;
         var v2 = ic2 + a2 * ic1 + a3 * v3;

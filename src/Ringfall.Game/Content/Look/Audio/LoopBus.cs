@@ -1,0 +1,73 @@
+namespace Vorel;
+
+/// <summary>One instrument group of a music loop: a ring of samples as long as the loop. A note added near
+/// the end runs on into the start, so the loop's last sample leads into its first as the music does.</summary>
+internal sealed class LoopBus(int length)
+{
+    /// <summary>The loop's samples.</summary>
+    public float[] Samples { get; } = new float[length];
+
+    /// <summary>Adds a rendered note at a sample position (any position: it wraps round the loop).</summary>
+    public void Add(ReadOnlySpan<float> note, long start, float gain)
+    {
+        var n = Samples.Length;
+        var at = (int)(((start % n) + n) % n);
+        for (var i = 0; i < note.Length; i++)
+        {
+            Samples[at] += note[i] * gain;
+            if (++at == n)
+                at = 0;
+        }
+    }
+
+    /// <summary>Mixes another bus into this one.</summary>
+    public void Mix(LoopBus other, float gain)
+    {
+        for (var i = 0; i < Samples.Length; i++)
+            Samples[i] += other.Samples[i] * gain;
+    }
+
+    /// <summary>A darkening feedback echo. Run over the loop twice and kept from the second lap, so the echoes
+    /// that the end of the loop leaves are already sounding at its start.</summary>
+    public void Echo(int delay, float feedback, float wet)
+    {
+        var n = Samples.Length;
+        var line = new float[delay];
+        var output = new float[n];
+        var w = 0;
+        var dark = 0f;
+        for (var lap = 0; lap < 2; lap++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var echoed = line[w];
+                dark += 0.4f * (echoed - dark);
+                line[w] = Samples[i] + dark * feedback;
+                if (++w == delay)
+                    w = 0;
+                output[i] = Samples[i] + wet * dark;
+            }
+        }
+        Array.Copy(output, Samples, n);
+    }
+
+    /// <summary>Removes DC and rumble below about 25 Hz, over two laps like <see cref="Echo"/>.</summary>
+    public void BlockDc(int sampleRate)
+    {
+        var n = Samples.Length;
+        var r = 1f - 2 * MathF.PI * 25f / sampleRate;
+        var output = new float[n];
+        float x1 = 0, y1 = 0;
+        for (var lap = 0; lap < 2; lap++)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                var y = Samples[i] - x1 + r * y1;
+                x1 = Samples[i];
+                y1 = y;
+                output[i] = y;
+            }
+        }
+        Array.Copy(output, Samples, n);
+    }
+}

@@ -1,0 +1,70 @@
+using Ringfall.Engine;
+using Vorel;
+
+/// <summary>
+/// Chooses the music each frame through the sound manager's music calls: the home loop while the home screen
+/// is up, the play loop once a run has started from it, nothing while the music switch is off. A change of
+/// loop or of the switch fades out (in real time, so a paused run fades too) before the next loop fades in.
+/// Lives in the start-up scene, so the music goes on across level reloads.
+/// </summary>
+public sealed class MusicDirector : Component
+{
+    /// <summary>Seconds of a fade out or in.</summary>
+    public const float FADE_TIME = 0.35f;
+
+    private Gameplay? levelSeen;
+    private float fade;
+
+    /// <summary>The loop that should be sounding now, or none to keep whatever sounds (between levels).</summary>
+    public string? Wanted { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var sound = SoundManager.Instance;
+        if (sound is null)
+            return;
+        var on = Preference.Instance?.MusicOn == true;
+        // Chosen with the switch off too: turned on in a run, it must know that the run has started.
+        var chosen = Choose();
+        Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
+        var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
+        fade = Math.Clamp(fade + (right ? 1 : -1) * Time.UnscaledDeltaTime / FADE_TIME, 0, 1);
+        if (!right && fade <= 0)
+        {
+            if (sound.MusicPlaying)
+                sound.StopMusic();
+            // The loops are made ahead on another thread at start-up; until one is ready, no frame waits for it.
+            if (Wanted is not null && SoundSynth.IsMade(Wanted))
+            {
+                sound.SetLoopMusic(true);
+                sound.musicAS.Volume = 0;
+                sound.PlayMusic(Wanted, true, 0);
+            }
+        }
+        var volume = SoundManager.MUSIC_VOLUME * fade;
+        if (sound.musicAS.Volume != volume)
+            sound.musicAS.Volume = volume;
+    }
+
+    // Home while the home screen is up over this level; play once the player has started from it, or when the
+    // level starts straight away (a restart, which closes home at once).
+    private string? Choose()
+    {
+        var gameplay = Gameplay.Instance;
+        if (gameplay is null)
+            return null;
+        var scenes = SceneManager.Instance?.scenes;
+        if (scenes?.GetValueOrDefault(SceneID.Gameplay.GetName()) is GameplayScene { StartsDirectly: true })
+        {
+            levelSeen = gameplay;
+            return MusicSynth.PlayKey;
+        }
+        if (scenes?.GetValueOrDefault(SceneID.Home.GetName()) is UIHome { active: true })
+        {
+            levelSeen = gameplay;
+            return MusicSynth.HomeKey;
+        }
+        return ReferenceEquals(levelSeen, gameplay) ? MusicSynth.PlayKey : null;
+    }
+}

@@ -1,0 +1,132 @@
+using Ringfall.Engine;
+using Ringfall.Game.Tests.Core;
+using Ringfall.Game.Tests.Framework;
+using Ringfall.Game.Tests.Services;
+using Ringfall.Testing;
+using Vorel;
+
+namespace Ringfall.Game.Tests.Presentation;
+
+/// <summary>The music in the whole game, read from what the audio device was asked to play: the home loop on
+/// the home screen, the play loop in a run, the switch and the volume acting at once, silence under adverts.</summary>
+[Collection("Game")]
+public sealed class MusicTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public Rig(bool musicOn)
+        {
+            Fakes = new StartUpServices();
+            Host = new TestHost(services: Fakes.Services);
+            if (musicOn)
+                Host.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
+            Network = new SimulatedAdNetwork(Host.Engine, SimulatedAdNetworkTests.Quick);
+            Fakes.Services.Ads = Network;
+            Fakes.Check.Answer(DependencyStatus.Available);
+            GameBoot.Start(Host.Engine);
+            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
+            // The loops are made on another thread; wait for that work, never for a number of frames.
+            Assert.True(Host.RunUntilIdle());
+            Host.RunRealTime(2 * MusicDirector.FADE_TIME);
+        }
+
+        public StartUpServices Fakes { get; }
+
+        public TestHost Host { get; }
+
+        public SimulatedAdNetwork Network { get; }
+
+        public SceneManager Manager => SceneManager.Instance!;
+
+        public AudioSource Music => SoundManager.Instance!.musicAS;
+
+        /// <summary>The loop the music source sounds now (none when it is stopped), and whether it loops.</summary>
+        public (string? Clip, bool Loop) Sounding =>
+            Host.Audio.IsPlaying(Music) ? (Host.Audio.Plays.Last(p => p.Source == Music).Clip.Name, Host.Audio.Plays.Last(p => p.Source == Music).Loop) : (null, false);
+
+        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
+
+        public void CloseHome()
+        {
+            Host.Hold(PlayField.Field, 2);
+            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
+            Host.Input.ReleaseAll(Host.NextFrame);
+            Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void With_music_on_the_home_screen_plays_the_home_loop_and_a_run_the_play_loop_each_looping_at_the_music_level()
+    {
+        using var rig = new Rig(musicOn: true);
+        Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
+        Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+        Assert.Equal(MusicSynth.HomeKey, SoundManager.Instance!.currentMusicKey);
+
+        rig.CloseHome();
+        Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
+        Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+        // Each change of loop started the source once: home, then play.
+        Assert.Equal([MusicSynth.HomeKey, MusicSynth.PlayKey], rig.Host.Audio.Plays.Where(p => p.Source == rig.Music).Select(p => p.Clip.Name));
+    }
+
+    [Fact]
+    public void The_music_is_off_by_default_and_the_settings_switch_starts_and_stops_it_at_once()
+    {
+        using var rig = new Rig(musicOn: false);
+        Assert.Equal(((string?)null, false), rig.Sounding);
+        Assert.DoesNotContain(rig.Host.Audio.Plays, p => p.Source == rig.Music);
+
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.OfType<UISettings>().Any() && rig.Manager.action is null, 300));
+        var settings = rig.Manager.visiblePopups.OfType<UISettings>().Single();
+        settings.ToggleMusic();
+        rig.Host.Step();
+        Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
+        rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+
+        // The master volume is the device's: the music follows it at once.
+        settings.SetVolume(0.3f);
+        Assert.Equal(0.3f, rig.Host.Audio.MasterVolume, 3);
+
+        settings.ToggleMusic();
+        rig.Host.Step();
+        Assert.True(rig.Music.Volume < SoundManager.MUSIC_VOLUME, "the music does not start to fade out at once");
+        rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal(((string?)null, false), rig.Sounding);
+        Assert.False(SoundManager.Instance!.MusicPlaying);
+    }
+
+    [Fact]
+    public void The_switch_turned_on_during_a_run_plays_the_play_loop_and_the_next_level_s_home_plays_the_home_loop()
+    {
+        using var rig = new Rig(musicOn: false);
+        rig.CloseHome();
+        Preference.Instance!.MusicOn = true;
+        rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
+
+        rig.Manager.ReloadScene(SceneID.Gameplay, null);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
+    }
+
+    [Fact]
+    public void A_full_screen_advert_silences_the_music_and_it_sounds_again_afterwards()
+    {
+        using var rig = new Rig(musicOn: true);
+        rig.CloseHome();
+        Assert.True(rig.Host.RunUntil(() => Ads.Instance is { RewardedVideoReady: true }, 600));
+        var results = new List<RewardedVideoState>();
+        Ads.Instance!.ShowRewardedVideo("revive", results.Add);
+        Assert.True(rig.Host.RunUntil(() => rig.Network.Overlay!.Video.ActiveInHierarchy, 10));
+        Assert.Equal(0f, rig.Host.Audio.MasterVolume);
+        Assert.True(rig.Host.RunUntil(() => results.Count > 0, 1200));
+        Assert.Equal(1f, rig.Host.Audio.MasterVolume);
+        Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
+    }
+}
