@@ -14,6 +14,8 @@ public sealed class ShopTests
 
     private static BallSkin Skin(string id) => ShopManager.Instance!.BallSkins.Single(s => s.id == id);
 
+    private static ShopItemView ThemeCellOf(UIShop shop, string id) => shop.themeItems.Single(c => c.data?.id == id);
+
     // What a cell shows, in the order of Refresh's elements.
     private static string Shows(ShopItemView cell)
     {
@@ -290,5 +292,104 @@ public sealed class ShopTests
         rig.Profile.CoinAmount = 7;
         rig.Managers.Host.Step();
         Assert.Equal("7", balance.amountText.Content);
+    }
+
+    [Fact]
+    public void A_fresh_profile_sees_every_theme_on_the_themes_tab_with_its_level_price_or_video()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+
+        shop.themesTab!.Click();
+        Assert.Equal(ShopTab.Themes, shop.Tab);
+        Assert.False(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+        var themes = ShopManager.Instance!.Themes;
+        Assert.True(themes.Count >= 10);
+        Assert.Equal(1, shop.PageCount);
+        Assert.False(shop.nextButton!.Node.ActiveSelf);
+        var shown = shop.themeItems.Where(c => c.Node.ActiveSelf).ToList();
+        Assert.Equal(themes, shown.Select(c => c.data));
+        Assert.Equal("picture, selected", Shows(shown[0]));
+        foreach (var cell in shown.Skip(1))
+        {
+            var t = (Theme)cell.data!;
+            var expected = t.levelToUnlock > 0 ? "picture, Level " + t.levelToUnlock : t.price > 0 ? "picture, buy " + t.price + " (off)" : "picture, video";
+            Assert.Equal(expected, Shows(cell));
+            Assert.Equal(t.name, cell.nameText!.Content);
+            Assert.NotNull(cell.image!.Sprite);
+        }
+
+        shop.ballsTab!.Click();
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+        Assert.Equal(ShopManager.Instance.BallSkins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+    }
+
+    [Fact]
+    public void Buying_a_theme_stores_it_among_the_themes_selects_it_and_closes_the_shop_without_rebuilding_the_level()
+    {
+        using var rig = new ScreenRig();
+        var theme = ShopManager.Instance!.Themes.First(t => t.price > 0);
+        rig.Profile.CoinAmount = theme.price + 5;
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        var cell = ThemeCellOf(shop, theme.id);
+        Assert.Equal("picture, buy " + theme.price, Shows(cell));
+
+        cell.buyButton!.Click();
+        Assert.Equal(5, rig.Profile.CoinAmount);
+        Assert.Equal([theme.id], rig.Profile.Data!.themes);
+        Assert.Equal(theme.id, rig.Profile.ThemeName);
+        Assert.Same(theme, rig.Profile.Theme);
+        Assert.Equal(["theme_buy_" + theme.id], rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.False(rig.Showing(SceneID.Shop));
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void Selecting_a_reached_theme_logs_it_and_selecting_the_first_again_takes_it_back()
+    {
+        using var rig = new ScreenRig();
+        var themes = ShopManager.Instance!.Themes;
+        var reached = themes.First(t => t.levelToUnlock > 1);
+        rig.Profile.Level = reached.levelToUnlock;
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, reached.id)));
+        ThemeCellOf(shop, reached.id).selectButton!.GetComponent<Button>()!.Click();
+        Assert.Equal(reached.id, rig.Profile.ThemeName);
+        Assert.Equal(["theme_select_" + reached.id], rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.False(rig.Showing(SceneID.Shop));
+
+        OpenShop(rig);
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        shop.ShowThemes();
+        Assert.Equal("picture, selected", Shows(ThemeCellOf(shop, reached.id)));
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, themes[0].id)));
+        ThemeCellOf(shop, themes[0].id).Select();
+        Assert.Equal(themes[0].id, rig.Profile.ThemeName);
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void A_watched_video_unlocks_a_theme_and_puts_it_in_use()
+    {
+        using var rig = new ScreenRig(withAdNetwork: true);
+        var theme = ShopManager.Instance!.Themes.First(t => t.price < 0);
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        ThemeCellOf(shop, theme.id).WatchAd();
+        rig.Network!.Raise(AdNetworkEvent.RewardedVideoOpened);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoRewarded);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
+
+        Assert.True(rig.Profile.ThemeOwned(theme.id));
+        Assert.Equal(theme.id, rig.Profile.ThemeName);
+        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("theme_", StringComparison.Ordinal));
+        Assert.Equal(["theme_unlock_by_ad_" + theme.id, "theme_buy_" + theme.id], ours);
     }
 }

@@ -40,6 +40,9 @@ public class ShopItemView : Component
     /// <summary>"Level " and the unlock level, for items not yet reached.</summary>
     public Text? levelText { get; internal set; }
 
+    /// <summary>The item's name, for items that have one (themes).</summary>
+    public Text? nameText { get; internal set; }
+
     /// <summary>The item shown, or none.</summary>
     public ShopItemData? data { get; private set; }
 
@@ -59,6 +62,11 @@ public class ShopItemView : Component
         buyButton?.Node.SetActive(false);
         adButton?.SetActive(false);
         comingSoon?.SetActive(false);
+        if (nameText is not null)
+        {
+            nameText.Content = (data as Theme)?.name ?? "";
+            nameText.Node.SetActive(data is not null);
+        }
         if (data is null)
         {
             image?.Node.SetActive(false);
@@ -104,7 +112,8 @@ public class ShopItemView : Component
             selectButton?.SetActive(true);
     }
 
-    /// <summary>Makes the item the one in use, restarts the level with it and closes the shop.</summary>
+    /// <summary>Makes the item the one in use, restarts the level with it (for items the level is built with)
+    /// and closes the shop.</summary>
     public void Select()
     {
         if (data is null)
@@ -112,8 +121,17 @@ public class ShopItemView : Component
         if (!Active(data.id))
             SetActive(data.id);
         var manager = SceneManager.Instance;
-        manager?.ReloadScene(SceneID.Gameplay, null);
-        manager?.CloseScene(SceneID.Shop);
+        if (RestartsLevel)
+        {
+            manager?.ReloadScene(SceneID.Gameplay, null);
+            manager?.CloseScene(SceneID.Shop);
+        }
+        else
+        {
+            // The standing level stays: the shop closes and the game goes on as it does from the back button.
+            manager?.CloseScene(SceneID.Shop);
+            Gameplay.Instance?.Resume();
+        }
     }
 
     /// <summary>Buys the item when the coins suffice (the same test that makes the buy button pressable).</summary>
@@ -146,6 +164,9 @@ public class ShopItemView : Component
             Refresh();
         });
     }
+
+    /// <summary>True when the level must be rebuilt for the item to show (a ball); false when it shows at once.</summary>
+    protected virtual bool RestartsLevel => true;
 
     /// <summary>True when the player owns the item.</summary>
     protected virtual bool Owned(string itemId) => true;

@@ -6,8 +6,14 @@ namespace Vorel;
 /// <summary>The layouts of the shop screen and of the item teaser popup.</summary>
 public static class ShopLayout
 {
-    /// <summary>Builds the "Shop" scene's screen: title and coin balance at the top, the 3 × 7 grid of
-    /// cells, and the back button between the page arrows at the bottom.</summary>
+    /// <summary>The colour of the tab shown.</summary>
+    public static readonly Color TabOn = UiBuilder.Accent;
+
+    /// <summary>The colour of the other tab.</summary>
+    public static readonly Color TabOff = new(0.27f, 0.24f, 0.46f);
+
+    /// <summary>Builds the "Shop" scene's screen: the BALLS and THEMES tabs and the coin balance at the top, a
+    /// 3 × 7 grid of cells per tab, and the back button between the page arrows at the bottom.</summary>
     public static void BuildShop(GameEngine engine)
     {
         var shop = UiBuilder.ScreenRoot<UIShop>(engine, "Shop");
@@ -15,11 +21,43 @@ public static class ShopLayout
         shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Backdrop));
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(0, -130), new Vector2(600, 140), 104);
         CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
         shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
 
-        var grid = UiBuilder.Placed(engine, "Grid", root, top, new Vector2(0, -960), new Vector2(1000, 1440));
+        // The tabs stand over the grid's left columns, level with the coin balance.
+        var tabs = UiBuilder.Placed(engine, "Tabs", root, top, new Vector2(-170, -130), new Vector2(660, 110));
+        shop.ballsTab = Tab(engine, tabs, "BallsTab", "BALLS", new Vector2(-165, 0), shop.ShowBalls);
+        shop.themesTab = Tab(engine, tabs, "ThemesTab", "THEMES", new Vector2(165, 0), shop.ShowThemes);
+
+        var balls = Grid<BallShopItemView>(engine, root, "Grid");
+        var themes = Grid<ThemeShopItemView>(engine, root, "ThemeGrid");
+        themes[0].Node.Parent!.SetActive(false);
+        shop.SetCells(balls, themes);
+
+        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
+        back.Node.AddComponent<ButtonFeedback>();
+        shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
+        shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+    }
+
+    /// <summary>Shows a tab button as the tab shown or as the other one.</summary>
+    public static void MarkTab(Button? tab, bool shown)
+    {
+        if (tab?.Node.GetComponent<Image>() is not { } face)
+            return;
+        face.Color = shown ? TabOn : TabOff;
+    }
+
+    private static Button Tab(GameEngine engine, Node parent, string name, string caption, Vector2 position, System.Action onClick)
+    {
+        var button = UiBuilder.MakeButton(engine, name, parent, caption, new Vector2(0.5f, 0.5f), position, new Vector2(310, 104), TabOff, onClick, 50);
+        button.Node.AddComponent<ButtonFeedback>();
+        return button;
+    }
+
+    private static ShopItemView[] Grid<T>(GameEngine engine, Node root, string name) where T : ShopItemView, new()
+    {
+        var grid = UiBuilder.Placed(engine, name, root, new Vector2(0.5f, 1f), new Vector2(0, -960), new Vector2(1000, 1440));
         var cells = new ShopItemView[UIShop.CELLS];
         var step = ShopCellLayout.Size + new Vector2(20, 18);
         for (var i = 0; i < cells.Length; i++)
@@ -27,14 +65,9 @@ public static class ShopLayout
             var column = i % 3;
             var row = i / 3;
             var position = new Vector2((column - 1) * step.X, -ShopCellLayout.Size.Y / 2 - row * step.Y);
-            cells[i] = ShopCellLayout.Build(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
+            cells[i] = ShopCellLayout.Build<T>(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
         }
-        shop.SetCells(cells);
-
-        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
-        back.Node.AddComponent<ButtonFeedback>();
-        shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
-        shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+        return cells;
     }
 
     /// <summary>A pill with a coin and the player's balance, kept up to date.</summary>
