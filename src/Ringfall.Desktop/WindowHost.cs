@@ -39,7 +39,6 @@ internal static class WindowHost
         var session = engine.JoinAhead(sessionAhead);
         window.Opened();
 
-        input.FocusShown = () => engine.Input.FocusShown;
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);

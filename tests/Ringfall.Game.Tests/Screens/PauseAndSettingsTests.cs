@@ -40,12 +40,18 @@ public sealed class PauseAndSettingsTests : IDisposable
 
     [Theory]
     [InlineData("pause key")]
+    [InlineData("back key")]
     [InlineData("focus lost")]
     public void A_run_in_play_pauses_under_the_overlay(string how)
     {
         Play();
         if (how == "pause key")
             Press(InputCommands.Pause);
+        else if (how == "back key")
+        {
+            rig.Host.PressBack();
+            rig.Host.Step();
+        }
         else
             rig.Host.Engine.SetApplicationPaused(true);
         Settle();
@@ -384,7 +390,7 @@ public sealed class PauseAndSettingsTests : IDisposable
 
         Press(InputCommands.Down);
         Assert.True(focus.Shown);
-        Assert.True(rig.Host.Engine.Input.FocusShown);
+        Assert.True(focus.TakesPad);
         Assert.Equal("Resume", focus.Focused!.Node.Name);
         Press(InputCommands.Down);
         Assert.Equal("Settings", focus.Focused!.Node.Name);
@@ -403,11 +409,37 @@ public sealed class PauseAndSettingsTests : IDisposable
         Press(InputCommands.Submit);
         Settle();
         Assert.IsType<UISettings>(TopPopup);
-        Assert.False(rig.Host.Engine.Input.FocusShown); // a new screen starts unfocused
+        Assert.False(focus.TakesPad); // a new screen starts unfocused
 
         rig.Host.Tap(new Vector2(5, 5));
         rig.Host.Step(2);
         Assert.False(focus.Shown);
+    }
+
+    [Fact]
+    public void With_a_focus_shown_the_gamepad_s_smash_never_reaches_the_play_field_and_without_one_it_does()
+    {
+        var focus = FocusNavigator.Instance!;
+        var field = rig.Host.Engine.Input.PlayField;
+        var centre = rig.Host.Input.ScreenSize / 2;
+        Press(InputCommands.Down);
+        Assert.True(focus.TakesPad);
+        rig.Host.Hold(centre, 10, finger: Touch.GamepadFinger);
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.Step();
+            Assert.Equal(0, field.TouchCount);
+        }
+        Assert.True(rig.Showing(SceneID.Home));
+
+        // A click hides the focus: from then on the pad's smash is the play field's, and the run starts.
+        rig.Host.Tap(new Vector2(5, 5));
+        rig.Host.Step(2);
+        Assert.False(focus.TakesPad);
+        rig.Host.Hold(centre, 10, finger: Touch.GamepadFinger);
+        rig.Host.Step();
+        Assert.Equal([Touch.GamepadFinger], field.Touches.Select(t => t.FingerId));
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home), 60));
     }
 
     [Fact]
@@ -421,7 +453,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         rig.Host.Step(5);
         Assert.False(focus.Shown);
         Assert.Null(focus.Focused);
-        Assert.False(rig.Host.Engine.Input.FocusShown);
+        Assert.False(focus.TakesPad);
         Assert.Same(level, Gameplay.Instance);
         Assert.True(level.IsPlaying);
     }

@@ -15,6 +15,9 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>Draws above the screens and the loading shield.</summary>
     public const int SortingOrder = 200;
 
+    /// <summary>Above the popups: a full-screen advert covers every screen.</summary>
+    public const int LayerOrder = 500;
+
     /// <summary>The banner's height in canvas units: below the lowest control of every screen.</summary>
     public const float BannerHeight = 140;
 
@@ -73,14 +76,34 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>Seconds of the video played so far.</summary>
     public float VideoPlayed => videoPlayed;
 
+    /// <summary>
+    /// While an advert covers the window it takes every touch, key, back press and pad press: nothing beneath
+    /// hears of them. Its own controls get the focus; an interstitial whose close button shows can be dismissed.
+    /// </summary>
+    public InputLayer Layer { get; } = new("advert", LayerOrder);
+
     /// <summary>Builds the overlay for a network, on a canvas of its own that survives scene loads.</summary>
     internal static SimulatedAdOverlay Create(GameEngine engine, SimulatedAdNetwork network)
     {
         var overlay = SimulatedAdLayout.Build(engine);
         overlay.network = network;
         engine.DontDestroyOnLoad(overlay.Node);
+        overlay.Layer.Refresh = overlay.RefreshLayer;
+        engine.Input.Layers.Add(overlay.Layer);
         return overlay;
     }
+
+    private void RefreshLayer(InputLayer layer)
+    {
+        var showing = FullScreenShowing && Node.ActiveInHierarchy;
+        layer.Active = showing;
+        layer.Blocks = showing ? InputKinds.All : InputKinds.None;
+        layer.Controls = showing ? Node : null;
+        layer.Dismiss = showing && Interstitial.ActiveSelf && InterstitialClose.Node.ActiveSelf ? InterstitialClose : null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Engine.Input.Layers.Remove(Layer);
 
     /// <summary>Shows an interstitial with a ball of the catalogue; its close button comes after <paramref name="closeDelay"/> seconds.</summary>
     internal void ShowInterstitial(BallSkin? skin, float closeDelay)
