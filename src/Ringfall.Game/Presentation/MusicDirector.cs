@@ -44,6 +44,11 @@ public sealed class MusicDirector : Component
                 sound.PlayMusic(Wanted, true, 0);
             }
         }
+        // A loop that the device stopped under it (its source disabled and enabled again, say) starts again.
+        else if (right && Engine.Audio.IsReady && !sound.musicAS.IsPlaying)
+        {
+            sound.ResumeMusic();
+        }
         var volume = SoundManager.MUSIC_VOLUME * fade;
         if (sound.musicAS.Volume != volume)
             sound.musicAS.Volume = volume;

@@ -28,9 +28,12 @@ internal sealed class ProgramRun : IDisposable
         return (code!.Value, output);
     }
 
-    /// <summary>Runs a windowed program on the display DISPLAY names, else on the test run's own Xvfb.</summary>
+    /// <summary>Runs a windowed program on the display DISPLAY names, else on the test run's own Xvfb. A test
+    /// that calls this is a [WindowFact] or [WindowTheory], so that with neither it is skipped.</summary>
     public (int ExitCode, string Output) RunWindow(params string[] args)
     {
+        if (DisplayServer.Missing is { } why)
+            Assert.Fail(why + " This test opens a window: mark it [WindowFact] or [WindowTheory] to have it skipped then.");
         DisplayServer.Ensure();
         return Run(args);
     }
