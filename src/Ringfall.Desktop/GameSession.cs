@@ -86,12 +86,44 @@ internal sealed class GameSession
         else
         {
             GameBoot.Start(engine);
+            if (!session.ContentPlayable())
+                return session;
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
             else if (options.Tuning && !options.Headless)
                 UITuning.Toggle(engine); // headless there is nothing to draw it on, and it would only stand over the play field
         }
         return session;
+    }
+
+    /// <summary>The exit code of a start stopped by missing or damaged content.</summary>
+    public const int ContentExitCode = 3;
+
+    /// <summary>True when the start was stopped because the game's content is missing or damaged.</summary>
+    public bool ContentFault { get; private set; }
+
+    // Every shipped data file, checked before the first frame (and, in the window, before it is shown): a
+    // damaged one stops here with one line naming it, not later with a frozen game.
+    private bool ContentPlayable()
+    {
+        foreach (var finding in ContentCheck.Run(Engine))
+        {
+            var file = ContentCheck.FileOf(finding.File);
+            if (finding.Fatal)
+            {
+                Engine.Log.Error($"The content file '{file}' cannot be used: {finding.Problem}. Reinstall the game.");
+                ContentFault = true;
+            }
+            else
+            {
+                Engine.Log.Warning($"The content file '{file}': {finding.Problem}.");
+            }
+        }
+        if (!ContentFault)
+            return true;
+        Finished = true;
+        ExitCode = ContentExitCode;
+        return false;
     }
 
     /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
@@ -139,6 +171,13 @@ internal sealed class GameSession
         }
         if (replayer is { Finished: true })
             Finished = true;
+        // A part the game cannot be played without failed to start: say so and end, rather than run on frozen.
+        if (Engine.Halted is { } why && ExitCode == 0)
+        {
+            Engine.Log.Error($"The game cannot be played: {why}. The log in '{Engine.DataDirectory}' has the details.");
+            Finished = true;
+            ExitCode = ContentExitCode;
+        }
     }
 
     /// <summary>After the host's last frame: writes the recording and prints the run's summary line.</summary>
