@@ -22,6 +22,7 @@ internal sealed class GameSession
     private double worstIntervalAfterHomeMs;
     private readonly Stopwatch intervalClock = new();
     private bool homeTookInput;
+    private bool compacted;
 
     private GameSession(GameEngine engine, LaunchOptions options)
     {
@@ -150,6 +151,7 @@ internal sealed class GameSession
 
     public void AfterFrame()
     {
+        CompactAfterPainting();
         var ms = frameClock.Elapsed.TotalMilliseconds;
         frames++;
         totalMs += ms;
@@ -178,6 +180,18 @@ internal sealed class GameSession
             Finished = true;
             ExitCode = ContentExitCode;
         }
+    }
+
+    // The start-up painting (sounds, music, pictures) works in large scratch arrays; the large-object heap is never
+    // compacted on its own, so their freed space (some 80 MB) would stay with the process for its whole life.
+    // Once, when the painting is done: one compacting collection gives it back.
+    private void CompactAfterPainting()
+    {
+        if (compacted || Engine.IsWorking(ResourceRegistry.PaintingWork))
+            return;
+        compacted = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>After the host's last frame: writes the recording and prints the run's summary line.</summary>
