@@ -23,6 +23,7 @@ internal sealed class GameSession
     private readonly Stopwatch intervalClock = new();
     private bool homeTookInput;
     private bool compacted;
+    private Gameplay? lastLevel;
 
     private GameSession(GameEngine engine, LaunchOptions options)
     {
@@ -187,6 +188,14 @@ internal sealed class GameSession
     // Once, when the painting is done: one compacting collection gives it back.
     private void CompactAfterPainting()
     {
+        // A level's tower outlives the young generations and dies with the level: collected as each level is
+        // set up, in the background, it never piles up in the old one between the collector's own full passes.
+        if (!ReferenceEquals(Gameplay.Instance, lastLevel))
+        {
+            lastLevel = Gameplay.Instance;
+            if (compacted)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        }
         if (compacted || Engine.IsWorking(ResourceRegistry.PaintingWork))
             return;
         compacted = true;
