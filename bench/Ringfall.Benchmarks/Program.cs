@@ -7,16 +7,9 @@ internal static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "--content-quality")
+        if (args.Length > 0 && args[0] is "--content-quality" or "--content-quality-worker")
         {
-            // LEVELS plays 1 to LEVELS; FROM-TO a range of them.
-            var range = (args.Length > 1 ? args[1] : "60").Split('-');
-            var first = range.Length > 1 ? int.Parse(range[0], System.Globalization.CultureInfo.InvariantCulture) : 1;
-            var levels = int.Parse(range[^1], System.Globalization.CultureInfo.InvariantCulture);
-            var seeds = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8;
-            var losses = args.Contains("--losses");
-            var strategies = args.Skip(3).Where(a => a != "--losses").Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
-            ContentQuality.Run(first, levels, seeds, strategies.Count > 0 ? strategies : Enum.GetValues<Vorel.AutoPlayStrategy>(), Console.Out, losses);
+            Environment.ExitCode = ContentQualityCommand(args);
             return;
         }
         if (args.Length > 0 && args[0] == "--startup")
@@ -26,5 +19,53 @@ internal static class Program
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    // --content-quality [LEVELS|FROM-TO] [SEEDS] [STRATEGY ...] [--losses] [--jobs N] [--plot FILE | --no-plot];
+    // the workers it starts get --content-quality-worker FROM-TO SEEDS SHARD/SHARDS STRATEGY ... [--losses].
+    private static int ContentQualityCommand(string[] args)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var rest = new List<string>();
+        var losses = false;
+        var jobs = ContentQuality.DefaultJobs;
+        string? plot = ContentQuality.DefaultPlot;
+        for (var i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--losses":
+                    losses = true;
+                    break;
+                case "--jobs" when i + 1 < args.Length:
+                    jobs = Math.Max(1, int.Parse(args[++i], inv));
+                    break;
+                case "--plot" when i + 1 < args.Length:
+                    plot = args[++i];
+                    break;
+                case "--no-plot":
+                    plot = null;
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+        // LEVELS plays 1 to LEVELS; FROM-TO a range of them.
+        var range = (rest.Count > 0 ? rest[0] : "60").Split('-');
+        var first = range.Length > 1 ? int.Parse(range[0], inv) : 1;
+        var last = int.Parse(range[^1], inv);
+        var seeds = rest.Count > 1 ? int.Parse(rest[1], inv) : 8;
+        if (args[0] == "--content-quality-worker")
+        {
+            var shard = rest[2].Split('/');
+            var names = rest.Skip(3).Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
+            ContentQuality.Worker(first, last, seeds, int.Parse(shard[0], inv), int.Parse(shard[1], inv), names, losses);
+            return 0;
+        }
+        var strategies = rest.Skip(2).Select(a => Enum.Parse<Vorel.AutoPlayStrategy>(a, ignoreCase: true)).ToList();
+        if (strategies.Count == 0)
+            strategies = [Vorel.AutoPlayStrategy.Prescient, Vorel.AutoPlayStrategy.Human, Vorel.AutoPlayStrategy.Casual, Vorel.AutoPlayStrategy.Hold];
+        return ContentQuality.Run(first, last, seeds, strategies, Console.Out, losses, jobs, plot);
     }
 }

@@ -16,9 +16,9 @@ internal static class AppCommandLine
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
     private static readonly Option<string?> Autoplay = new Option<string?>("--autoplay")
     {
-        Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late) or hold (holds all the time).",
+        Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late), casual (a new player: reacts in about 0.35 s and misjudges edges) or hold (holds all the time).",
         Arity = ArgumentArity.ZeroOrOne,
-    }.AcceptOnlyFromAmong("prescient", "human", "hold");
+    }.AcceptOnlyFromAmong("prescient", "human", "casual", "hold");
     private static readonly Option<string?> Record = new("--record") { Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
     private static readonly Option<string?> Replay = new("--replay") { Description = "Play a recording made with --record again and print its summary line." };
     private static readonly Option<bool> AnyVersion = new("--replay-any-version") { Description = "Play a replay made by another build (the regression recordings).", Hidden = true };

@@ -50,7 +50,6 @@ internal static class WindowHost
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Shown();
 
-        input.FocusShown = () => engine.Input.FocusShown;
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
@@ -88,7 +87,7 @@ internal static class WindowHost
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }

@@ -11,4 +11,12 @@ public enum AutoPlayStrategy
 
     /// <summary>Holds from the first bounce to the end: what a tower gives away to button-mashing.</summary>
     Hold = 2,
+
+    /// <summary>
+    /// A person new to the game: sees only what the window shows (the ring under the ball and the side of the
+    /// tower facing the camera), reacts after a normal 0.35 s (sd 0.08 s, clipped to 0.2..0.6 s) drawn for
+    /// each decision, misjudges segment edges by a normal 8° of tower angle, and presses and releases up to
+    /// 40 ms either way of where it meant to: the player the level curve is tuned for.
+    /// </summary>
+    Casual = 3,
 }

@@ -26,7 +26,7 @@ public sealed partial class AutoPlayer
 
     private bool WantHold(Gameplay gameplay) => Strategy switch
     {
-        AutoPlayStrategy.Hold => true,
+        AutoPlayStrategy.Hold or AutoPlayStrategy.Casual => true,
         AutoPlayStrategy.Human => HumanWantsHold(gameplay),
         _ => PrescientWantsHold(gameplay),
     };

@@ -168,6 +168,15 @@ public sealed partial class Ball
         bounceY = level.BouncePositionY;
         expression?.ExpressBounce();
         var top = level.TopLayer;
+        // With every ring broken, landing on the base ends the level whether the finger is held or not:
+        // a ball let go after the last ring would otherwise bounce on the base until the next press.
+        if (top is null && gameplay.IsPlaying)
+        {
+            safe = false;
+            comboProgress?.SetActive(false);
+            gameplay.Win();
+            return;
+        }
         if (top is not null && top.HitFragment is { Type: FragmentType.Obstacle } && gameplay.Touched && !Safe)
         {
             comboProgress?.SetActive(false);

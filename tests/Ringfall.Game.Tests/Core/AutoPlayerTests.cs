@@ -77,6 +77,37 @@ public sealed class AutoPlayerTests
         Assert.All(delays, d => Assert.InRange(d, 8, 17));
     }
 
+    // Frames from a tower turning all glass to the casual player's press, for a few seeds.
+    private static List<int> CasualPressDelays(int firstSeed, int seeds)
+    {
+        var delays = new List<int>();
+        for (var i = 0; i < seeds; i++)
+        {
+            var (host, _) = Play(AutoPlayStrategy.Casual, seed: firstSeed + i);
+            using var _h = host;
+            PlayField.SetAll(FragmentType.Obstacle);
+            host.Step(40);
+            Assert.False(PlayField.Game.Touched);
+            PlayField.SetAll(FragmentType.Glass);
+            delays.Add(FramesUntilTouched(host, true));
+        }
+        return delays;
+    }
+
+    [Fact]
+    public void The_casual_player_presses_a_reaction_after_the_way_clears_and_its_reactions_spread_about_a_third_of_a_second()
+    {
+        var delays = CasualPressDelays(200, 16);
+        // Each reaction is 0.2..0.6 s and lands up to 0.04 s either way, plus the frame the press takes to
+        // reach the play field.
+        Assert.All(delays, d => Assert.InRange(d, 9, 40));
+        var mean = delays.Average() / 60.0;
+        Assert.InRange(mean, 0.29, 0.42);
+        Assert.True(delays.Distinct().Count() >= 5, "reactions: " + string.Join(",", delays));
+        // Seeded through the engine: the same seeds react the same again.
+        Assert.Equal(delays.Take(4), CasualPressDelays(200, 4));
+    }
+
     [Fact]
     public void Hold_holds_from_the_first_bounce_into_an_obstacle()
     {

@@ -279,4 +279,47 @@ public sealed class EmptyLevelTests
         host.Step(30);
         Assert.True(PlayField.Game.IsWon);
     }
+
+    // With no ring left, the next landing on the base wins, held or not; bouncing on in the Win state wins
+    // nothing more.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_no_ring_left_the_first_landing_on_the_base_wins_once(bool held)
+    {
+        using var host = PlayField.Start();
+        while (PlayField.Level.Layers.Count > 0)
+            PlayField.Level.BreakTopLayer();
+        PlayField.Game.Play();
+        if (held)
+            host.Hold(PlayField.Field, 300);
+        // The ball comes down from where the top ring was.
+        Assert.True(host.RunUntil(() => PlayField.Game.IsWon, 600));
+        host.Input.ReleaseAll(host.NextFrame);
+        host.Step(240);
+        Assert.True(PlayField.Game.IsWon);
+        Assert.Equal(2, Profile.Instance!.Level);
+        Assert.Equal(1, Statistics.Instance!.PlayCount);
+    }
+
+    [Fact]
+    public void A_release_over_the_last_ring_breaks_it_and_the_landing_on_the_base_wins()
+    {
+        using var host = PlayField.Start();
+        PlayField.SetAll(FragmentType.Glass);
+        while (PlayField.Level.Layers.Count > 1)
+            PlayField.Level.BreakTopLayer();
+        PlayField.Game.Play();
+        PlayField.UntilRising(host);
+        Assert.True(host.RunUntil(() => PlayField.Ball.State == BallState.Falling, 120));
+        // A tap: the ball smashes on after the finger is up, breaks the last ring on the released contact,
+        // bounces from it and comes down on the base.
+        host.Hold(PlayField.Field, 2);
+        Assert.True(host.RunUntil(() => PlayField.Level.Layers.Count == 0, 300));
+        Assert.False(PlayField.Game.Touched);
+        Assert.False(PlayField.Game.IsWon);
+        Assert.True(host.RunUntil(() => PlayField.Game.IsWon, 120));
+        Assert.False(PlayField.Game.Touched);
+        Assert.Equal(PlayField.Level.BouncePositionY, PlayField.Ball.BounceY, 3);
+    }
 }

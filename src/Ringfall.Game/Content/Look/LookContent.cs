@@ -14,6 +14,7 @@ public static class LookContent
         var resources = engine.Resources;
         foreach (var key in SoundSynth.Keys)
             resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+        RegisterMusic(resources);
 
         resources.AddLazy(ColorManager.BackgroundColorsPath, () => LoadPairs(engine, "background"));
         resources.AddLazy(ColorManager.StackColorsPath, () => LoadPairs(engine, "stack"));
@@ -28,12 +29,12 @@ public static class LookContent
         LookShots.Register(engine);
     }
 
-    /// <summary>Puts the music loops into an engine's resources, under "Sounds/" like the effects; they are made
-    /// once per process, on first load or ahead of it.</summary>
-    public static void RegisterMusic(GameEngine engine)
+    // The music loops, under "Sounds/" like the effects, but not made ahead with them: the music director has
+    // them made on another thread once music is wanted (it is off by default), so they never cost the start.
+    private static void RegisterMusic(ResourceRegistry resources)
     {
         foreach (var key in SoundSynth.MusicKeys)
-            engine.Resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+            resources.AddLazy("Sounds/" + key, () => SoundSynth.CreateClip(key));
     }
 
     private static GradientData LoadPairs(GameEngine engine, string list)

@@ -96,6 +96,6 @@ public static partial class MusicSynth
 
         lead.Echo((int)(piece.SamplesPerEighth * 2), 0.28f, 0.28f);
         bells.Echo((int)(piece.SamplesPerEighth * 3), 0.3f, 0.35f);
-        return Master(piece, (drums, 0.7f), (bass, 0.8f), (pad, 0.3f), (lead, 0.55f), (bells, 0.25f));
+        return Master(piece, (drums, 0.7f), (bass, 0.6f), (pad, 0.3f), (lead, 0.65f), (bells, 0.25f));
     }
 }
