@@ -76,7 +76,7 @@ internal static class WindowHost
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }

@@ -111,18 +111,19 @@ public static class ShopLayout
         UiBuilder.MakeButton(engine, "Close", panel, "X", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(110, 110), UiBuilder.Secondary, popup.Close, 60);
     }
 
-    /// <summary>A popup's panel with a flying animation that brings it in from below the screen.</summary>
-    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size)
+    /// <summary>A popup's panel with a flying animation that brings it in from below the screen; it comes to
+    /// rest at <paramref name="at"/> from the window's centre (the centre itself by default).</summary>
+    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size, Vector2 at = default)
     {
-        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), at, size);
         UiBuilder.Fill(panel, UiBuilder.PanelColor, 70);
         var flight = panel.AddComponent<PopupFlyingAnimation>();
         flight.popup = popup;
         flight.target = panel;
         // Below the window's bottom edge for a panel of any height in any window up to 9:32 (a canvas
         // up to 3840 high): half the canvas and half the panel.
-        flight.from = new Vector2(0, -(size.Y / 2 + 1920));
-        flight.to = Vector2.Zero;
+        flight.from = new Vector2(at.X, at.Y - (size.Y / 2 + 1920));
+        flight.to = at;
         flight.Enabled = false;
         popup.animation = flight;
         return panel;

@@ -67,13 +67,24 @@ public sealed class UIShop : Scene
     }
 
     /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge).
-    /// Opened with the type of an item (the teaser's way in), it shows that item's tab; else the balls.</summary>
+    /// Opened with the type of an item (the teaser's way in), it shows that item's tab; else the balls. Opened
+    /// with an item itself (the house advert's way in), it shows that item's tab at the item's page.</summary>
     public override void Init(object? data)
     {
         Gameplay.Instance?.Pause();
         Ads.Instance?.HideBanner();
         Tab = ReferenceEquals(data, typeof(Theme)) || data is Theme ? ShopTab.Themes : ShopTab.Balls;
-        ShowPage(0);
+        var page = 0;
+        if (data is ShopItemData item)
+        {
+            var items = Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] == item)
+                    page = i / CELLS;
+            }
+        }
+        ShowPage(page);
     }
 
     /// <summary>Closes the shop and resumes the game.</summary>
