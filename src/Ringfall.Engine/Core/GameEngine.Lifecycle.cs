@@ -1,11 +1,7 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Ringfall.Engine;
 
 public sealed partial class GameEngine
 {
-    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
     private readonly List<Node> destroyNow = [];
     private readonly List<(Node Node, float Due)> destroyLater = [];
@@ -86,8 +82,7 @@ public sealed partial class GameEngine
             (previousHasUpdate, recentHasUpdate) = (recentHasUpdate, previousHasUpdate);
             return recentHasUpdate;
         }
-        var has = UpdateOverrides.GetOrAdd(type, static t =>
-            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        var has = ComponentKinds.HasUpdate(type);
         previousType = recentType;
         previousHasUpdate = recentHasUpdate;
         recentType = type;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Ringfall.Engine;
+using System.Text.Json.Serialization;
 
 namespace Vorel;
 
@@ -10,31 +11,37 @@ public sealed record SimulatedAdOptions
     /// <summary>The data file's resource path.</summary>
     public const string Resource = "AdNetwork";
 
-    private static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true };
-
     /// <summary>The shortest time a load takes, in seconds of real time.</summary>
-    public float MinLoadDelay { get; init; } = 0.5f;
+    [JsonInclude]
+    public float MinLoadDelay { get; internal set; } = 0.5f;
 
     /// <summary>The longest time a load takes, in seconds of real time.</summary>
-    public float MaxLoadDelay { get; init; } = 2f;
+    [JsonInclude]
+    public float MaxLoadDelay { get; internal set; } = 2f;
 
     /// <summary>The share of loads that find an advert (0..1).</summary>
-    public float FillRate { get; init; } = 0.9f;
+    [JsonInclude]
+    public float FillRate { get; internal set; } = 0.9f;
 
     /// <summary>The length of a rewarded video in seconds.</summary>
-    public float VideoSeconds { get; init; } = 5f;
+    [JsonInclude]
+    public float VideoSeconds { get; internal set; } = 5f;
 
     /// <summary>Seconds before an interstitial offers its close button.</summary>
-    public float InterstitialCloseDelay { get; init; } = 3f;
+    [JsonInclude]
+    public float InterstitialCloseDelay { get; internal set; } = 3f;
 
     /// <summary>The share of rewarded-video shows that fail to start (0..1).</summary>
-    public float VideoShowFailShare { get; init; } = 0.05f;
+    [JsonInclude]
+    public float VideoShowFailShare { get; internal set; } = 0.05f;
 
     /// <summary>The longest extra wait the network puts between failed loads, in seconds.</summary>
-    public float MaxRetryDelay { get; init; } = 30f;
+    [JsonInclude]
+    public float MaxRetryDelay { get; internal set; } = 30f;
 
     /// <summary>Every banner load fails, and interstitials and videos load but every show fails.</summary>
-    public bool FailAll { get; init; }
+    [JsonInclude]
+    public bool FailAll { get; internal set; }
 
     /// <summary>The options of the data file, within sensible ranges; the defaults when it is missing or unreadable.</summary>
     public static SimulatedAdOptions FromData(GameEngine engine)
@@ -45,7 +52,7 @@ public sealed record SimulatedAdOptions
         SimulatedAdOptions? read;
         try
         {
-            read = JsonSerializer.Deserialize<SimulatedAdOptions>(text, Json);
+            read = JsonSerializer.Deserialize(text, AdOptionsJson.Default.SimulatedAdOptions);
         }
         catch (JsonException e)
         {
