@@ -63,7 +63,7 @@ public static partial class MusicSynth
                 drums.Add(piece.Hit("clap", Clap), piece.At(bar, 7.5), 0.5f);
             }
             if (bar == 4)
-                drums.Add(piece.Hit("crash", Crash), piece.At(bar, 0), 0.3f);
+                drums.Add(piece.Hit("crash", Crash), piece.At(bar, 0), 0.2f);
 
             // Bass: long roots in the opening bars, then a bouncing root–fifth–octave line.
             if (intro)
