@@ -191,6 +191,27 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_refusal_ends_when_its_cell_turns_to_another_page()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        var cell = shop.targetItems.First(c => c.data is { price: >= 1, levelToUnlock: <= 0 });
+        var price = cell.buyButton!.Node.GetComponent<RectTransform>()!;
+        var rest = price.AnchoredPosition;
+        cell.buyButton.Click();
+        rig.Managers.Host.Step(3);
+        Assert.True(cell.refusal!.note!.ActiveSelf);
+        Assert.NotEqual(rest, price.AnchoredPosition);
+
+        // The note named the first page's price; over the second page's item it would be a lie.
+        shop.NextPage();
+        Assert.False(cell.refusal.note.ActiveSelf);
+        Assert.Equal(rest, price.AnchoredPosition);
+        shop.PreviousPage();
+        Assert.False(cell.refusal.note.ActiveSelf);
+    }
+
+    [Fact]
     public void A_watched_video_unlocks_the_skin_and_puts_it_in_use()
     {
         using var rig = new ScreenRig(withAdNetwork: true);

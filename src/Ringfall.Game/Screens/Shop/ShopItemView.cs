@@ -55,6 +55,9 @@ public class ShopItemView : Component
     /// <summary>Shows <paramref name="item"/> (or none) and refreshes the cell.</summary>
     public void Set(ShopItemData? item)
     {
+        // A refusal belongs to the item it answered: another page or tab in the cell ends it.
+        if (!ReferenceEquals(item, data))
+            refusal?.Stop();
         data = item;
         Refresh();
     }

@@ -67,6 +67,9 @@ public sealed class ShopRefusal : Component
             Settle();
     }
 
+    /// <summary>Ends the shake and hides the note at once.</summary>
+    public void Stop() => Settle();
+
     /// <inheritdoc/>
     protected override void OnDisable() => Settle();
 
