@@ -98,7 +98,7 @@ public sealed class GameManager : Singleton<GameManager>
                 }
             }
             checkFailed = true;
-        }, DependencyCheckWork);
+        }, this, DependencyCheckWork);
     }
 
     private void Guarded(string what, System.Action call)
