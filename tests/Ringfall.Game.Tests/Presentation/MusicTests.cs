@@ -81,6 +81,19 @@ public sealed class MusicTests
     }
 
     [Fact]
+    public void A_loop_stopped_under_the_music_starts_again()
+    {
+        using var rig = new Rig(musicOn: true);
+        rig.Music.Node.SetActive(false);
+        rig.Host.Step();
+        rig.Music.Node.SetActive(true);
+        rig.Host.Step(2);
+        Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
+        // Started again, not chosen afresh: the same loop, on the same source, without a new fade.
+        Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+    }
+
+    [Fact]
     public void The_music_is_off_by_default_and_the_settings_switch_starts_and_stops_it_at_once()
     {
         using var rig = new Rig(musicOn: false);

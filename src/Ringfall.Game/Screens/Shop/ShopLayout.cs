@@ -38,6 +38,29 @@ public static class ShopLayout
         back.Node.AddComponent<ButtonFeedback>();
         shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
         shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+        shop.rewardMoment = Reward(engine, root);
+    }
+
+    // Over everything else of the shop: the dim, the shine, the picture and the words of the reward moment.
+    private static RewardMoment Reward(GameEngine engine, Node root)
+    {
+        var node = UiBuilder.Stretched(engine, "Reward", root);
+        var moment = node.AddComponent<RewardMoment>();
+        var center = new Vector2(0.5f, 0.5f);
+        moment.dim = UiBuilder.Fill(node, UiBuilder.Dim);
+        var shine = UiBuilder.Placed(engine, "Shine", node, center, new Vector2(0, 60), new Vector2(1000, 1000));
+        UiBuilder.Fill(shine, Color.White, sprite: engine.Resources.Load<Sprite>(ShineSprite.Path)).RaycastTarget = false;
+        moment.shine = shine.GetComponent<RectTransform>();
+        var picture = UiBuilder.Placed(engine, "Picture", node, center, new Vector2(0, 60), new Vector2(560, 560));
+        moment.picture = UiBuilder.Fill(picture, Color.White);
+        moment.picture.PreserveAspect = true;
+        moment.picture.RaycastTarget = false;
+        moment.title = UiBuilder.Label(engine, "Title", node, "NEW BALL!", center, new Vector2(0, 520), new Vector2(1000, 150), 110, UiBuilder.Highlight);
+        moment.title.Outline = UiBuilder.TextOutline;
+        moment.nameText = UiBuilder.Label(engine, "Name", node, "", center, new Vector2(0, -330), new Vector2(900, 110), 80);
+        moment.nameText.Outline = UiBuilder.TextOutline;
+        node.SetActive(false);
+        return moment;
     }
 
     /// <summary>Shows a tab button as the tab shown or as the other one.</summary>
@@ -111,18 +134,19 @@ public static class ShopLayout
         UiBuilder.MakeButton(engine, "Close", panel, "X", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(110, 110), UiBuilder.Secondary, popup.Close, 60);
     }
 
-    /// <summary>A popup's panel with a flying animation that brings it in from below the screen.</summary>
-    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size)
+    /// <summary>A popup's panel with a flying animation that brings it in from below the screen; it comes to
+    /// rest at <paramref name="at"/> from the window's centre (the centre itself by default).</summary>
+    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size, Vector2 at = default)
     {
-        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), at, size);
         UiBuilder.Fill(panel, UiBuilder.PanelColor, 70);
         var flight = panel.AddComponent<PopupFlyingAnimation>();
         flight.popup = popup;
         flight.target = panel;
         // Below the window's bottom edge for a panel of any height in any window up to 9:32 (a canvas
         // up to 3840 high): half the canvas and half the panel.
-        flight.from = new Vector2(0, -(size.Y / 2 + 1920));
-        flight.to = Vector2.Zero;
+        flight.from = new Vector2(at.X, at.Y - (size.Y / 2 + 1920));
+        flight.to = at;
         flight.Enabled = false;
         popup.animation = flight;
         return panel;

@@ -58,6 +58,9 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>The ball's name on the interstitial.</summary>
     internal Text InterstitialCaption { get; set; } = null!;
 
+    /// <summary>The ball the interstitial on show promotes, or none.</summary>
+    internal BallSkin? InterstitialSkin { get; private set; }
+
     /// <summary>The bouncing ball of the video.</summary>
     internal RectTransform VideoBall { get; set; } = null!;
 
@@ -105,6 +108,7 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>Shows an interstitial with a ball of the catalogue; its close button comes after <paramref name="closeDelay"/> seconds.</summary>
     internal void ShowInterstitial(BallSkin? skin, float closeDelay)
     {
+        InterstitialSkin = skin;
         SetPicture(skin);
         InterstitialCaption.Content = Caption(skin);
         closeIn = MathF.Max(0, closeDelay);
@@ -159,8 +163,17 @@ public sealed class SimulatedAdOverlay : Component
         network.OnVideoClosed();
     }
 
-    /// <summary>A click on the interstitial's call to action.</summary>
-    internal void ClickInterstitial() => network.OnInterstitialClicked();
+    /// <summary>A click on the interstitial's call to action: the advert closes (the game goes on as after its
+    /// close button) and the shop opens at the ball it promoted once the game is back at its home screen.</summary>
+    internal void ClickInterstitial()
+    {
+        if (!Interstitial.ActiveSelf)
+            return;
+        network.OnInterstitialClicked();
+        if (InterstitialSkin is { } skin && !ShopLink.IsShuttingDown)
+            ShopLink.Instance?.Ask(skin);
+        CloseInterstitial();
+    }
 
     /// <summary>A click on the banner.</summary>
     internal void ClickBanner() => network.OnBannerClicked();
