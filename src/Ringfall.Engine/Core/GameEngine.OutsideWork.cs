@@ -8,6 +8,8 @@ public sealed partial class GameEngine
     private readonly ConcurrentQueue<(Action Action, bool Outside)> posted = new();
     private int mainThread = Environment.CurrentManagedThreadId;
     private List<(Action Action, bool Outside)> heldBack = [];
+    // The batch step 3 runs; swapped with the held-back list each frame, so the drain allocates nothing.
+    private List<(Action Action, bool Outside)> batchBuffer = [];
     private int outsidePosted;
     private readonly List<TrackedWork> outsideWork = [];
     private readonly Lock outsideWorkLock = new();
@@ -271,7 +273,8 @@ public sealed partial class GameEngine
             WaitForPosted(wanted);
         // Only what was queued before this step started: an action that posts again runs next frame.
         var batch = heldBack;
-        heldBack = [];
+        heldBack = batchBuffer;
+        batchBuffer = batch;
         var count = posted.Count;
         for (var i = 0; i < count && posted.TryDequeue(out var item); i++)
         {
@@ -294,6 +297,7 @@ public sealed partial class GameEngine
             Guard(item.Action, "posted work");
             Interlocked.Increment(ref ranCount);
         }
+        batch.Clear();
         Volatile.Write(ref heldCount, heldBack.Count);
         PostedRunLastFrame = outsideRun;
     }
