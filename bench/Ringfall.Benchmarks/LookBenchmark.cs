@@ -6,7 +6,8 @@ using Vorel;
 namespace Ringfall.Benchmarks;
 
 /// <summary>
-/// The look and sound at run time: making every clip at start-up; one frame with the fire and the win
+/// The look and sound at run time: making every clip at start-up, and each music loop (made on another
+/// thread while the game starts); one frame with the fire and the win
 /// confetti in full flow; and one second (60 frames) of the play field while a ring bursts apart, against
 /// one second of it with nothing bursting.
 /// </summary>
@@ -23,6 +24,11 @@ public class LookBenchmark
             total += SoundSynth.Render(key).Length;
         return total;
     }
+
+    [Benchmark]
+    [Arguments(MusicSynth.HomeKey)]
+    [Arguments(MusicSynth.PlayKey)]
+    public int SynthesiseMusicLoop(string key) => SoundSynth.Render(key).Length;
 
     [GlobalSetup(Target = nameof(EffectsFrame))]
     public void SetupEffects()

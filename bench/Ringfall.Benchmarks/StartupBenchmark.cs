@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Ringfall.Testing;
 
 namespace Ringfall.Benchmarks;
 
@@ -8,7 +9,8 @@ namespace Ringfall.Benchmarks;
 /// Measures the start-up as a player meets it: the program is started afresh RUNS times, each with an empty
 /// data folder, and prints (with --timing) how long after its process started the home screen first took
 /// input; the table gives every run and the median. PROGRAM is the published build by default
-/// (bash packaging/publish.sh linux-x64), else the built Ringfall.dll. Needs a display (xvfb-run -a works).
+/// (bash packaging/publish.sh linux-x64), else the built Ringfall.dll. The windows open on the display DISPLAY
+/// names, else on a private Xvfb started for the benchmark and ended with it.
 /// Run with: dotnet run -c Release --project bench/Ringfall.Benchmarks -- --startup [RUNS] [PROGRAM]
 /// </summary>
 internal static partial class StartupBenchmark
@@ -21,6 +23,12 @@ internal static partial class StartupBenchmark
             output.WriteLine("No program to start: publish it first (bash packaging/publish.sh linux-x64) or name it.");
             return 2;
         }
+        if (DisplayServer.Missing is { } noDisplay)
+        {
+            output.WriteLine(noDisplay);
+            return 2;
+        }
+        DisplayServer.Ensure();
         var times = new List<double>();
         for (var i = 0; i < runs; i++)
         {

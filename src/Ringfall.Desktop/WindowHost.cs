@@ -17,8 +17,9 @@ internal static class WindowHost
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
         var window = new WindowSettings(engine.Store, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(window.Flags());
-        var (width, height) = window.Size;
+        // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.
+        Raylib.SetConfigFlags(window.Flags() | ConfigFlags.HiddenWindow);
+        var (width, height) = window.OpeningSize;
         // The game's content goes in on another thread while the window opens: none of it needs the window,
         // and the start-up scene it asks for loads in the first frame. The main thread leaves the engine alone
         // until the join.
@@ -37,9 +38,18 @@ internal static class WindowHost
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
         var renderer = new SceneRenderer(engine.Log, font);
         var session = engine.JoinAhead(sessionAhead);
+        if (session.ContentFault)
+        {
+            // The player never sees a window that could not have been played in.
+            renderer.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+            return session.ExitCode;
+        }
         window.Opened();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.Shown();
 
-        input.FocusShown = () => engine.Input.FocusShown;
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
         engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
@@ -77,7 +87,7 @@ internal static class WindowHost
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: !session.Scripted);
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
         return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
     }
 }

@@ -21,9 +21,6 @@ public static class GameBoot
         LocalRemoteConfigService.Install(engine);
         // Pictures made from data alone are made now on another thread, not in the frame that first shows one.
         engine.Resources.PaintAhead();
-        // The music loops take longest to make: a batch of their own, so nothing the first frames show waits behind them.
-        LookContent.RegisterMusic(engine);
-        engine.Resources.PaintAhead();
     }
 
     /// <summary>Installs the game and opens the start-up scene.</summary>

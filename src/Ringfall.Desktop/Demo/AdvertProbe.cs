@@ -10,6 +10,9 @@ internal sealed class AdvertProbe : Component
     /// <summary>The toast the toast scene shows.</summary>
     public const string ToastText = "No internet connection. Try again";
 
+    /// <summary>The frame the toast scene shows its toast in.</summary>
+    public const int ToastFrame = 30;
+
     private SimulatedAdNetwork network = null!;
     private bool shown;
 
@@ -47,6 +50,14 @@ internal sealed class AdvertProbe : Component
 
     protected internal override void Update()
     {
+        // A toast needs neither the game nor an advert, and its fade runs in real time: it shows at a fixed frame,
+        // past the long first frames of the start, however long the services take to start, so a picture half a
+        // second later finds it held, neither fading in nor out.
+        if (!shown && Kind == "Toast" && Engine.FrameCount >= ToastFrame)
+        {
+            Engine.Services.Toaster?.Show(ToastText);
+            shown = true;
+        }
         if (shown || Gameplay.Instance is null || Ads.Instance is not { state: Ads.State.Initialized } ads)
             return;
         switch (Kind)
@@ -59,9 +70,6 @@ internal sealed class AdvertProbe : Component
                 break;
             case "Banner":
                 network.LoadBanner();
-                break;
-            case "Toast":
-                Engine.Services.Toaster?.Show(ToastText);
                 break;
             default:
                 return;

@@ -25,22 +25,25 @@ internal sealed class MusicProbe : Component
         var music = SoundManager.Instance?.musicAS;
         switch (step)
         {
-            case 0 when SceneManager.Instance?.scenes.ContainsKey(SceneID.Home.GetName()) == true:
-                // The loops are made on another thread at start-up: wait for that work (not for some frames), so
-                // what follows is the same on a slow machine.
+            case 0 when SceneManager.Instance is { action: null } manager && manager.scenes.ContainsKey(SceneID.Home.GetName()):
+                Next();
+                break;
+            case 1 when frames >= 2:
+                // The music director has the loops made on another thread once the home screen is up: wait for
+                // that work (not for some frames), so what follows is the same on a slow machine.
                 Engine.WaitForOutsideWork(TimeSpan.FromMinutes(1));
                 Next();
                 break;
-            case 1 when music is not null && Playing(music, MusicSynth.HomeKey):
+            case 2 when music is not null && Playing(music, MusicSynth.HomeKey):
                 Report("home", music);
                 SceneManager.Instance?.CloseScene(SceneID.Home);
                 Next();
                 break;
-            case 2 when music is not null && Playing(music, MusicSynth.PlayKey):
+            case 3 when music is not null && Playing(music, MusicSynth.PlayKey):
                 Report("play", music);
                 Next();
                 break;
-            case 3 when frames >= 30 && music is not null:
+            case 4 when frames >= 30 && music is not null:
                 if (Engine.Audio is RaylibAudioBackend device)
                     Log.Info($"Music: the stream has played {(device.StreamedSeconds(music) > 0 ? "on" : "nothing")}.");
                 Log.Info("Music: done.");

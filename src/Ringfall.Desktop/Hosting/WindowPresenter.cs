@@ -5,7 +5,7 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The window around each frame: focus changes as the application's pause, F11 and the settings
-/// for full screen and vertical sync, F1 for the tuning panel,
+/// for full screen and vertical sync, F1 for the tuning panel (for a developer, see TuningKey),
 /// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
 /// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
 internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window,

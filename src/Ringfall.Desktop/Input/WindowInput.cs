@@ -15,7 +15,7 @@ internal sealed class WindowInput : IInputBackend
     private const int SpaceFinger = 1;
     private const int FirstTouchFinger = 2;
     private const int MaxTouchPoints = 10;
-    private const int PadFinger = FirstTouchFinger + MaxTouchPoints;
+    private const int PadFinger = Touch.GamepadFinger;
     private const int Gamepad = 0;
     private readonly PointerTracker pad = new();
     private readonly GamepadMapper gamepad = new();
@@ -38,9 +38,6 @@ internal sealed class WindowInput : IInputBackend
 
     /// <inheritdoc/>
     public Vector2 ScreenSize { get; private set; } = new(540, 960);
-
-    /// <summary>True while the game shows a focused button: the gamepad's A then presses it instead of smashing.</summary>
-    public Func<bool>? FocusShown { get; set; }
 
     /// <inheritdoc/>
     public InputCommands PollCommands() => commands;
@@ -77,8 +74,8 @@ internal sealed class WindowInput : IInputBackend
         var mousePressed = MouseButtonLog.TakePresses(MouseButton.Left) > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Add(touches, MouseFinger, mouse, mouseDown, mousePressed, HeldAt ?? Raylib.GetMousePosition());
         Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), spacePressed, ScreenSize / 2);
-        var smash = padSmash && FocusShown?.Invoke() != true;
-        Add(touches, PadFinger, pad, smash, false, ScreenSize / 2);
+        // Whether the smash reaches the play field or a focused button takes the press is the input layers' call.
+        Add(touches, PadFinger, pad, padSmash, false, ScreenSize / 2);
 
         // On a desktop the platform mirrors the mouse button as touch point 0; real points come with the button up.
         var count = mouseDown ? 0 : Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);

@@ -1,11 +1,7 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Ringfall.Engine;
 
 public sealed partial class GameEngine
 {
-    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
     private static readonly Predicate<Component> IsDestroyedComponent = static c => c.IsDestroyed;
     private readonly List<Node> destroyNow = [];
     private readonly List<(Node Node, float Due)> destroyLater = [];
@@ -37,6 +33,8 @@ public sealed partial class GameEngine
         catch (Exception e)
         {
             Log.Error($"{c.Node?.Name} ({c.GetType().FullName}) threw in {call}: {e}");
+            if (call is LifecycleCall.Awake or LifecycleCall.Start && c.EssentialToPlay && Halted is null)
+                Halt($"{c.GetType().Name} could not start ({e.Message})");
         }
     }
 
@@ -86,8 +84,7 @@ public sealed partial class GameEngine
             (previousHasUpdate, recentHasUpdate) = (recentHasUpdate, previousHasUpdate);
             return recentHasUpdate;
         }
-        var has = UpdateOverrides.GetOrAdd(type, static t =>
-            t.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+        var has = ComponentKinds.HasUpdate(type);
         previousType = recentType;
         previousHasUpdate = recentHasUpdate;
         recentType = type;

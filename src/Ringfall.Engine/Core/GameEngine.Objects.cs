@@ -2,7 +2,7 @@ namespace Ringfall.Engine;
 
 public sealed partial class GameEngine
 {
-    private Dictionary<object, object>? spareCloneMap;
+    private CloneMap? spareCloneMap;
 
     /// <summary>Builds a template tree: nodes made by <paramref name="build"/> live outside the scenes
     /// and get no lifecycle calls until they are copied with <see cref="Instantiate"/>.</summary>
@@ -28,7 +28,7 @@ public sealed partial class GameEngine
     public Node Instantiate(Node original, Node? parent = null, bool worldPositionStays = false)
     {
         // The map is only needed while copying; a copy made from a component's OnCloned takes a fresh one.
-        var map = spareCloneMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = spareCloneMap ?? new CloneMap();
         spareCloneMap = null;
         Node copy;
         try

@@ -12,6 +12,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<Component> pendingStart = [];
     private readonly List<Component> startBuffer = [];
     private readonly Action processUIInput;
+    private readonly Action routeInput;
 
     /// <summary>Creates an engine and makes it the current one.</summary>
     public GameEngine(EngineOptions options)
@@ -33,6 +34,7 @@ public sealed partial class GameEngine : IDisposable
         InputBackend = options.InputBackend;
         UI = new UISystem(this);
         processUIInput = UI.ProcessInput; // made once: a method group passed each frame would allocate a delegate per frame
+        routeInput = Input.Route;
         persistentScene = new EngineScene(this, "DontDestroyOnLoad") { IsLoaded = true };
         defaultScene = new EngineScene(this, "Runtime") { IsLoaded = true };
         activeScene = defaultScene;
@@ -121,8 +123,10 @@ public sealed partial class GameEngine : IDisposable
             realDelta = Pacer.FrameTime(realDelta);
         Time.Advance(realDelta);
 
-        // 2. Input: the backend's touches and back key for this frame; then user-interface clicks.
+        // 2. Input: the backend's touches, back key and commands for this frame, routed down the input layers
+        //    from the top; then user-interface clicks.
         Input.BeginFrame(InputBackend);
+        Guard(routeInput, "input routing");
         Guard(processUIInput, "UI input");
 
         // 3. Outside work: what other threads posted to the main thread, in posting order.
@@ -170,6 +174,17 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Why the game cannot go on (a component it cannot be played without failed to start), or none.</summary>
+    public string? Halted { get; private set; }
+
+    /// <summary>Ends the application after this frame because the game cannot be played; the host says why and
+    /// exits with an error.</summary>
+    public void Halt(string reason)
+    {
+        Halted ??= reason;
+        QuitRequested = true;
+    }
 
     /// <summary>The application's quit: every live component gets its quit call once.</summary>
     public void RaiseApplicationQuit()

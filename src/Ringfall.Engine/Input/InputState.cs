@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Ringfall.Engine;
 
-/// <summary>This frame's touches, the back key, the navigation presses and the user-interface pointer-over test.</summary>
+/// <summary>
+/// This frame's touches, the back key, the navigation presses and the user-interface pointer-over test, as the
+/// backend gave them; <see cref="Layers"/> hands them to the input layers, and <see cref="PlayField"/>, the
+/// bottom one, gets what no layer above took.
+/// </summary>
 public sealed class InputState
 {
     private readonly GameEngine engine;
@@ -10,7 +14,17 @@ public sealed class InputState
     private readonly List<Touch> polled = [];
     private readonly List<Touch> carried = [];
 
-    internal InputState(GameEngine engine) => this.engine = engine;
+    internal InputState(GameEngine engine)
+    {
+        this.engine = engine;
+        Layers.Add(PlayField);
+    }
+
+    /// <summary>The stack of input layers.</summary>
+    public InputLayers Layers { get; } = new();
+
+    /// <summary>The bottom layer: the touches, back key and commands that no layer above took.</summary>
+    public InputLayer PlayField { get; } = new("play field", int.MinValue) { Blocks = InputKinds.All };
 
     /// <summary>The touches of this frame.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -23,13 +37,6 @@ public sealed class InputState
 
     /// <summary>The keys and gamepad buttons pressed this frame.</summary>
     public InputCommands Commands { get; private set; }
-
-    /// <summary>True while the game shows a focused button that the submit key presses; a window backend
-    /// then leaves the gamepad's A to that button instead of smashing.</summary>
-    public bool FocusShown { get; private set; }
-
-    /// <summary>Says whether a focused button is shown (the game's focus navigation).</summary>
-    public void ShowFocus(bool shown) => FocusShown = shown;
 
     /// <summary>The size of the screen the touch positions are measured on.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
@@ -50,6 +57,9 @@ public sealed class InputState
         }
         return false;
     }
+
+    /// <summary>Step 2, after the backend's poll: the layers get what reaches each.</summary>
+    internal void Route() => Layers.Route(touches, BackKeyDown, Commands);
 
     internal void BeginFrame(IInputBackend? backend)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Ringfall.Engine;
 
@@ -18,9 +17,6 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
     private bool keepInMemory;
     private bool failing;
-
-    // JSON has no NaN or infinities: they are kept as the strings "NaN", "Infinity", "-Infinity".
-    private static readonly JsonSerializerOptions NamedFloats = new() { NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     internal KeyValueStore(string path, Log log)
     {
@@ -54,21 +50,21 @@ public sealed class KeyValueStore
         if (values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d))
             return (float)d;
         if (values.TryGetValue(key, out var named) && IsNamedFloat(named))
-            return (float)named.Deserialize<double>(NamedFloats);
+            return (float)named.Deserialize(StoreJson.Default.Double);
         return fallback;
     }
 
     /// <summary>Stores an integer and writes the file.</summary>
     public void SetInt(string key, int value)
     {
-        values[key] = JsonSerializer.SerializeToElement(value);
+        values[key] = JsonSerializer.SerializeToElement(value, StoreJson.Default.Int32);
         Save();
     }
 
     /// <summary>Stores a float and writes the file.</summary>
     public void SetFloat(string key, float value)
     {
-        values[key] = JsonSerializer.SerializeToElement((double)value, NamedFloats);
+        values[key] = JsonSerializer.SerializeToElement((double)value, StoreJson.Default.Double);
         Save();
     }
 

@@ -4,6 +4,7 @@ namespace Ringfall.Engine;
 public sealed class Slider : Component
 {
     private float value;
+    private RectTransform? handle;
 
     /// <summary>Whether the slider reacts.</summary>
     public bool Interactable { get; set; } = true;
@@ -19,6 +20,18 @@ public sealed class Slider : Component
 
     /// <summary>The image whose fill shows the value, if any.</summary>
     public Image? Fill { get; set; }
+
+    /// <summary>The knob, if any: a rectangle inside the slider's that is kept centred on the value's point
+    /// along the width (its anchors follow the value; its size and vertical place are its own).</summary>
+    public RectTransform? Handle
+    {
+        get => handle;
+        set
+        {
+            handle = value;
+            PlaceHandle();
+        }
+    }
 
     /// <summary>The value; setting it clamps and raises <see cref="ValueChanged"/> when it changes. NaN and the
     /// infinities are no value of any range and leave it as it is (a clamp would let NaN through).</summary>
@@ -37,6 +50,7 @@ public sealed class Slider : Component
             this.value = v;
             if (Fill is not null)
                 Fill.FillAmount = NormalizedValue;
+            PlaceHandle();
             ValueChanged?.Invoke(v);
         }
     }
@@ -50,6 +64,15 @@ public sealed class Slider : Component
 
     /// <summary>Raised with the new value.</summary>
     public event Action<float>? ValueChanged;
+
+    private void PlaceHandle()
+    {
+        if (handle is null)
+            return;
+        var x = NormalizedValue;
+        handle.AnchorMin = handle.AnchorMin with { X = x };
+        handle.AnchorMax = handle.AnchorMax with { X = x };
+    }
 
     /// <summary>Forgets every value-changed handler.</summary>
     public void RemoveAllListeners() => ValueChanged = null;

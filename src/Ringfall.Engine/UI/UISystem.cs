@@ -160,6 +160,9 @@ public sealed class UISystem
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+            // The gamepad's smash points at nothing.
+            if (t.FingerId == Touch.GamepadFinger)
+                continue;
             switch (t.Phase)
             {
                 case TouchPhase.Began:

@@ -67,8 +67,9 @@ public sealed partial class AutoPlayer : IInputBackend
         {
             playerTouches.Clear();
             player.Poll(playerTouches, out backKeyDown);
+            // Moved clear of the bot's own fingers; the gamepad's stays what it is.
             foreach (var t in playerTouches)
-                touches.Add(t with { FingerId = t.FingerId + 10 });
+                touches.Add(t.FingerId == Touch.GamepadFinger ? t : t with { FingerId = t.FingerId + 20 });
         }
         CountRuns();
         if (releasePending)
@@ -161,11 +162,11 @@ public sealed partial class AutoPlayer : IInputBackend
         var sm = SceneManager.Instance;
         if (sm is null)
             return;
-        if (engine.Services.Ads is SimulatedAdNetwork { Overlay: { FullScreenShowing: true } overlay })
+        if (engine.Input.Layers.Over(sm.PopupLayer, InputKinds.Pointer) is { } cover)
         {
-            // An advert covers the screens: close an interstitial once it lets us, sit through a video.
-            if (overlay.InterstitialClose.IsActiveAndEnabled)
-                Tap(overlay.InterstitialClose, touches);
+            // Something covers the screens (an advert): close it once it lets us at no cost, else sit it out.
+            if (cover.Dismiss is { IsActiveAndEnabled: true } close)
+                Tap(close, touches);
             return;
         }
         SceneBase? top = sm.visiblePopups.Count > 0 ? sm.visiblePopups[^1] : null;

@@ -108,6 +108,9 @@ public sealed partial class Gameplay : Component
     }
 
     /// <inheritdoc/>
+    protected override bool EssentialToPlay => true;
+
+    /// <inheritdoc/>
     protected override void Start() => stateManager.ChangeState(initState);
 
     /// <inheritdoc/>
@@ -311,16 +314,18 @@ public sealed partial class Gameplay : Component
             Level.Node.LocalRotation = MathX.AboutY(angle);
     }
 
+    // What reached the play field: nothing that a layer above it (a screen's control, a popup, an advert) took.
     private bool CheckTouchDown()
     {
-        if (Input.TouchCount == 0)
+        var field = Input.PlayField;
+        if (field.TouchCount == 0)
             return false;
-        var touch = Input.GetTouch(0);
+        var touch = field.GetTouch(0);
         return touch.Phase == TouchPhase.Began && !Input.IsPointerOverUI(touch.FingerId);
     }
 
     private bool CheckTouchUp() =>
-        Input.TouchCount > 0 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        Input.PlayField.TouchCount > 0 && Input.PlayField.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
 
     private void UpdateInput()
     {

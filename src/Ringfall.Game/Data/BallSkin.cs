@@ -7,12 +7,15 @@ namespace Vorel;
 public sealed class BallSkin : ShopItemData
 {
     /// <summary>Resource path of the ball's model (a template node).</summary>
-    public string ballAsset { get; init; } = "";
+    [JsonInclude]
+    public string ballAsset { get; internal set; } = "";
 
     /// <summary>Colour of the ball's trail.</summary>
     [JsonConverter(typeof(ColorJsonConverter))]
-    public Color color { get; init; } = Color.White;
+    [JsonInclude]
+    public Color color { get; internal set; } = Color.White;
 
     /// <summary>Material of the ball's broken pieces, loaded from "Materials/" + material.</summary>
-    public string material { get; init; } = "";
+    [JsonInclude]
+    public string material { get; internal set; } = "";
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Vorel;
 
@@ -15,9 +14,6 @@ public sealed partial class Profile
 
     // Far above any real record; a bigger file is damage, not progress.
     private const long MaxFileBytes = 4 * 1024 * 1024;
-
-    // A member name outside the record's eight is damage (a flipped bit that still deciphers), not a record.
-    private static readonly JsonSerializerOptions JsonOptions = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
 
     private SaveWriter? writer;
 
@@ -37,10 +33,10 @@ public sealed partial class Profile
     internal void FlushSaves() => writer?.Drain();
 
     /// <summary>The record's JSON text, as the save file holds it.</summary>
-    internal static string ToJson(UserData record) => JsonSerializer.Serialize(record, JsonOptions);
+    internal static string ToJson(UserData record) => JsonSerializer.Serialize(record, SaveJson.Default.UserData);
 
     /// <summary>The record of a JSON text; none for a text that is not a record.</summary>
-    internal static UserData? FromJson(string json) => JsonSerializer.Deserialize<UserData>(json, JsonOptions);
+    internal static UserData? FromJson(string json) => JsonSerializer.Deserialize(json, SaveJson.Default.UserData);
 
     private void LoadLocal()
     {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Ringfall.Engine;
 
 namespace Vorel;
@@ -7,8 +8,6 @@ namespace Vorel;
 /// order until <see cref="Sort"/>.</summary>
 public sealed class ShopData : Component
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>The skins.</summary>
     public List<BallSkin> ballSkins { get; private set; } = [];
 
@@ -58,12 +57,15 @@ public sealed class ShopData : Component
     }
 
     private static Document Read(string json) =>
-        JsonSerializer.Deserialize<Document>(json, JsonOptions) ?? throw new JsonException("The catalogue is empty.");
+        JsonSerializer.Deserialize(json, ContentJson.Default.Document) ?? throw new JsonException("The catalogue is empty.");
 
-    private sealed class Document
+    /// <summary>A catalogue document as it stands in the file.</summary>
+    internal sealed class Document
     {
-        public List<BallSkin?>? ballSkins { get; init; }
+        [JsonInclude]
+        public List<BallSkin?>? ballSkins { get; internal set; }
 
-        public List<Theme?>? themes { get; init; }
+        [JsonInclude]
+        public List<Theme?>? themes { get; internal set; }
     }
 }

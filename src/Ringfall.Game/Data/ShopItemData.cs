@@ -1,22 +1,29 @@
+using System.Text.Json.Serialization;
+
 namespace Vorel;
 
 /// <summary>An item of the shop catalogue: how it is obtained, its picture and its place in the shop.</summary>
 public class ShopItemData
 {
     /// <summary>Unique id; the profile stores it.</summary>
-    public string id { get; init; } = "";
+    [JsonInclude]
+    public string id { get; internal set; } = "";
 
     /// <summary>Above 0 a price in coins; below 0 unlocked by a rewarded video; 0 not for sale.</summary>
-    public int price { get; init; }
+    [JsonInclude]
+    public int price { get; internal set; }
 
     /// <summary>Name of the picture, loaded from "Sprites/" + image.</summary>
-    public string image { get; init; } = "";
+    [JsonInclude]
+    public string image { get; internal set; } = "";
 
     /// <summary>Above 0 the level at which the item becomes available; 0 or less not unlocked by level.</summary>
-    public int levelToUnlock { get; init; }
+    [JsonInclude]
+    public int levelToUnlock { get; internal set; }
 
     /// <summary>Sort key of the shop, ascending.</summary>
-    public int order { get; init; }
+    [JsonInclude]
+    public int order { get; internal set; }
 
     /// <inheritdoc/>
     public override string ToString() => id;

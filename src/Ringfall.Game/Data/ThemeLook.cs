@@ -15,27 +15,34 @@ public sealed class ThemeLook
     public static readonly Color StandardBase = new(0.93f, 0.93f, 0.95f, 1);
 
     /// <summary>Backdrop pairs (bottom, top); none for the game's standard pairs.</summary>
-    public List<PairGradientColor>? background { get; init; }
+    [JsonInclude]
+    public List<PairGradientColor>? background { get; internal set; }
 
     /// <summary>Tower pairs (top of the tower, bottom); entry k goes with backdrop entry k; none for the standard pairs.</summary>
-    public List<PairGradientColor>? stack { get; init; }
+    [JsonInclude]
+    public List<PairGradientColor>? stack { get; internal set; }
 
     /// <summary>The glass segments' finish (their colour is the tower's pair).</summary>
-    public ThemeSurface glass { get; init; } = new();
+    [JsonInclude]
+    public ThemeSurface glass { get; internal set; } = new();
 
     /// <summary>The obstacle segments.</summary>
-    public ThemeSurface obstacle { get; init; } = new();
+    [JsonInclude]
+    public ThemeSurface obstacle { get; internal set; } = new();
 
     /// <summary>The base disc under the tower.</summary>
     [JsonPropertyName("base")]
-    public ThemeSurface stage { get; init; } = new();
+    [JsonInclude]
+    public ThemeSurface stage { get; internal set; } = new();
 
     /// <summary>The colour the ball's trail fades into; none for the skin's own colour all along.</summary>
     [JsonConverter(typeof(ColorJsonConverter))]
-    public Color? trail { get; init; }
+    [JsonInclude]
+    public Color? trail { get; internal set; }
 
     /// <summary>The colours of the sparks and the confetti, as "#RRGGBB"; none for the standard ones.</summary>
-    public string[]? burst { get; init; }
+    [JsonInclude]
+    public string[]? burst { get; internal set; }
 
     /// <summary>The obstacle colour.</summary>
     public Color ObstacleColor => obstacle.ColorOr(StandardObstacle);

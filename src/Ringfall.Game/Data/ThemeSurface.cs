@@ -11,11 +11,13 @@ public sealed class ThemeSurface
 
     /// <summary>The surface's colour; none where the colour comes from elsewhere (the glass takes the tower's pair).</summary>
     [JsonConverter(typeof(ColorJsonConverter))]
-    public Color? color { get; init; }
+    [JsonInclude]
+    public Color? color { get; internal set; }
 
     /// <summary>The finish.</summary>
     [JsonConverter(typeof(JsonStringEnumConverter<ThemeFinish>))]
-    public ThemeFinish finish { get; init; }
+    [JsonInclude]
+    public ThemeFinish finish { get; internal set; }
 
     /// <summary>The colour, or <paramref name="fallback"/> where the theme sets none.</summary>
     public Color ColorOr(Color fallback) => color ?? fallback;
@@ -28,7 +30,7 @@ public sealed class ThemeSurface
         ThemeFinish.Satin => (0.3f, 0f, 0f),
         ThemeFinish.Metal => (0.9f, 0.85f, 0f),
         ThemeFinish.Candy => (1f, 0f, 0.14f),
-        ThemeFinish.Neon => (0.6f, 0f, 0.32f),
+        ThemeFinish.Neon => (0.7f, 0f, 0.18f),
         _ => (0.45f, 0f, 0f),
     };
 

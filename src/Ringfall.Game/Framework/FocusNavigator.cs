@@ -4,10 +4,13 @@ using Ringfall.Engine;
 namespace Vorel;
 
 /// <summary>
-/// Moves a visible focus between the controls of the top screen (a full-screen advert, else the top popup, else the top full screen)
-/// with the arrow keys, Tab and a gamepad's d-pad or stick, and presses the focused one with Enter or the
-/// gamepad's A; left and right change a focused slider. The focus shows from the first such key and hides
-/// again when a finger or the mouse touches the screen. It lives in the start-up scene beside the scene manager.
+/// Moves a visible focus between the controls of the top input layer that has any (a full-screen advert, else
+/// the top popup, else the top full screen) with the arrow keys, Tab and a gamepad's d-pad or stick, and
+/// presses the focused one with Enter or the gamepad's A; left and right change a focused slider. The focus
+/// shows from the first such key and hides again when a finger or the mouse touches the screen. Its own input
+/// layer sits on top of the stack: it takes the moving keys and, while a focus shows, the gamepad's smash, so A
+/// presses the focused control instead of reaching the play field. It lives in the start-up scene beside the
+/// scene manager.
 /// </summary>
 public sealed class FocusNavigator : Singleton<FocusNavigator>
 {
@@ -17,9 +20,15 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     private const InputCommands Moves = InputCommands.Up | InputCommands.Down | InputCommands.Left | InputCommands.Right
         | InputCommands.Next | InputCommands.Previous;
 
+    /// <summary>On top of every other layer: it works for whichever layer is the top one with controls.</summary>
+    public const int LayerOrder = 1000;
+
     private readonly List<(Component Control, Vector2 Centre)> targets = [];
-    private SceneBase? screen;
+    private Node? screen;
     private Node? ring;
+
+    /// <summary>The focus's input layer.</summary>
+    public InputLayer Layer { get; } = new("focus ring", LayerOrder) { TakesKeys = Moves | InputCommands.Submit };
 
     /// <summary>The focused control (a button, toggle or slider), or none.</summary>
     public Component? Focused { get; private set; }
@@ -27,14 +36,27 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     /// <summary>True while the focus is shown.</summary>
     public bool Shown { get; private set; }
 
+    /// <summary>True while a focused control shows: the gamepad's A presses it and never reaches the play field.</summary>
+    public bool TakesPad => Shown && Focused is not null;
+
     /// <summary>The colour of the ring around the focused control.</summary>
     public static readonly Color RingColor = new(1f, 0.95f, 0.55f, 1f);
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        Layer.Refresh ??= l => l.Blocks = TakesPad ? InputKinds.Gamepad : InputKinds.None;
+        Input.Layers.Add(Layer);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Input.Layers.Remove(Layer);
 
     /// <inheritdoc/>
     protected override void Update()
     {
         var manager = SceneManager.Instance;
-        var top = manager is null ? null : Top(manager);
+        var top = Input.Layers.TopWithControls()?.Controls;
         if (!ReferenceEquals(top, screen))
         {
             screen = top;
@@ -42,12 +64,11 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         }
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
             Shown = false;
-        var commands = Input.Commands;
+        var commands = Layer.Commands;
         // Until a key asks for it, a frame costs nothing here: the controls are only gathered while the focus shows.
         if (!Shown && (commands & (Moves | InputCommands.Submit)) == 0)
         {
             PlaceRing();
-            Input.ShowFocus(false);
             return;
         }
         Collect();
@@ -58,7 +79,6 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         if (targets.Count == 0)
             Shown = false;
         PlaceRing();
-        Input.ShowFocus(Shown && Focused is not null);
     }
 
     private void Act(InputCommands commands)
@@ -141,27 +161,15 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         return best;
     }
 
-    private static SceneBase? Top(SceneManager manager)
-    {
-        if (manager.visiblePopups.Count > 0)
-            return manager.visiblePopups[^1];
-        var top = manager.visibleScenes.Count > 0 ? manager.visibleScenes[^1] : null;
-        // Under a run the in-game overlay takes no focus: a pad's A smashes there, it must not press restart.
-        return top is GameplayScene ? null : top;
-    }
-
     // The reachable controls of the screen, top to bottom and left to right (the order Tab follows).
     private void Collect()
     {
         targets.Clear();
         var canvas = Canvas.Match(Input.ScreenSize).Size;
-        // A full-screen advert covers every screen: only its own controls (its close button) are reachable.
-        if (Engine.Services.Ads is SimulatedAdNetwork { Overlay: { FullScreenShowing: true } advert })
-            Walk(advert.Node, canvas);
-        else if (screen is not null && screen.IsActiveAndEnabled)
-            Walk(screen.Node, canvas);
-        else
+        // Only the top layer's controls are reachable: over a full-screen advert, its close button.
+        if (screen is null)
             return;
+        Walk(screen, canvas);
         targets.Sort(static (a, b) => MathF.Abs(a.Centre.Y - b.Centre.Y) > 20 ? b.Centre.Y.CompareTo(a.Centre.Y) : a.Centre.X.CompareTo(b.Centre.X));
     }
 

@@ -22,6 +22,9 @@ public abstract class SceneBase : Component
     /// <summary>Called when the back key goes down while this is the top popup or, with no popup open, the top full screen.</summary>
     public virtual void OnBackButtonPressed() { }
 
+    /// <summary>Whether keys move a focus between this screen's controls while it is on top.</summary>
+    public virtual bool TakesFocus => true;
+
     /// <summary>Appears; the base ends the manager's current action at once.</summary>
     public virtual void AnimateIn() => SceneManager.Instance?.OnSceneAnimatedIn(this);
 

@@ -116,6 +116,9 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     }
 
     /// <inheritdoc/>
+    protected override bool EssentialToPlay => true;
+
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (started)
@@ -123,6 +126,7 @@ public sealed partial class SceneManager : Singleton<SceneManager>
         started = true;
         Initialized = true;
         Engine.SceneLoaded += OnSceneLoaded;
+        AddInputLayers();
         poolNode = new Node(Engine, "pool", Node);
         sceneNode = new Node(Engine, "scenes", Node);
         popupNode = new Node(Engine, "popups", Node);
@@ -135,20 +139,18 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     protected override void OnDestroy()
     {
         Engine.SceneLoaded -= OnSceneLoaded;
+        RemoveInputLayers();
         base.OnDestroy();
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
-        // A full-screen advert covers every screen: the back key pressed over it is not theirs.
-        if (Input.BackKeyDown && Engine.Services.Ads is not SimulatedAdNetwork { IsShowingFullScreen: true })
-        {
-            if (visiblePopupList.Count > 0)
-                visiblePopupList[^1].OnBackButtonPressed();
-            else if (visibleSceneList.Count > 0)
-                visibleSceneList[^1].OnBackButtonPressed();
-        }
+        // The back key goes to the top popup, else the top screen, when nothing above them (an advert) took it.
+        if (PopupLayer.BackKeyDown && visiblePopupList.Count > 0)
+            visiblePopupList[^1].OnBackButtonPressed();
+        else if (ScreenLayer.BackKeyDown && visibleSceneList.Count > 0)
+            visibleSceneList[^1].OnBackButtonPressed();
         if (action is not null || actions.Count == 0)
             return;
         action = actions.Dequeue();

@@ -14,6 +14,8 @@ public sealed class MusicDirector : Component
 
     private Gameplay? levelSeen;
     private float fade;
+    private Task? making;
+    private bool engaged;
 
     /// <summary>The loop that should be sounding now, or none to keep whatever sounds (between levels).</summary>
     public string? Wanted { get; private set; }
@@ -21,20 +23,24 @@ public sealed class MusicDirector : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        var sound = SoundManager.Instance;
-        if (sound is null)
-            return;
         var on = Preference.Instance?.MusicOn == true;
         // Chosen with the switch off too: turned on in a run, it must know that the run has started.
         var chosen = Choose();
+        // The sound manager is left to be made by the first effect until music is first wanted, so music that
+        // stays off costs the start nothing.
+        engaged |= on && chosen is not null;
+        var sound = engaged ? SoundManager.Instance : null;
+        if (sound is null)
+            return;
         Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
+        MakeAhead();
         var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
         fade = Math.Clamp(fade + (right ? 1 : -1) * Time.UnscaledDeltaTime / FADE_TIME, 0, 1);
         if (!right && fade <= 0)
         {
             if (sound.MusicPlaying)
                 sound.StopMusic();
-            // The loops are made ahead on another thread at start-up; until one is ready, no frame waits for it.
+            // Until the loop has been made on the other thread, no frame waits for it.
             if (Wanted is not null && SoundSynth.IsMade(Wanted))
             {
                 sound.SetLoopMusic(true);
@@ -42,9 +48,31 @@ public sealed class MusicDirector : Component
                 sound.PlayMusic(Wanted, true, 0);
             }
         }
+        // A loop that the device stopped under it (its source disabled and enabled again, say) starts again.
+        else if (right && Engine.Audio.IsReady && !sound.musicAS.IsPlaying)
+        {
+            sound.ResumeMusic();
+        }
         var volume = SoundManager.MUSIC_VOLUME * fade;
         if (sound.musicAS.Volume != volume)
             sound.musicAS.Volume = volume;
+    }
+
+    // The loops are made on another thread the first time music is wanted, the one wanted now first, once the
+    // scene manager is idle: with music on they never slow the start, with it off (the default) or with no
+    // audio device to hear them (headless runs) they are never made.
+    private void MakeAhead()
+    {
+        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted) || SceneManager.Instance is not { action: null })
+            return;
+        var first = Wanted;
+        making = Engine.RunOutside(() =>
+        {
+            SoundSynth.Samples(first);
+            foreach (var key in SoundSynth.MusicKeys)
+                SoundSynth.Samples(key);
+            return Task.CompletedTask;
+        });
     }
 
     // Home while the home screen is up over this level; play once the player has started from it, or when the

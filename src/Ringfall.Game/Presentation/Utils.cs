@@ -62,31 +62,31 @@ public sealed class Utils : Singleton<Utils>
         plugin?.Vibrate(duration, amplitude);
     }
 
-    /// <summary>A touch is down and not over the user interface.</summary>
+    /// <summary>A touch that reached the play field is down and not over the user interface.</summary>
     public static bool NonUIHold()
     {
         var input = GameEngine.Current?.Input;
-        if (input is null || input.TouchCount == 0)
+        if (input is null || input.PlayField.TouchCount == 0)
             return false;
-        var t = input.GetTouch(0);
+        var t = input.PlayField.GetTouch(0);
         return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !input.IsPointerOverUI(t.FingerId);
     }
 
-    /// <summary>A touch began this frame and not over the user interface.</summary>
+    /// <summary>A touch that reached the play field began this frame and not over the user interface.</summary>
     public static bool NonUITapped()
     {
         var input = GameEngine.Current?.Input;
-        if (input is null || input.TouchCount == 0)
+        if (input is null || input.PlayField.TouchCount == 0)
             return false;
-        var t = input.GetTouch(0);
+        var t = input.PlayField.GetTouch(0);
         return t.Phase == TouchPhase.Began && !input.IsPointerOverUI(t.FingerId);
     }
 
-    /// <summary>The first touch ended or was cancelled this frame.</summary>
+    /// <summary>The first touch that reached the play field ended or was cancelled this frame.</summary>
     public static bool TouchReleased()
     {
         var input = GameEngine.Current?.Input;
-        return input is not null && input.TouchCount > 0 && input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
+        return input is not null && input.PlayField.TouchCount > 0 && input.PlayField.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
     }
 
     /// <summary>The screen position of the first touch.</summary>

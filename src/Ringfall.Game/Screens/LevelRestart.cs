@@ -13,29 +13,33 @@ public static class LevelRestart
 
     /// <summary>Starts the restart from <paramref name="screen"/>. A shield still fading out from an
     /// advert is waited for, since a shield that is showing would ignore the request.</summary>
-    public static void Run(SceneBase screen, SceneID closing)
+    public static void Run(SceneBase screen, SceneID closing) => Run(screen, manager => manager.CloseScene(closing));
+
+    /// <summary>Starts the restart from <paramref name="screen"/>; once the shield covers the game,
+    /// <paramref name="close"/> puts away what the restart leaves (a screen, or every popup).</summary>
+    public static void Run(SceneBase screen, Action<SceneManager> close)
     {
         var manager = SceneManager.Instance;
         if (manager is null)
             return;
         if (manager.loadingShield is { Node.ActiveSelf: true } && screen.IsActiveAndEnabled)
         {
-            screen.StartRoutine(WhenShieldFree(manager, closing));
+            screen.StartRoutine(WhenShieldFree(manager, close));
             return;
         }
-        Cover(manager, closing);
+        Cover(manager, close);
     }
 
-    private static IEnumerator WhenShieldFree(SceneManager manager, SceneID closing)
+    private static IEnumerator WhenShieldFree(SceneManager manager, Action<SceneManager> close)
     {
         while (manager.loadingShield is { Node.ActiveSelf: true })
             yield return null;
-        Cover(manager, closing);
+        Cover(manager, close);
     }
 
-    private static void Cover(SceneManager manager, SceneID closing) => manager.ShowLoading(false, 1, () =>
+    private static void Cover(SceneManager manager, Action<SceneManager> close) => manager.ShowLoading(false, 1, () =>
     {
-        manager.CloseScene(closing);
+        close(manager);
         manager.ReloadScene(SceneID.Gameplay, null);
     });
 }

@@ -36,7 +36,7 @@ public sealed class AdvertPictureTests : IDisposable
 
     private Picture Shot(string kind, int frames) => run.Screenshot(Width, Height, frames, "--test-scene", "Test/Advert/" + kind);
 
-    [Fact]
+    [WindowFact]
     public void An_interstitial_covers_the_window_with_its_advert_mark_and_the_countdown_to_its_close_button()
     {
         var p = Shot("Interstitial", 150);
@@ -51,7 +51,7 @@ public sealed class AdvertPictureTests : IDisposable
         Assert.True(p.Count(px - 100, py - 100, px + 100, py + 100, c => !IsDark(c)) > 10_000, "the ball of the catalogue in the middle");
     }
 
-    [Fact]
+    [WindowFact]
     public void A_rewarded_video_shows_a_progress_bar_part_filled_and_the_seconds_left()
     {
         var p = Shot("Video", 200);
@@ -67,7 +67,7 @@ public sealed class AdvertPictureTests : IDisposable
         Assert.True(p.Count(cx - 25, cy - 25, cx + 25, cy + 25, IsWhite) > 20, "the close button's cross");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_banner_lies_along_the_bottom_edge_over_the_play_field()
     {
         var p = Shot("Banner", 150);
@@ -79,7 +79,7 @@ public sealed class AdvertPictureTests : IDisposable
         Assert.False(IsDark(p[270, top - 40]), "above it the play field shows " + Picture.Describe(p[270, top - 40]));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_toast_shows_its_message_in_a_dark_pill_over_the_game()
     {
         var p = Shot("Toast", 60);

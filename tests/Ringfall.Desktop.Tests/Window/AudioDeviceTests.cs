@@ -10,7 +10,7 @@ public sealed class AudioDeviceTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void Plays_go_through_an_audio_device_that_opens()
     {
         var config = run.File("asound.conf");
@@ -26,7 +26,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Contains("audio: after stop, loop playing False", log, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_game_s_music_streams_through_an_audio_device_the_home_loop_then_the_play_loop()
     {
         var config = run.File("asound.conf");
@@ -40,7 +40,7 @@ public sealed class AudioDeviceTests : IDisposable
         Assert.Contains("Music: done.", log, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_an_audio_device_the_program_runs_silent_after_one_warning()
     {
         var config = run.File("asound.conf");

@@ -8,7 +8,7 @@ public sealed class GradientBackdropPictureTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Theory]
+    [WindowTheory]
     [InlineData("Look/Backdrop", 400, 600)]
     [InlineData("Look/Backdrop", 600, 400)]
     [InlineData("Look/BackdropPerspective", 400, 600)]

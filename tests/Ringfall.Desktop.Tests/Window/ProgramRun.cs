@@ -28,10 +28,13 @@ internal sealed class ProgramRun : IDisposable
         return (code!.Value, output);
     }
 
-    /// <summary>Runs a windowed program; the display must be there (CI runs the tests under xvfb-run).</summary>
+    /// <summary>Runs a windowed program on the display DISPLAY names, else on the test run's own Xvfb. A test
+    /// that calls this is a [WindowFact] or [WindowTheory], so that with neither it is skipped.</summary>
     public (int ExitCode, string Output) RunWindow(params string[] args)
     {
-        Assert.True(HasDisplay, "These tests open a real window: run them under a display server, e.g. xvfb-run -a dotnet test.");
+        if (DisplayServer.Missing is { } why)
+            Assert.Fail(why + " This test opens a window: mark it [WindowFact] or [WindowTheory] to have it skipped then.");
+        DisplayServer.Ensure();
         return Run(args);
     }
 
@@ -49,9 +52,6 @@ internal sealed class ProgramRun : IDisposable
 
     /// <summary>What the last screenshot run printed.</summary>
     public string LastOutput { get; private set; } = "";
-
-    private static bool HasDisplay =>
-        !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     // The program is built beside these tests: .../tests/Ringfall.Desktop.Tests/bin/<configuration>/<framework>/.
     public void Dispose()

@@ -13,7 +13,7 @@ public sealed partial class QuickInputTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Theory]
+    [WindowTheory]
     [InlineData("click", "click --delay 0 1", "clicks")]
     [InlineData("back key", "key --delay 0 Escape", "back")]
     [InlineData("pause key", "key --delay 0 p", "pause")]
@@ -36,6 +36,7 @@ public sealed partial class QuickInputTests : IDisposable
 
     private Launched Start()
     {
+        DisplayServer.Ensure();
         var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             RedirectStandardOutput = true,

@@ -10,7 +10,7 @@ public sealed partial class StartupTimingTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void Timing_tells_when_the_home_screen_first_takes_input()
     {
         var (code, output) = run.RunWindow("--timing", "--frames", "240", "--width", "540", "--height", "960");

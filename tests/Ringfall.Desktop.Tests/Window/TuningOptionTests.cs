@@ -7,7 +7,7 @@ public sealed class TuningOptionTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Theory]
+    [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_tuning_option_opens_the_panel_which_reads_its_stored_values(bool asked)
@@ -28,7 +28,7 @@ public sealed class TuningOptionTests : IDisposable
         Assert.DoesNotContain("Doesn't has key", output, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_open_panel_lists_its_rows_over_the_game()
     {
         var plain = run.Screenshot(540, 960, 120, "--seed", "3");

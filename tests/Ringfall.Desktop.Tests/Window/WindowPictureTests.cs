@@ -22,7 +22,7 @@ public sealed class WindowPictureTests : IDisposable
     // The scene: an orthographic camera at -Z looking along +Z, 10 units high; a red box at the origin,
     // a green one at +X and a blue one at +Y, a white one behind. The picture must not be mirrored either way,
     // and what is nearer hides what is farther.
-    [Theory]
+    [WindowTheory]
     [InlineData(0)]
     [InlineData(4)]
     public void A_red_mesh_renders_red_at_the_centre_with_plus_x_to_the_right_plus_y_up_and_nearer_in_front(int msaa)
@@ -42,7 +42,7 @@ public sealed class WindowPictureTests : IDisposable
     }
 
     // The canvas matches the window: the image keeps to the window's own bottom-left corner at every shape.
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(800, 600)]
     [InlineData(400, 1000)]
@@ -57,7 +57,7 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(IsBlack(p[1, height - 2 - (int)(250 * scale)]), "above the image");
     }
 
-    [Fact]
+    [WindowFact]
     public void After_the_window_is_resized_the_image_anchored_bottom_left_follows_the_window_corner()
     {
         var p = run.Screenshot(540, 960, 20, "--test-scene", "Test/Resize");
@@ -69,7 +69,7 @@ public sealed class WindowPictureTests : IDisposable
         Assert.Equal(0, p.Count(0, 0, 800, 400, IsBlue));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_text_label_leaves_glyph_pixels_where_it_stands_and_none_elsewhere()
     {
         var p = run.Screenshot(540, 960, 3, "--test-scene", "Test/Text");
@@ -81,7 +81,7 @@ public sealed class WindowPictureTests : IDisposable
         Assert.DoesNotContain("font", run.LastOutput, StringComparison.OrdinalIgnoreCase);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_gradient_backdrop_is_the_first_colour_along_the_bottom_edge_and_the_second_along_the_top()
     {
         var p = run.Screenshot(400, 600, 3, "--test-scene", "Test/Gradient");
@@ -97,7 +97,7 @@ public sealed class WindowPictureTests : IDisposable
     }
 
     // A yellow sprite at x = -2, a burst of green particles about the origin, a magenta trail behind a node rising at x = +2.
-    [Fact]
+    [WindowFact]
     public void Sprites_particles_and_trails_draw_where_they_are()
     {
         var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
@@ -114,7 +114,7 @@ public sealed class WindowPictureTests : IDisposable
 
     // The magenta trail of the effects scene, across one row in its middle: brightest along its middle, fading to
     // nothing at both edges (no hard-edged band); and the tail dimmer than the part next to the node.
-    [Fact]
+    [WindowFact]
     public void A_trail_fades_out_to_its_side_edges_and_along_its_length()
     {
         var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
@@ -139,14 +139,14 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(p[peakX, tail - 2].R < p[peakX, row].R, "the tail is not dimmer");
     }
 
-    [Fact]
+    [WindowFact]
     public void The_window_gets_the_games_own_icon()
     {
         run.Screenshot(300, 300, 2, "--test-scene", "Test/Empty");
         Assert.Contains("Window icon: the game's own, 128 x 128.", run.LastOutput, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void The_demo_shows_a_finished_picture_and_exits_with_zero()
     {
         var p = run.Screenshot(540, 960, 30, "--demo");
@@ -167,7 +167,7 @@ public sealed class WindowPictureTests : IDisposable
         Assert.Single(run.LastOutput.Split('\n'), l => l.Contains("No audio device", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [WindowFact]
     public void A_missing_font_file_is_named_in_the_log_and_text_still_shows_in_the_built_in_font()
     {
         var missing = run.File("no-such-font.ttf");
@@ -177,7 +177,7 @@ public sealed class WindowPictureTests : IDisposable
         Assert.True(p.Count(70, 405, 470, 555, c => c.R > 200) > 500);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("garbage")]
     [InlineData("truncated")]
     public void A_damaged_font_file_is_named_in_the_log_and_text_still_shows_in_the_built_in_font(string damage)

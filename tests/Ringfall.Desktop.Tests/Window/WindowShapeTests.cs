@@ -23,7 +23,7 @@ public sealed class WindowShapeTests : IDisposable
     private static (int X, int Y)[] Corners(Picture p) => [(1, 1), (p.Width - 2, 1), (1, p.Height - 2), (p.Width - 2, p.Height - 2)];
 
     // The shield darkens the backdrop to 30 %: no corner stays as bright as the same corner without the popup.
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
@@ -44,7 +44,7 @@ public sealed class WindowShapeTests : IDisposable
 
     // The backdrop is the same along every row, so beside the reference column each row of the card's band must
     // match the window's left edge; in a portrait window the last columns must.
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(720, 1280)]
     [InlineData(1280, 720)]
@@ -72,7 +72,7 @@ public sealed class WindowShapeTests : IDisposable
     }
 
     // Without the popup the same hold closes the home screen and smashes, so the probe would see it.
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960, false)]
     [InlineData(720, 1280, false)]
     [InlineData(1280, 720, false)]
@@ -88,7 +88,7 @@ public sealed class WindowShapeTests : IDisposable
 
     // The splash's ball is round at every shape (a stretched portrait picture squashed it into a wide oval), and
     // the splash's gradient still reaches the window's corners.
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

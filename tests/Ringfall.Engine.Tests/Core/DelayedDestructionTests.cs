@@ -84,7 +84,7 @@ public sealed class DelayedDestructionTests : IDisposable
         Assert.Equal("OnDestroy@2", other.Journal[^1]);
     }
 
-    private sealed class Chained : Component
+    internal sealed class Chained : Component
     {
         public Node? Next { get; set; }
 

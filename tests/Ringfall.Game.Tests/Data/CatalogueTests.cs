@@ -14,7 +14,8 @@ public sealed class CatalogueTests
     public void It_has_enough_skins_with_fixed_width_ids_none_inside_another()
     {
         var skins = Shipped();
-        Assert.True(skins.Count >= 24, $"{skins.Count} skins");
+        // Both pages of the balls tab are full.
+        Assert.True(skins.Count >= 2 * UIShop.CELLS && skins.Count % UIShop.CELLS == 0, $"{skins.Count} skins");
         Assert.Equal(skins.Count, skins.Select(s => s.id).Distinct().Count());
         Assert.All(skins, s => Assert.Matches("^ball_[0-9]{2}$", s.id));
         foreach (var a in skins)
@@ -41,7 +42,7 @@ public sealed class CatalogueTests
         Assert.True(levels.Count >= 6);
         Assert.Equal(levels.Count, levels.Distinct().Count());
         Assert.Equal(2, levels.Min());
-        Assert.InRange(levels.Max(), 30, 50);
+        Assert.InRange(levels.Max(), 70, 85);
         // A skin is obtained one way only.
         Assert.All(skins.Where(s => s.levelToUnlock > 0), s => Assert.Equal(0, s.price));
     }

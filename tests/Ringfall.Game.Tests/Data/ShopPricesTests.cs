@@ -4,7 +4,7 @@ using Vorel;
 namespace Ringfall.Game.Tests.Data;
 
 /// <summary>The catalogue's coin prices against what the real towers pay: a new player can buy a first coin
-/// skin after about five levels, and the dearest after about fifty.</summary>
+/// skin after about five levels, and the dearest within about eighty.</summary>
 [Collection("Game")]
 public sealed class ShopPricesTests
 {
@@ -19,14 +19,14 @@ public sealed class ShopPricesTests
         Assert.Equal(pay, CoinReward.ForWin(rings));
 
     [Fact]
-    public void The_cheapest_coin_skin_is_affordable_after_about_five_levels_and_the_dearest_after_about_fifty()
+    public void The_cheapest_coin_skin_is_affordable_after_about_five_levels_and_the_dearest_within_about_eighty()
     {
         using var rig = new LevelRig();
         var prices = ShopManager.Instance!.BallSkins.Where(s => s.price > 0 && s.levelToUnlock <= 0).Select(s => s.price).ToList();
         Assert.NotEmpty(prices);
         var earned = 0;
         var levelFor = new Dictionary<int, int>();
-        for (var level = 1; level <= 80 && levelFor.Count < prices.Distinct().Count(); level++)
+        for (var level = 1; level <= 100 && levelFor.Count < prices.Distinct().Count(); level++)
         {
             var tower = rig.Gameplay.NewRandomLevel(level, rig.Shape(8));
             earned += CoinReward.ForWin(LevelRig.RowsOf(tower).Count);
@@ -35,6 +35,6 @@ public sealed class ShopPricesTests
             rig.Engine.DestroyImmediate(tower.Node);
         }
         Assert.InRange(levelFor.GetValueOrDefault(prices.Min(), int.MaxValue), 4, 7);
-        Assert.InRange(levelFor.GetValueOrDefault(prices.Max(), int.MaxValue), 45, 55);
+        Assert.InRange(levelFor.GetValueOrDefault(prices.Max(), int.MaxValue), 72, 85);
     }
 }

@@ -80,6 +80,51 @@ public sealed class GameFlowTests
         Assert.Equal([SceneID.Gameplay], rig.Manager.visibleScenes.Select(s => s.id));
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 20)]
+    [InlineData(6, 12)]
+    [InlineData(11, 4)]
+    [InlineData(11, 0)]
+    public void A_click_before_the_home_screen_takes_input_does_nothing_to_the_play_field(int frame, int heldFrames)
+    {
+        using var rig = new Rig(autoplay: false);
+        rig.Host.Step(frame - 1);
+        Assert.False(HomeTakesInput(rig));
+        // A press on the splash, let go of only once the home screen is there: it is still the splash's.
+        if (heldFrames == 0)
+            rig.Host.QuickTap(new Vector2(540, 1100));
+        else
+            rig.Host.Hold(new Vector2(540, 1100), heldFrames);
+        rig.Host.Step(heldFrames + 2);
+        Assert.True(rig.Host.RunUntil(() => HomeTakesInput(rig), 600), "the home screen never took input");
+        rig.Host.Step(30);
+        Assert.True(rig.Showing(SceneID.Home));
+        Assert.True(rig.Manager.visibleScenes.OfType<UIHome>().Single().active);
+
+        // Once home takes input, a click on the play field starts the run.
+        rig.Host.QuickTap(new Vector2(540, 1100));
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home), 60));
+    }
+
+    // The home screen is on top, nothing is opening or closing, and no splash or shield is drawn over it.
+    private static bool HomeTakesInput(Rig rig)
+    {
+        var manager = SceneManager.Instance;
+        if (manager is null || manager.action is not null || manager.visiblePopups.Count > 0 || manager.visibleScenes.Count == 0)
+            return false;
+        if (manager.visibleScenes[^1] is not UIHome { active: true, shopButton: { } shop } home)
+            return false;
+        var corners = shop.CanvasCorners();
+        var hit = rig.Host.Engine.UI.HitTest(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
+        for (var n = hit?.Node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, home.Node))
+                return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void A_touch_on_a_home_switch_flips_it_and_leaves_the_home_screen_open()
     {

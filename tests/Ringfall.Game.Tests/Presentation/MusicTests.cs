@@ -25,9 +25,17 @@ public sealed class MusicTests
             Fakes.Check.Answer(DependencyStatus.Available);
             GameBoot.Start(Host.Engine);
             Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
-            // The loops are made on another thread; wait for that work, never for a number of frames.
-            Assert.True(Host.RunUntilIdle());
+            MakeLoops();
             Host.RunRealTime(2 * MusicDirector.FADE_TIME);
+        }
+
+        /// <summary>A frame for the music director to ask for the loops, then a wait for the other thread that
+        /// makes them (never for a number of frames), then a frame to start the one wanted.</summary>
+        public void MakeLoops()
+        {
+            Host.Step();
+            Assert.True(Host.RunUntilIdle());
+            Host.Step();
         }
 
         public StartUpServices Fakes { get; }
@@ -73,6 +81,19 @@ public sealed class MusicTests
     }
 
     [Fact]
+    public void A_loop_stopped_under_the_music_starts_again()
+    {
+        using var rig = new Rig(musicOn: true);
+        rig.Music.Node.SetActive(false);
+        rig.Host.Step();
+        rig.Music.Node.SetActive(true);
+        rig.Host.Step(2);
+        Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
+        // Started again, not chosen afresh: the same loop, on the same source, without a new fade.
+        Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+    }
+
+    [Fact]
     public void The_music_is_off_by_default_and_the_settings_switch_starts_and_stops_it_at_once()
     {
         using var rig = new Rig(musicOn: false);
@@ -83,7 +104,7 @@ public sealed class MusicTests
         Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.OfType<UISettings>().Any() && rig.Manager.action is null, 300));
         var settings = rig.Manager.visiblePopups.OfType<UISettings>().Single();
         settings.ToggleMusic();
-        rig.Host.Step();
+        rig.MakeLoops();
         Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
         rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
         Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
@@ -106,6 +127,7 @@ public sealed class MusicTests
         using var rig = new Rig(musicOn: false);
         rig.CloseHome();
         Preference.Instance!.MusicOn = true;
+        rig.MakeLoops();
         rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
         Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ringfall.Engine;
 using Vorel;
 
 namespace Ringfall.Game.Tests.Screens;
@@ -148,5 +149,92 @@ public sealed class CompleteTests
         rig.Managers.Host.RunGameTime(3f);
         Assert.Equal(Vector3.One, complete.nextBall!.Node.LocalScale);
         Assert.Equal(Vector3.Zero, complete.scoreRT!.Node.LocalScale);
+    }
+
+    public static TheoryData<string, bool, int, int> Layouts()
+    {
+        var data = new TheoryData<string, bool, int, int>();
+        foreach (var card in new[] { "new ball", "next ball", "no card" })
+        {
+            foreach (var showScore in new[] { false, true })
+            {
+                data.Add(card, showScore, 540, 960);
+                data.Add(card, showScore, 1280, 720);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_screen_is_laid_out_without_overlaps_or_large_gaps(string card, bool showScore, int width, int height)
+    {
+        string[] catalogue = card switch
+        {
+            "new ball" => ["first:0", "now:5"],
+            "next ball" => ["first:0", "next:6"],
+            _ => ["first:0", "far:40"],
+        };
+        using var rig = new ScreenRig(showScore: showScore, catalogue: catalogue);
+        rig.Managers.Host.Input.ScreenSize = new Vector2(width, height);
+        rig.Profile.Level = 5;
+        var complete = rig.Open<UIComplete>(SceneID.Complete);
+        // As after a level that paid coins (the stand-in play field pays none).
+        complete.coinsText!.Node.Parent!.SetActive(true);
+        // Past the card's shrink and the score's pop when the score is on.
+        rig.Managers.Host.RunGameTime(2.6f);
+
+        var root = complete.Node;
+        static (float Left, float Bottom, float Right, float Top) Box(Node node)
+        {
+            var c = node.GetComponent<RectTransform>()!.CanvasCorners();
+            return (c.Min(p => p.X), c.Min(p => p.Y), c.Max(p => p.X), c.Max(p => p.Y));
+        }
+        var blocks = new List<(string Name, (float Left, float Bottom, float Right, float Top) Box)>();
+        void Add(Node? node)
+        {
+            if (node is { ActiveInHierarchy: true } && node.LocalScale.X > 0.5f)
+                blocks.Add((node.Name, Box(node)));
+        }
+        var main = complete.completeRT!.Node;
+        Add(main.Find("Stars"));
+        Add(complete.levelText!.Node);
+        Add(main.Find("Completed"));
+        Add(complete.coinsText.Node.Parent);
+        Add(complete.nextBall!.Node);
+        Add(complete.newBall!.Node);
+        Add(complete.scoreRT!.Node);
+        Add(root.Find("Next"));
+        Assert.Contains(blocks, b => b.Name == "Next");
+        Assert.Equal(showScore || card == "no card" ? 0 : 1, blocks.Count(b => b.Name is "NextBall" or "NewBall"));
+
+        var window = rig.Engine.UI.CanvasSize;
+        blocks.Sort((a, b) => b.Box.Top.CompareTo(a.Box.Top));
+        for (var i = 0; i < blocks.Count; i++)
+        {
+            var (name, box) = blocks[i];
+            Assert.True(box.Left >= 0 && box.Right <= window.X && box.Bottom >= 0 && box.Top <= window.Y, name + " leaves the window");
+            if (i == 0)
+                continue;
+            var above = blocks[i - 1];
+            var gap = above.Box.Bottom - box.Top;
+            Assert.True(gap >= 0, $"{name} overlaps {above.Name} by {-gap:0}");
+            // A sixth of the reference height: more than that between two blocks reads as a hole in the screen.
+            Assert.True(gap <= 300, $"a gap of {gap:0} between {above.Name} and {name}");
+        }
+
+        if (card == "new ball" && !showScore)
+        {
+            // The shine's rays reach the circle its square holds; they stay clear of the words and the button.
+            var shine = Box(complete.shineRT!.Node);
+            var centre = new Vector2((shine.Left + shine.Right) / 2, (shine.Bottom + shine.Top) / 2);
+            var radius = complete.shineRT.SizeDelta.X / 2 * complete.newBall.Node.LocalScale.X;
+            foreach (var name in new[] { "Unlocked", "UseNow" })
+            {
+                var b = Box(complete.newBall.Node.Find(name)!);
+                var nearest = new Vector2(Math.Clamp(centre.X, b.Left, b.Right), Math.Clamp(centre.Y, b.Bottom, b.Top));
+                Assert.True(Vector2.Distance(nearest, centre) > radius, $"the shine reaches into {name}");
+            }
+        }
     }
 }

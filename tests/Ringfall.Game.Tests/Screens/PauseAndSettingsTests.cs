@@ -40,12 +40,18 @@ public sealed class PauseAndSettingsTests : IDisposable
 
     [Theory]
     [InlineData("pause key")]
+    [InlineData("back key")]
     [InlineData("focus lost")]
     public void A_run_in_play_pauses_under_the_overlay(string how)
     {
         Play();
         if (how == "pause key")
             Press(InputCommands.Pause);
+        else if (how == "back key")
+        {
+            rig.Host.PressBack();
+            rig.Host.Step();
+        }
         else
             rig.Host.Engine.SetApplicationPaused(true);
         Settle();
@@ -246,6 +252,133 @@ public sealed class PauseAndSettingsTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_pause_panel_stays_clear_of_the_level_label_and_badges(int width, int height)
+    {
+        rig.Host.Input.ScreenSize = new Vector2(width, height);
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        rig.Host.RunGameTime(0.6f);
+        var pause = (UIPause)TopPopup!;
+        var panel = ((PopupFlyingAnimation)pause.animation!).target!.GetComponent<RectTransform>()!.CanvasCorners();
+        var progress = Gameplay.Instance!.Node.GetComponentInChildren<LevelProgress>()!;
+        var badges = progress.body!.GetComponentsInChildren<RectTransform>().SelectMany(r => r.CanvasCorners()).ToList();
+        badges.AddRange(Gameplay.Instance.levelText!.Node.GetComponent<RectTransform>()!.CanvasCorners());
+        // Canvas y grows upwards: the panel's top edge, with room for the badges' rims, stays under their lowest edge.
+        var gap = badges.Min(p => p.Y) - panel.Max(p => p.Y);
+        Assert.True(gap >= 40, $"the pause panel reaches {-gap:0} canvas units into the level badges at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    [InlineData(1f)]
+    public void The_volume_slider_has_a_knob_at_the_volume(float volume)
+    {
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var slider = ((UISettings)TopPopup!).volumeSlider!;
+        slider.Value = volume;
+        rig.Host.Step();
+        var knob = slider.Handle;
+        Assert.NotNull(knob);
+        Assert.True(knob.Node.ActiveInHierarchy);
+        Assert.NotNull(knob.Node.GetComponent<Image>());
+        var track = slider.Node.GetComponent<RectTransform>()!.CanvasCorners();
+        var disc = knob.CanvasCorners();
+        float Left(Vector2[] c) => c.Min(p => p.X);
+        float Right(Vector2[] c) => c.Max(p => p.X);
+        float Bottom(Vector2[] c) => c.Min(p => p.Y);
+        float Top(Vector2[] c) => c.Max(p => p.Y);
+        var at = Left(track) + volume * (Right(track) - Left(track));
+        Assert.Equal(at, (Left(disc) + Right(disc)) / 2, 1);
+        Assert.Equal((Bottom(track) + Top(track)) / 2, (Bottom(disc) + Top(disc)) / 2, 1);
+        // Bigger than the track is high, so it reads as something to drag.
+        Assert.True(Top(disc) - Bottom(disc) > Top(track) - Bottom(track));
+    }
+
+    [Fact]
+    public void Home_and_settings_show_one_sound_state_whoever_changed_it()
+    {
+        var home = (UIHome)rig.Manager.visibleScenes.Single(s => s.id == SceneID.Home);
+        var preference = Preference.Instance!;
+        Assert.True(preference.SfxOn);
+        static bool Shows(CustomToggle toggle) => toggle.on!.ActiveSelf && !toggle.off!.ActiveSelf;
+
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var settings = (UISettings)TopPopup!;
+        settings.ToggleSfx();
+        settings.Back();
+        Settle();
+        Assert.False(preference.SfxOn);
+        Assert.False(Shows(home.sfxToggle!), "home still says SOUND: ON");
+        Assert.True(home.sfxToggle!.off!.ActiveSelf);
+
+        // The first press on home's switch turns the sound back on, and says so.
+        home.ToggleSfx();
+        rig.Host.Step();
+        Assert.True(preference.SfxOn);
+        Assert.True(Shows(home.sfxToggle));
+
+        home.ToggleSfx();
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        Assert.False(Shows(((UISettings)TopPopup!).sfxToggle!));
+    }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("pause")]
+    [InlineData("shield fading")]
+    public void Reset_progress_builds_a_fresh_level_one_tower_that_the_next_run_plays(string from)
+    {
+        var profile = Profile.Instance!;
+        profile.Level = 10;
+        Statistics.Instance!.RatingRequestShown = true;
+        // The home screen is up over a level-10 tower, as after ten won levels.
+        rig.Manager.ReloadScene(SceneID.Gameplay, null);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Host.RunGameTime(0.6f);
+        var oldTower = Gameplay.Instance!.Level;
+        Assert.Equal("LEVEL 10", Gameplay.Instance.levelText!.Content);
+        if (from == "pause")
+        {
+            Play();
+            Press(InputCommands.Pause);
+            Settle();
+            ((UIPause)TopPopup!).Settings();
+        }
+        else
+            rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        ((UISettings)TopPopup!).ResetProgress();
+        Settle();
+        if (from == "shield fading")
+        {
+            // The loading shield is still going from an advert's fetch when the player confirms.
+            rig.Manager.ShowLoading(true, 0.7f, null);
+            rig.Host.RunGameTime(0.5f);
+            rig.Manager.HideLoading();
+            rig.Host.Step();
+        }
+        ((UIResetProgress)TopPopup!).Yes();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Host.RunGameTime(0.6f);
+
+        var gameplay = Gameplay.Instance!;
+        Assert.NotSame(oldTower, gameplay.Level);
+        Assert.True(oldTower.Node.IsDestroyed);
+        Assert.Equal("LEVEL 1", gameplay.levelText!.Content);
+        Assert.True(rig.Showing(SceneID.Home));
+        Play();
+        Assert.Same(gameplay.Level, Gameplay.Instance!.Level);
+    }
+
     [Fact]
     public void Keys_move_a_visible_focus_over_the_overlays_buttons_and_press_the_focused_one()
     {
@@ -257,7 +390,7 @@ public sealed class PauseAndSettingsTests : IDisposable
 
         Press(InputCommands.Down);
         Assert.True(focus.Shown);
-        Assert.True(rig.Host.Engine.Input.FocusShown);
+        Assert.True(focus.TakesPad);
         Assert.Equal("Resume", focus.Focused!.Node.Name);
         Press(InputCommands.Down);
         Assert.Equal("Settings", focus.Focused!.Node.Name);
@@ -276,11 +409,37 @@ public sealed class PauseAndSettingsTests : IDisposable
         Press(InputCommands.Submit);
         Settle();
         Assert.IsType<UISettings>(TopPopup);
-        Assert.False(rig.Host.Engine.Input.FocusShown); // a new screen starts unfocused
+        Assert.False(focus.TakesPad); // a new screen starts unfocused
 
         rig.Host.Tap(new Vector2(5, 5));
         rig.Host.Step(2);
         Assert.False(focus.Shown);
+    }
+
+    [Fact]
+    public void With_a_focus_shown_the_gamepad_s_smash_never_reaches_the_play_field_and_without_one_it_does()
+    {
+        var focus = FocusNavigator.Instance!;
+        var field = rig.Host.Engine.Input.PlayField;
+        var centre = rig.Host.Input.ScreenSize / 2;
+        Press(InputCommands.Down);
+        Assert.True(focus.TakesPad);
+        rig.Host.Hold(centre, 10, finger: Touch.GamepadFinger);
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.Step();
+            Assert.Equal(0, field.TouchCount);
+        }
+        Assert.True(rig.Showing(SceneID.Home));
+
+        // A click hides the focus: from then on the pad's smash is the play field's, and the run starts.
+        rig.Host.Tap(new Vector2(5, 5));
+        rig.Host.Step(2);
+        Assert.False(focus.TakesPad);
+        rig.Host.Hold(centre, 10, finger: Touch.GamepadFinger);
+        rig.Host.Step();
+        Assert.Equal([Touch.GamepadFinger], field.Touches.Select(t => t.FingerId));
+        Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home), 60));
     }
 
     [Fact]
@@ -294,7 +453,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         rig.Host.Step(5);
         Assert.False(focus.Shown);
         Assert.Null(focus.Focused);
-        Assert.False(rig.Host.Engine.Input.FocusShown);
+        Assert.False(focus.TakesPad);
         Assert.Same(level, Gameplay.Instance);
         Assert.True(level.IsPlaying);
     }

@@ -96,7 +96,7 @@ public sealed class PlayFlowTests
     }
 
     [Fact]
-    public void The_level_complete_screen_counts_the_pay_up_from_nothing_and_rings_the_coin_sound_when_it_is_all_there()
+    public void The_level_complete_screen_counts_the_pay_up_from_the_first_coin_and_rings_the_coin_sound_when_it_is_all_there()
     {
         using var rig = new Rig();
         rig.CloseHome();
@@ -116,11 +116,38 @@ public sealed class PlayFlowTests
                 Assert.Equal(playsBefore, coinPlays());
             rig.Host.Step();
         }
-        Assert.Equal("+0", seen[0]);
+        Assert.Equal("+1", seen[0]);
+        Assert.DoesNotContain("+0", seen);
         Assert.Equal("+" + pay, seen[^1]);
         Assert.True(seen.Count > 3, string.Join(" ", seen));
         Assert.Equal(playsBefore + 1, coinPlays());
         Assert.True(complete.coinsText!.Node.Parent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("won")]
+    [InlineData("lost")]
+    public void The_play_fields_restart_button_and_teaser_card_are_hidden_under_the_level_complete_and_revive_screens(string how)
+    {
+        using var rig = new Rig();
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
+        var canvas = overlay.Node.Find("OverlayCanvas")!;
+        var parts = new[] { canvas.Find("Restart")!, overlay.avaibleItemRT!.Node };
+        rig.CloseHome();
+        Assert.All(parts, p => Assert.True(p.ActiveInHierarchy, p.Name + " is not there in play"));
+        if (how == "won")
+            rig.WinByHolding();
+        else
+        {
+            PlayField.SetAll(FragmentType.Obstacle);
+            rig.Host.Hold(PlayField.Field, 600);
+            Assert.True(rig.Host.RunUntil(() => rig.Game.IsLost, 600));
+            rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
+        }
+        var screen = how == "won" ? SceneID.Complete : SceneID.Revive;
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(screen), 300));
+        rig.Host.Step();
+        Assert.All(parts, p => Assert.False(p.ActiveInHierarchy, p.Name + " shows under the " + screen + " screen"));
     }
 
     [Fact]

@@ -40,6 +40,58 @@ public sealed class ReadabilityTests : IDisposable
         Assert.True(host.Engine.UI.Elements.Count(e => e.Graphic is Text) > 0, "the screen showed no words");
     }
 
+    public static TheoryData<string> EveryScreen() =>
+        [.. new[] { SceneID.Home, SceneID.Revive, SceneID.Complete, SceneID.Shop, SceneID.ShowItemPopup, SceneID.Rate, SceneID.Exit,
+            SceneID.Pause, SceneID.Settings, SceneID.ResetProgress }.Select(s => s.GetName()), "Gameplay"];
+
+    [Theory]
+    [MemberData(nameof(EveryScreen))]
+    public void Every_button_caption_is_in_capitals(string screen)
+    {
+        ShowAll(screen);
+        var captions = host.Engine.UI.Elements.Select(e => e.Graphic).OfType<Text>()
+            .Where(t => t.Node.GetComponentInParent<Button>() is not null && t.Content.Length > 0).Select(t => t.Content).ToList();
+        var mixed = captions.Where(c => c != c.ToUpperInvariant()).ToList();
+        Assert.True(mixed.Count == 0, $"{screen}: captions not in capitals: {string.Join(", ", mixed)}");
+    }
+
+    [Fact]
+    public void The_controls_hint_stands_on_a_dark_plate_of_its_own()
+    {
+        ShowAll(SceneID.Home.GetName());
+        var home = host.Engine.FindObjectsOfType<UIHome>().Last();
+        var hint = home.controlsHint!;
+        Assert.StartsWith("MOUSE", hint.Content, StringComparison.Ordinal);
+        var words = hint.Node.GetComponent<RectTransform>()!.CanvasCorners();
+        // An image drawn before the words that covers them wholly, nearly opaque and dark enough for their colour.
+        var elements = host.Engine.UI.Elements;
+        var at = elements.ToList().FindIndex(e => e.Graphic == hint);
+        Assert.True(at >= 0);
+        var plate = elements.Take(at).Select(e => e.Graphic).OfType<Image>().LastOrDefault(i =>
+        {
+            var c = i.Node.GetComponent<RectTransform>()!.CanvasCorners();
+            return i.Node.ActiveInHierarchy && c.Min(p => p.X) <= words.Min(p => p.X) && c.Max(p => p.X) >= words.Max(p => p.X)
+                && c.Min(p => p.Y) <= words.Min(p => p.Y) + 12 && c.Max(p => p.Y) >= words.Max(p => p.Y) - 12;
+        });
+        Assert.NotNull(plate);
+        Assert.True(plate.Color.A >= 0.85f, $"the plate is {plate.Color.A:0.00} opaque");
+        Assert.True(Contrast(hint.Color, plate.Color with { A = 1 }) >= 7, "the hint does not stand out from its plate");
+    }
+
+    public static TheoryData<string> Popups() =>
+        [.. new[] { SceneID.ShowItemPopup, SceneID.Rate, SceneID.Exit, SceneID.Pause, SceneID.Settings, SceneID.ResetProgress }.Select(s => s.GetName())];
+
+    [Theory]
+    [MemberData(nameof(Popups))]
+    public void A_popups_panel_hides_what_lies_under_it(string screen)
+    {
+        ShowAll(screen);
+        var popup = host.Engine.FindObjectsOfType<Popup>().Last(s => s.Node.Name == screen);
+        var panel = (popup.animation as PopupFlyingAnimation)?.target?.GetComponent<Image>();
+        Assert.NotNull(panel);
+        Assert.Equal(1f, panel.Color.A);
+    }
+
     // Standard relative luminance and contrast ratio of two opaque colours.
     [Theory]
     [InlineData(1, 1, 1, 0, 0, 0, 21)]

@@ -213,7 +213,7 @@ public sealed class ScreenFlowTests
         Profile.Instance!.Level = level;
         ShopItemData item = ball
             ? new BallSkin { id = "ball_x", levelToUnlock = unlockAt, image = "none" }
-            : new ShopItemData { id = "theme_x", levelToUnlock = unlockAt, image = "none" };
+            : new Theme { id = "theme_x", levelToUnlock = unlockAt, image = "none" };
         var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, item);
         Assert.Same(item, popup.item);
         Assert.Equal(text, popup.text!.Content);
@@ -222,16 +222,20 @@ public sealed class ScreenFlowTests
         Assert.False(popup.itemImage!.Enabled);
     }
 
-    [Fact]
-    public void More_on_the_item_teaser_closes_it_and_opens_the_shop_with_the_item_s_type()
+    [Theory]
+    [InlineData(false, ShopTab.Balls)]
+    [InlineData(true, ShopTab.Themes)]
+    public void More_on_the_item_teaser_closes_it_and_opens_the_shop_on_the_tab_of_the_item_s_type(bool theme, ShopTab tab)
     {
         using var rig = new ScreenRig();
-        var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, new BallSkin { id = "b", levelToUnlock = 3 });
+        ShopItemData item = theme ? new Theme { id = "t", levelToUnlock = 3 } : new BallSkin { id = "b", levelToUnlock = 3 };
+        var popup = rig.Open<ShowItemPopup>(SceneID.ShowItemPopup, item);
         popup.More();
         rig.Managers.Settle();
         Assert.Empty(rig.Manager.visiblePopups);
         Assert.True(rig.Showing(SceneID.Shop));
         var shop = rig.Managers.Held<UIShop>(SceneID.Shop);
+        Assert.Equal(tab, shop.Tab);
         rig.Managers.Host.PressBack();
         rig.Managers.Host.Step();
         rig.Managers.Settle();

@@ -14,6 +14,8 @@ public sealed class ShopTests
 
     private static BallSkin Skin(string id) => ShopManager.Instance!.BallSkins.Single(s => s.id == id);
 
+    private static ShopItemView ThemeCellOf(UIShop shop, string id) => shop.themeItems.Single(c => c.data?.id == id);
+
     // What a cell shows, in the order of Refresh's elements.
     private static string Shows(ShopItemView cell)
     {
@@ -27,7 +29,7 @@ public sealed class ShopTests
         if (cell.selectedIcon!.ActiveSelf)
             parts.Add("selected");
         if (cell.buyButton!.Node.ActiveSelf)
-            parts.Add("buy " + cell.priceText!.Content + (cell.buyButton.Interactable ? "" : " (off)"));
+            parts.Add("buy " + cell.priceText!.Content + (cell.buyButton.GetComponent<ButtonFeedback>()!.Muted ? " (short)" : ""));
         if (cell.adButton!.ActiveSelf)
             parts.Add("video");
         if (cell.comingSoon!.ActiveSelf)
@@ -132,27 +134,59 @@ public sealed class ShopTests
         Assert.True(rig.Profile.BallSkinOwned(skin.id));
         Assert.Equal(skin.id, rig.Profile.BallSkinName);
         Assert.Equal(["character_buy_" + skin.id], rig.Design.DesignEvents);
-        rig.Managers.Settle();
+        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
         Assert.Equal(2, rig.Managers.Builds("Gameplay"));
         Assert.False(rig.Showing(SceneID.Shop));
     }
 
-    [Fact]
-    public void A_price_the_coins_do_not_meet_shows_the_buy_button_but_it_cannot_be_pressed()
+    // The moment shows the item large with a chime over the open shop, and the shop goes on only once it is over.
+    private static void AfterTheRewardMoment(ScreenRig rig, UIShop shop, ShopItemData item, string title)
+    {
+        var moment = shop.rewardMoment!;
+        Assert.Same(item, moment.item);
+        Assert.True(moment.Node.ActiveInHierarchy);
+        Assert.Equal(title, moment.title!.Content);
+        Assert.Same(rig.Engine.Resources.Load<Sprite>("Sprites/" + item.image), moment.picture!.Sprite);
+        Assert.Contains(rig.Managers.Host.Audio.Plays, p => p.Clip.Name == "reward");
+        rig.Managers.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
+        rig.Managers.Host.RunRealTime(RewardMoment.Seconds + 0.1f);
+        Assert.False(moment.Showing);
+        rig.Managers.Settle();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(72)]
+    public void A_price_the_coins_do_not_meet_answers_a_press_with_a_shake_a_refusal_and_the_coins_missing(int missing)
     {
         using var rig = new ScreenRig();
-        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > 0);
-        rig.Profile.CoinAmount = skin.price - 1;
+        var host = rig.Managers.Host;
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > missing);
+        rig.Profile.CoinAmount = skin.price - missing;
         var shop = OpenShop(rig);
         var cell = CellOf(shop, skin.id);
-        Assert.Equal("picture, buy " + skin.price + " (off)", Shows(cell));
+        Assert.Equal("picture, buy " + skin.price + " (short)", Shows(cell));
+        var price = cell.buyButton!.Node.GetComponent<RectTransform>()!;
+        var rest = price.AnchoredPosition;
 
-        cell.buyButton!.Click();
-        cell.Buy();
-        Assert.Equal(skin.price - 1, rig.Profile.CoinAmount);
+        Assert.True(cell.buyButton.Interactable);
+        cell.buyButton.Click();
+        Assert.Equal(skin.price - missing, rig.Profile.CoinAmount);
         Assert.False(rig.Profile.BallSkinOwned(skin.id));
         Assert.Empty(rig.Design.DesignEvents);
+        Assert.True(cell.refusal!.note!.ActiveSelf);
+        Assert.Equal($"NEED {missing} MORE", cell.refusal.noteText!.Content);
+        Assert.Equal("refuse", host.Audio.Plays[^1].Clip.Name);
+        host.Step(3);
+        Assert.NotEqual(rest, price.AnchoredPosition);
+        Assert.False(shop.rewardMoment!.Showing);
+
+        host.RunRealTime(ShopRefusal.NoteSeconds + 0.1f);
+        Assert.Equal(rest, price.AnchoredPosition);
+        Assert.False(cell.refusal.note.ActiveSelf);
         rig.Managers.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
         Assert.Equal(1, rig.Managers.Builds("Gameplay"));
     }
 
@@ -173,7 +207,7 @@ public sealed class ShopTests
         var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("character_", StringComparison.Ordinal));
         Assert.Equal(["character_unlock_by_ad_" + skin.id, "character_buy_" + skin.id], ours);
         Assert.Contains("ad_rw_clicked_place_SkinShop", rig.Design.DesignEvents);
-        rig.Managers.Settle();
+        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
         Assert.Equal(2, rig.Managers.Builds("Gameplay"));
     }
 
@@ -258,13 +292,15 @@ public sealed class ShopTests
         var buy = CellOf(shop, coin.id).buyButton!;
         var face = buy.GetComponent<Image>()!;
         var price = buy.Node.Find("Price")!.GetComponent<Text>()!;
-        Assert.False(buy.Interactable);
+        // Greyed while the coins fall short, yet still pressable (to answer with a refusal).
+        Assert.True(buy.Interactable);
+        Assert.True(buy.GetComponent<ButtonFeedback>()!.Muted);
         var grey = (face.Color, price.Color);
         Assert.NotEqual(UiBuilder.Accent, grey.Item1);
         rig.Profile.CoinAmount = coin.price;
         CellOf(shop, coin.id).Refresh();
         host.Step(2);
-        Assert.True(buy.Interactable);
+        Assert.False(buy.GetComponent<ButtonFeedback>()!.Muted);
         Assert.Equal(UiBuilder.Accent, face.Color);
         Assert.True(price.Color.A > grey.Item2.A);
 
@@ -290,5 +326,135 @@ public sealed class ShopTests
         rig.Profile.CoinAmount = 7;
         rig.Managers.Host.Step();
         Assert.Equal("7", balance.amountText.Content);
+    }
+
+    [Fact]
+    public void A_fresh_profile_sees_every_theme_on_the_themes_tab_with_its_level_price_or_video()
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+
+        shop.themesTab!.Click();
+        Assert.Equal(ShopTab.Themes, shop.Tab);
+        Assert.False(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+        var themes = ShopManager.Instance!.Themes;
+        Assert.True(themes.Count >= 10);
+        Assert.Equal(1, shop.PageCount);
+        Assert.False(shop.nextButton!.Node.ActiveSelf);
+        var shown = shop.themeItems.Where(c => c.Node.ActiveSelf).ToList();
+        Assert.Equal(themes, shown.Select(c => c.data));
+        Assert.Equal("picture, selected", Shows(shown[0]));
+        foreach (var cell in shown.Skip(1))
+        {
+            var t = (Theme)cell.data!;
+            var expected = t.levelToUnlock > 0 ? "picture, Level " + t.levelToUnlock : t.price > 0 ? "picture, buy " + t.price + " (short)" : "picture, video";
+            Assert.Equal(expected, Shows(cell));
+            Assert.Equal(t.name, cell.nameText!.Content);
+            Assert.NotNull(cell.image!.Sprite);
+        }
+
+        shop.ballsTab!.Click();
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
+        Assert.Equal(ShopManager.Instance.BallSkins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
+    }
+
+    [Fact]
+    public void Buying_a_theme_stores_it_among_the_themes_selects_it_and_closes_the_shop_without_rebuilding_the_level()
+    {
+        using var rig = new ScreenRig();
+        var theme = ShopManager.Instance!.Themes.First(t => t.price > 0);
+        rig.Profile.CoinAmount = theme.price + 5;
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        var cell = ThemeCellOf(shop, theme.id);
+        Assert.Equal("picture, buy " + theme.price, Shows(cell));
+
+        cell.buyButton!.Click();
+        Assert.Equal(5, rig.Profile.CoinAmount);
+        Assert.Equal([theme.id], rig.Profile.Data!.themes);
+        Assert.Equal(theme.id, rig.Profile.ThemeName);
+        Assert.Same(theme, rig.Profile.Theme);
+        Assert.Equal(["theme_buy_" + theme.id], rig.Design.DesignEvents);
+        // The first theme's cell gives up its mark at once, behind the moment.
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, ShopManager.Instance.Themes[0].id)));
+        Assert.Equal("picture, selected", Shows(cell));
+        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
+        Assert.Equal(theme.name, shop.rewardMoment!.nameText!.Content);
+        Assert.False(rig.Showing(SceneID.Shop));
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void Selecting_a_reached_theme_logs_it_and_selecting_the_first_again_takes_it_back()
+    {
+        using var rig = new ScreenRig();
+        var themes = ShopManager.Instance!.Themes;
+        var reached = themes.First(t => t.levelToUnlock > 1);
+        rig.Profile.Level = reached.levelToUnlock;
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, reached.id)));
+        ThemeCellOf(shop, reached.id).selectButton!.GetComponent<Button>()!.Click();
+        Assert.Equal(reached.id, rig.Profile.ThemeName);
+        Assert.Equal(["theme_select_" + reached.id], rig.Design.DesignEvents);
+        rig.Managers.Settle();
+        Assert.False(rig.Showing(SceneID.Shop));
+
+        OpenShop(rig);
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        shop.ShowThemes();
+        Assert.Equal("picture, selected", Shows(ThemeCellOf(shop, reached.id)));
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, themes[0].id)));
+        ThemeCellOf(shop, themes[0].id).Select();
+        Assert.Equal(themes[0].id, rig.Profile.ThemeName);
+        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Fact]
+    public void A_watched_video_unlocks_a_theme_and_puts_it_in_use()
+    {
+        using var rig = new ScreenRig(withAdNetwork: true);
+        var theme = ShopManager.Instance!.Themes.First(t => t.price < 0);
+        var shop = OpenShop(rig);
+        shop.ShowThemes();
+        ThemeCellOf(shop, theme.id).WatchAd();
+        rig.Network!.Raise(AdNetworkEvent.RewardedVideoOpened);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoRewarded);
+        rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
+
+        Assert.True(rig.Profile.ThemeOwned(theme.id));
+        Assert.Equal(theme.id, rig.Profile.ThemeName);
+        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("theme_", StringComparison.Ordinal));
+        Assert.Equal(["theme_unlock_by_ad_" + theme.id, "theme_buy_" + theme.id], ours);
+        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
+        Assert.False(rig.Showing(SceneID.Shop));
+    }
+
+    [Fact]
+    public void A_press_on_the_lock_of_an_item_not_reached_says_the_level_that_unlocks_it()
+    {
+        using var rig = new ScreenRig();
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.levelToUnlock == 12);
+        rig.Profile.Level = 3;
+        var shop = OpenShop(rig);
+        var cell = CellOf(shop, skin.id);
+        Assert.True(cell.lockedButton!.Node.ActiveSelf);
+
+        cell.lockedButton.Click();
+        Assert.True(cell.refusal!.note!.ActiveSelf);
+        Assert.Equal("REACH LEVEL 12", cell.refusal.noteText!.Content);
+        Assert.Equal("refuse", rig.Managers.Host.Audio.Plays[^1].Clip.Name);
+        Assert.Equal("picture, Level 12", Shows(cell));
+        Assert.Empty(rig.Design.DesignEvents);
+        Assert.NotEqual(skin.id, rig.Profile.BallSkinName);
+
+        // Reached, the lock is gone and the cell offers the skin.
+        rig.Profile.Level = 12;
+        cell.Refresh();
+        Assert.False(cell.lockedButton.Node.ActiveSelf);
+        Assert.Equal("picture, select", Shows(cell));
     }
 }

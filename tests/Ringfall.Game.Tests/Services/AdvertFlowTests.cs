@@ -119,12 +119,10 @@ public sealed class AdvertFlowTests
         Assert.True(rig.Host.RunUntil(() => rig.Fakes.Remote.Events.Contains("ad_fs_shown(place=Revive)"), 30));
         rig.Host.Step(2);
         var logged = rig.Fakes.Remote.Events.ToList();
-        // Before its close button shows, Enter presses nothing of the screen beneath the advert.
-        for (var i = 0; i < 3; i++)
-        {
-            rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
-            rig.Host.Step(2);
-        }
+        // Before its close button shows, Enter presses nothing of the screen beneath the advert: the first key
+        // only shows the focus, on the advert's own call to action (a second Enter would take that up).
+        rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
+        rig.Host.Step(2);
         Assert.Equal(logged, rig.Fakes.Remote.Events);
         Assert.True(rig.Host.RunUntil(() => rig.Overlay.InterstitialClose.Node.ActiveInHierarchy, 600));
         rig.Host.Input.Press(InputCommands.Next, rig.Host.NextFrame);
@@ -132,6 +130,41 @@ public sealed class AdvertFlowTests
         rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
         Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveInHierarchy, 10), "the keyboard could not close the advert");
     }
+
+    [Fact]
+    public void The_house_advert_promotes_a_ball_the_player_lacks_and_play_now_opens_the_shop_at_it()
+    {
+        using var rig = new Rig("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
+        Assert.True(rig.Host.RunUntilIdle());
+        // Every ball is the player's but the last one bought with coins or a video: reached by level, or owned.
+        var profile = Profile.Instance!;
+        var skins = ShopManager.Instance!.BallSkins;
+        var lacking = skins.Last(s => s.levelToUnlock <= 0 && s.id != profile.BallSkinName);
+        profile.Level = skins.Max(s => s.levelToUnlock) + 1;
+        Statistics.Instance!.RatingRequestShown = true;
+        foreach (var s in skins.Where(s => s.levelToUnlock <= 0 && s != lacking))
+            profile.AddBallSkin(s.id);
+
+        var revive = rig.Lose();
+        revive.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        Assert.Same(lacking, rig.Overlay.InterstitialSkin);
+        rig.Host.Step(2);
+
+        rig.Tap(ButtonIn(rig.Overlay.Interstitial, "Play"));
+        Assert.False(rig.Overlay.Interstitial.ActiveInHierarchy);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Shop) && rig.Manager.action is null, 600), "the shop did not open");
+        var shop = rig.Manager.visibleScenes.OfType<UIShop>().Single();
+        Assert.Equal(skins.ToList().IndexOf(lacking) / UIShop.CELLS, shop.Page);
+        Assert.Contains(shop.targetItems, cell => cell.data == lacking);
+        Assert.Null(ShopLink.Instance!.Pending);
+        // The level behind it was started afresh, as the advert's close would have.
+        Assert.True(rig.Showing(SceneID.Home));
+        Assert.False(rig.Showing(SceneID.Revive));
+    }
+
+    private static Button ButtonIn(Node page, string name) =>
+        page.GetComponentsInChildren<Button>().Single(b => b.Node.Name == name);
 
     [Fact]
     public void A_revive_video_closed_early_resumes_the_countdown_with_the_time_that_was_left()

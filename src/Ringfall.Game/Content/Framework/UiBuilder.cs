@@ -10,7 +10,7 @@ public static class UiBuilder
     public static readonly Color Dim = new(0.04f, 0.03f, 0.10f, 0.72f);
 
     /// <summary>The panel behind a popup's content.</summary>
-    public static readonly Color PanelColor = new(0.14f, 0.12f, 0.26f, 0.96f);
+    public static readonly Color PanelColor = new(0.14f, 0.12f, 0.26f, 1f);
 
     /// <summary>The colour of a screen's main button: deep enough for its white caption.</summary>
     public static readonly Color Accent = new(0.91f, 0.39f, 0.04f);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Ringfall.Engine;
 
 namespace Vorel;
@@ -12,8 +13,6 @@ public static class LevelGenContent
 {
     /// <summary>Every segment count a shape may use; all divide 360 so the drawn segments and the hit test agree.</summary>
     public static readonly int[] SegmentCounts = [6, 8, 9, 10, 12];
-
-    private static readonly JsonSerializerOptions Json = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Registers the templates and the catalogue.</summary>
     public static void Register(GameEngine engine)
@@ -56,12 +55,12 @@ public static class LevelGenContent
         {
             var node = new Node("ShapeData");
             var data = node.AddComponent<ShapeData>();
-            data.groups = Parse<List<ShapeGroup>>(engine, shapeText, "ShapeData") ?? [];
+            data.groups = Parse(engine, shapeText, "ShapeData", ContentJson.Default.ListShapeGroup) ?? [];
             return node;
         });
 
         var poolsText = resources.Load<TextAsset>("Patterns")?.Text;
-        resources.AddLazy("PatternPools", () => Parse<PatternPools>(engine, poolsText, "Patterns"));
+        resources.AddLazy("PatternPools", () => Parse(engine, poolsText, "Patterns", ContentJson.Default.PatternPools));
     }
 
     /// <summary>Gives the controller its pattern pools, built as templates from the authored file.</summary>
@@ -145,7 +144,7 @@ public static class LevelGenContent
         return node;
     }
 
-    private static T? Parse<T>(GameEngine engine, string? text, string name) where T : class
+    private static T? Parse<T>(GameEngine engine, string? text, string name, JsonTypeInfo<T> info) where T : class
     {
         if (text is null)
         {
@@ -154,7 +153,7 @@ public static class LevelGenContent
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(text, Json);
+            return JsonSerializer.Deserialize(text, info);
         }
         catch (JsonException e)
         {

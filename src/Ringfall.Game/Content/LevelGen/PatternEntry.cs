@@ -1,41 +1,55 @@
+using System.Text.Json.Serialization;
+
 namespace Vorel;
 
 /// <summary>One authored pattern of the pools, as it stands in the JSON file.</summary>
 public sealed class PatternEntry
 {
     /// <summary>Blank, XenKe, ComboLane, ObstacleLane or CustomLoop.</summary>
-    public string kind { get; init; } = "Blank";
+    [JsonInclude]
+    public string kind { get; internal set; } = "Blank";
 
     /// <summary>Sections it may be chosen in.</summary>
-    public List<int> availableSection { get; init; } = [0, 1, 2];
+    [JsonInclude]
+    public List<int> availableSection { get; internal set; } = [0, 1, 2];
 
     /// <summary>Lowest adjusted level.</summary>
-    public int unlockLevel { get; init; }
+    [JsonInclude]
+    public int unlockLevel { get; internal set; }
 
     /// <summary>Least layers.</summary>
-    public int minLength { get; init; } = 8;
+    [JsonInclude]
+    public int minLength { get; internal set; } = 8;
 
     /// <summary>Upper bound (exclusive) on layers.</summary>
-    public int maxLength { get; init; } = 15;
+    [JsonInclude]
+    public int maxLength { get; internal set; } = 15;
 
     /// <summary>Lanes (lane kinds).</summary>
-    public int numberLane { get; init; }
+    [JsonInclude]
+    public int numberLane { get; internal set; }
 
     /// <summary>Every odd layer all glass (lane kinds).</summary>
-    public bool isInterleaved { get; init; }
+    [JsonInclude]
+    public bool isInterleaved { get; internal set; }
 
     /// <summary>Layers between lane shifts (lane kinds).</summary>
-    public int sameRotLayer { get; init; } = 3;
+    [JsonInclude]
+    public int sameRotLayer { get; internal set; } = 3;
 
     /// <summary>Segments per shift (lane kinds).</summary>
-    public int deviationRot { get; init; } = 1;
+    [JsonInclude]
+    public int deviationRot { get; internal set; } = 1;
 
     /// <summary>Normal or Zikzak (lane kinds).</summary>
-    public string deviationType { get; init; } = "Normal";
+    [JsonInclude]
+    public string deviationType { get; internal set; } = "Normal";
 
     /// <summary>Name of the authored rows (custom kind).</summary>
-    public string? rows { get; init; }
+    [JsonInclude]
+    public string? rows { get; internal set; }
 
     /// <summary>Segments beyond a row are glass (custom kind).</summary>
-    public bool additionalGlass { get; init; } = true;
+    [JsonInclude]
+    public bool additionalGlass { get; internal set; } = true;
 }

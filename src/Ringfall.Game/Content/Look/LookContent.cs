@@ -14,6 +14,7 @@ public static class LookContent
         var resources = engine.Resources;
         foreach (var key in SoundSynth.Keys)
             resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+        RegisterMusic(resources);
 
         resources.AddLazy(ColorManager.BackgroundColorsPath, () => LoadPairs(engine, "background"));
         resources.AddLazy(ColorManager.StackColorsPath, () => LoadPairs(engine, "stack"));
@@ -22,18 +23,19 @@ public static class LookContent
         resources.AddTemplate(EffectTemplates.FirePath, EffectTemplates.BuildFire);
         resources.AddTemplate(EffectTemplates.HitPath, EffectTemplates.BuildHit);
         resources.AddTemplate(EffectTemplates.TrailPath, EffectTemplates.BuildTrail);
+        resources.AddTemplate(EffectTemplates.BurstPath, EffectTemplates.BuildBurst);
         resources.AddTemplate(BallPieces.TemplatePath, BallPieces.BuildTemplate);
         resources.AddPainted(ShineSprite.Path, () => ShineSprite.Make(256));
 
         LookShots.Register(engine);
     }
 
-    /// <summary>Puts the music loops into an engine's resources, under "Sounds/" like the effects; they are made
-    /// once per process, on first load or ahead of it.</summary>
-    public static void RegisterMusic(GameEngine engine)
+    // The music loops, under "Sounds/" like the effects, but not made ahead with them: the music director has
+    // them made on another thread once music is wanted (it is off by default), so they never cost the start.
+    private static void RegisterMusic(ResourceRegistry resources)
     {
         foreach (var key in SoundSynth.MusicKeys)
-            engine.Resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+            resources.AddLazy("Sounds/" + key, () => SoundSynth.CreateClip(key));
     }
 
     private static GradientData LoadPairs(GameEngine engine, string list)

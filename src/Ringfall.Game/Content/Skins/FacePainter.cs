@@ -3,14 +3,14 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>Paints the face styles of the skins ("smile", "cute", "jack", "robot") as transparent sprites.</summary>
+/// <summary>Paints the face styles of the skins ("smile", "cute", "jack", "robot", "cool", "cat") as transparent sprites.</summary>
 public static class FacePainter
 {
     /// <summary>Side of a face sprite in pixels.</summary>
     public const int Size = 128;
 
     /// <summary>The face styles there are.</summary>
-    public static readonly string[] Styles = ["smile", "cute", "jack", "robot"];
+    public static readonly string[] Styles = ["smile", "cute", "jack", "robot", "cool", "cat"];
 
     /// <summary>The three faces of a style; none for a style there is not.</summary>
     public static FaceSet? Paint(string style) => style switch
@@ -19,6 +19,8 @@ public static class FacePainter
         "cute" => new FaceSet(Cute("win"), Cute("up"), Cute("down")),
         "jack" => new FaceSet(Jack("win"), Jack("up"), Jack("down")),
         "robot" => new FaceSet(Robot("win"), Robot("up"), Robot("down")),
+        "cool" => new FaceSet(Cool("win"), Cool("up"), Cool("down")),
+        "cat" => new FaceSet(Cat("win"), Cat("up"), Cat("down")),
         _ => null,
     };
 
@@ -132,6 +134,71 @@ public static class FacePainter
                 break;
         }
         return c.ToSprite("Faces/robot_" + mood);
+    }
+
+    // Dark glasses with a glint and a grin that changes with the mood.
+    private static Sprite Cool(string mood)
+    {
+        var c = new SdfCanvas(Size, Size);
+        var lens = new Color(0.08f, 0.08f, 0.12f);
+        var glint = new Color(1f, 1f, 1f, 0.8f);
+        var lift = mood == "down" ? -0.04f : 0f;
+        c.Fill(SdfCanvas.RoundBox(new(-0.33f, 0.16f + lift), new(0.25f, 0.15f), 0.1f), lens);
+        c.Fill(SdfCanvas.RoundBox(new(0.33f, 0.16f + lift), new(0.25f, 0.15f), 0.1f), lens);
+        c.Fill(SdfCanvas.Capsule(new(-0.1f, 0.24f + lift), new(0.1f, 0.24f + lift), 0.04f), lens);
+        c.Fill(SdfCanvas.Capsule(new(-0.46f, 0.24f + lift), new(-0.36f, 0.14f + lift), 0.03f), glint);
+        c.Fill(SdfCanvas.Capsule(new(0.2f, 0.24f + lift), new(0.3f, 0.14f + lift), 0.03f), glint);
+        switch (mood)
+        {
+            case "win":
+                c.Fill(SdfCanvas.Intersect(SdfCanvas.Circle(new(0.02f, -0.2f), 0.34f), p => p.Y + 0.2f), Ink);
+                c.Fill(SdfCanvas.Intersect(SdfCanvas.Circle(new(0.02f, -0.2f), 0.34f), SdfCanvas.Ellipse(new(0.02f, -0.5f), new(0.2f, 0.12f))), Tongue);
+                break;
+            case "down":
+                c.Fill(SdfCanvas.Capsule(new(-0.16f, -0.36f), new(0.2f, -0.3f), 0.045f), Ink);
+                break;
+            default:
+                c.Fill(SdfCanvas.Arc(new(0.08f, -0.08f), 0.3f, 225, 320, 0.045f), Ink);
+                break;
+        }
+        return c.ToSprite("Faces/cool_" + mood);
+    }
+
+    // A cat's face: eyes with slit pupils, a pink nose, a little mouth and whiskers.
+    private static Sprite Cat(string mood)
+    {
+        var c = new SdfCanvas(Size, Size);
+        var nose = new Color(1f, 0.5f, 0.6f);
+        var iris = new Color(0.55f, 0.85f, 0.25f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var eye = new Vector2(0.3f * side, 0.2f);
+            if (mood == "win")
+            {
+                c.Fill(SdfCanvas.Arc(eye - new Vector2(0, 0.05f), 0.13f, 25, 155, 0.05f), Ink);
+            }
+            else
+            {
+                var open = mood == "down" ? 0.1f : 0.15f;
+                c.Fill(SdfCanvas.Ellipse(eye, new(0.13f, open)), Ink);
+                c.Fill(SdfCanvas.Ellipse(eye, new(0.1f, open - 0.03f)), iris);
+                c.Fill(SdfCanvas.Ellipse(eye, new(0.03f, open - 0.04f)), Ink);
+                c.Fill(SdfCanvas.Circle(eye + new Vector2(0.04f, 0.05f), 0.025f), Shine);
+            }
+            for (var k = -1; k <= 1; k++)
+                c.Fill(SdfCanvas.Capsule(new(0.2f * side, -0.14f + 0.06f * k), new(0.62f * side, -0.1f + 0.12f * k), 0.014f), Ink);
+        }
+        c.Fill(SdfCanvas.Polygon(new(-0.07f, -0.04f), new(0.07f, -0.04f), new(0f, -0.12f)), nose);
+        if (mood == "down")
+        {
+            c.Fill(SdfCanvas.Circle(new(0, -0.28f), 0.07f), Ink);
+        }
+        else
+        {
+            c.Fill(SdfCanvas.Arc(new(-0.07f, -0.14f), 0.07f, 200, 340, 0.03f), Ink);
+            c.Fill(SdfCanvas.Arc(new(0.07f, -0.14f), 0.07f, 200, 340, 0.03f), Ink);
+        }
+        return c.ToSprite("Faces/cat_" + mood);
     }
 
     private static void Eye(SdfCanvas c, Vector2 at, float radius)

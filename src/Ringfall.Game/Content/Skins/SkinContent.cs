@@ -11,8 +11,6 @@ namespace Vorel;
 /// </summary>
 public static class SkinContent
 {
-    private static readonly JsonSerializerOptions JsonOptions = new() { ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     /// <summary>Registers the skin content from the mounted "ShopData" document.</summary>
     public static void Register(GameEngine engine)
     {
@@ -96,7 +94,7 @@ public static class SkinContent
             if (row.ValueKind != JsonValueKind.Object || !row.TryGetProperty("id", out var id) || id.ValueKind != JsonValueKind.String)
                 continue;
             if (row.TryGetProperty("look", out var look) && look.ValueKind == JsonValueKind.Object)
-                looks[id.GetString()!] = look.Deserialize<SkinLook>(JsonOptions) ?? new SkinLook();
+                looks[id.GetString()!] = look.Deserialize(ContentJson.Default.SkinLook) ?? new SkinLook();
         }
         return looks;
     }

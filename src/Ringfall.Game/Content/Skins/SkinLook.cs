@@ -9,34 +9,44 @@ public sealed class SkinLook
 {
     /// <summary>The pattern.</summary>
     [JsonConverter(typeof(JsonStringEnumConverter<SkinPattern>))]
-    public SkinPattern pattern { get; init; }
+    [JsonInclude]
+    public SkinPattern pattern { get; internal set; }
 
     /// <summary>The colours of the pattern's regions, as "#RRGGBB".</summary>
-    public string[] colors { get; init; } = ["#FFFFFF"];
+    [JsonInclude]
+    public string[] colors { get; internal set; } = ["#FFFFFF"];
 
     /// <summary>How many bands, slices, dots or cells the pattern has.</summary>
-    public int count { get; init; } = 6;
+    [JsonInclude]
+    public int count { get; internal set; } = 6;
 
     /// <summary>Width of lines, size of dots (fraction of the ball).</summary>
-    public float width { get; init; } = 0.1f;
+    [JsonInclude]
+    public float width { get; internal set; } = 0.1f;
 
     /// <summary>Winding of swirls, tilt of a two-tone split.</summary>
-    public float twist { get; init; } = 1f;
+    [JsonInclude]
+    public float twist { get; internal set; } = 1f;
 
     /// <summary>Scale of noise patterns.</summary>
-    public float scale { get; init; } = 2f;
+    [JsonInclude]
+    public float scale { get; internal set; } = 2f;
 
     /// <summary>Glossiness 0 (matte) to 1 (mirror-like).</summary>
-    public float gloss { get; init; } = 0.5f;
+    [JsonInclude]
+    public float gloss { get; internal set; } = 0.5f;
 
     /// <summary>Glow of each region (0 none, 1 full); missing regions do not glow.</summary>
-    public float[] glow { get; init; } = [];
+    [JsonInclude]
+    public float[] glow { get; internal set; } = [];
 
     /// <summary>Face style ("smile", "cute", "jack", "robot"), or none.</summary>
-    public string? face { get; init; }
+    [JsonInclude]
+    public string? face { get; internal set; }
 
     /// <summary>Seed of the noise and the scattered features.</summary>
-    public int seed { get; init; } = 1;
+    [JsonInclude]
+    public int seed { get; internal set; } = 1;
 
     /// <summary>The number of colour regions.</summary>
     public int RegionCount => Math.Max(1, colors.Length);

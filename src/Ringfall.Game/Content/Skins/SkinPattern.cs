@@ -6,7 +6,7 @@ public enum SkinPattern
     /// <summary>One colour.</summary>
     Solid,
 
-    /// <summary>Horizontal bands.</summary>
+    /// <summary>Horizontal bands, through every colour in turn.</summary>
     Stripes,
 
     /// <summary>Slices from pole to pole, with caps at the poles.</summary>
@@ -71,4 +71,16 @@ public enum SkinPattern
 
     /// <summary>Winding bands bent by noise.</summary>
     Plasma,
+
+    /// <summary>A heart at the front.</summary>
+    Heart,
+
+    /// <summary>A five-pointed star at the front.</summary>
+    Star,
+
+    /// <summary>Rings round a bull's eye at the front.</summary>
+    Target,
+
+    /// <summary>Zigzag bands round the ball.</summary>
+    Zigzag,
 }

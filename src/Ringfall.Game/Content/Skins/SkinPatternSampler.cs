@@ -59,7 +59,7 @@ public sealed class SkinPatternSampler
         switch (look.pattern)
         {
             case SkinPattern.Stripes:
-                return (int)MathF.Floor(v * n) % 2;
+                return (int)MathF.Floor(v * n) % look.RegionCount;
             case SkinPattern.Segments:
                 if (MathF.Abs(p.Y) > 1f - w)
                     return 0;
@@ -161,9 +161,71 @@ public sealed class SkinPatternSampler
                     return 2;
                 return f < w ? 1 : 0;
             }
+            case SkinPattern.Heart:
+            case SkinPattern.Star:
+            case SkinPattern.Target:
+                return Emblem(p, look.pattern, w);
+            case SkinPattern.Zigzag:
+            {
+                // Bands whose edges rise and fall n times round the ball.
+                var t = v * 2f * n + look.twist * MathF.Abs(Frac(u * n) - 0.5f) * 4f;
+                return Mod((int)MathF.Floor(t), 2);
+            }
             default:
                 return 0;
         }
+    }
+
+    // A shape at the front of the ball (region 1 on the body), outlined by region 2 where the look has one,
+    // measured in the plane facing the front and scaled so that it spans about a third of the ball.
+    private int Emblem(Vector3 p, SkinPattern pattern, float outline)
+    {
+        var d = Vector3.Dot(p, Front);
+        if (d <= 0.2f)
+            return 0;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Front));
+        var up = Vector3.Cross(Front, right);
+        var q = new Vector2(Vector3.Dot(p, right), Vector3.Dot(p, up)) / 0.62f;
+        float distance;
+        switch (pattern)
+        {
+            case SkinPattern.Heart:
+                distance = HeartDistance(q);
+                break;
+            case SkinPattern.Star:
+                distance = StarDistance(q);
+                break;
+            default:
+            {
+                // Bands out from a bull's eye; the outermost band is the body's edge.
+                var r = q.Length();
+                if (r > 1f)
+                    return 0;
+                return (int)MathF.Floor(r * 4.5f) % 2 == 0 ? 1 : look.RegionCount > 2 ? 2 : 0;
+            }
+        }
+        if (distance < 0f)
+            return 1;
+        return look.RegionCount > 2 && distance < outline ? 2 : 0;
+    }
+
+    private static float HeartDistance(Vector2 q)
+    {
+        // Two lobes and a point: the classic implicit heart (negative inside; not a true distance).
+        var x = q.X * 1.35f;
+        var y = q.Y * 1.35f + 0.15f;
+        var a = x * x + y * y - 1f;
+        return a * a * a - x * x * y * y * y;
+    }
+
+    private static float StarDistance(Vector2 q)
+    {
+        // Five points; the radius swings between the inner and outer one with the angle.
+        var angle = MathF.Atan2(q.X, q.Y);
+        var sector = MathF.Tau / 5f;
+        var local = MathF.Abs(angle - sector * MathF.Round(angle / sector)) / (sector / 2f);
+        var radius = 0.36f + (0.95f - 0.36f) * (1f - local) * (1f - local);
+        return q.Length() - radius;
     }
 
     private bool NearestWithin(Vector3 p, float radius, out int index)

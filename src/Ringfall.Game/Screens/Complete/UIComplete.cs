@@ -54,7 +54,7 @@ public sealed class UIComplete : Scene
     /// <summary>Length of the card's shrink and of the score's pop.</summary>
     public float animationTime { get; internal set; } = 0.35f;
 
-    /// <summary>"+" and the coins the level paid, counted up from 0.</summary>
+    /// <summary>"+" and the coins the level paid, counted up from the first coin.</summary>
     public Text? coinsText { get; internal set; }
 
     /// <summary>The coin icon beside the pay; it bounces when the count is done.</summary>
@@ -165,14 +165,15 @@ public sealed class UIComplete : Scene
         card.TweenLocalScale(0, animationTime).SetDelay(1.5f).OnComplete(ShowScore);
     }
 
-    // The level's pay counts up from 0 with the coin sound, and the coin bounces when it is all there.
+    // The level's pay counts up from its first coin (a pay is never shown as "+0") with the coin sound, and
+    // the coin bounces when it is all there.
     private void CountCoins(int coins)
     {
         coinTween?.Kill();
-        coinsShown = 0;
+        coinsShown = 1;
         if (coinsText is null)
             return;
-        coinsText.Content = "+0";
+        coinsText.Content = "+1";
         if (coins <= 0)
         {
             coinsText.Node.Parent?.SetActive(false);

@@ -87,13 +87,16 @@ public sealed class GameplayScene : Scene
     /// <summary>Restarts the level.</summary>
     public void Restart() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
 
-    /// <summary>The back key during play does nothing.</summary>
-    public override void OnBackButtonPressed() { }
+    /// <summary>The back key (Escape) pauses a run in play, as desktop players expect; at any other moment it does nothing.</summary>
+    public override void OnBackButtonPressed() => UIPause.TryOpen();
+
+    /// <summary>Under a run the overlay takes no focus: a pad's A smashes there, it must not press restart.</summary>
+    public override bool TakesFocus => false;
 
     /// <summary>The pause key opens the pause overlay over a run in play.</summary>
     protected override void Update()
     {
-        if (Input.Pressed(InputCommands.Pause))
+        if (SceneManager.Instance?.ScreenLayer.Pressed(InputCommands.Pause) == true)
             UIPause.TryOpen();
     }
 

@@ -37,6 +37,7 @@ public static class GameplaySceneLayout
         UiBuilder.Fill(icon, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Restart)).RaycastTarget = false;
         overlay.avaibleItemImage = image;
         overlay.avaibleItemText = text;
+        root.AddComponent<OverlayCover>().parts = [card, restart];
         return overlay;
     }
 }

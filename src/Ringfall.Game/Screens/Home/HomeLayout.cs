@@ -6,6 +6,9 @@ namespace Vorel;
 /// <summary>The home screen's layout: the title and the coin balance over the play field and four buttons at the bottom.</summary>
 public static class HomeLayout
 {
+    /// <summary>The plate under the controls hint.</summary>
+    public static readonly Color ControlsPlateColor = new(0.06f, 0.04f, 0.14f, 0.88f);
+
     /// <summary>Builds the "Home" scene's screen.</summary>
     public static void Build(GameEngine engine)
     {
@@ -18,16 +21,25 @@ public static class HomeLayout
         title.Outline = UiBuilder.TextOutline;
         ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
         UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
-        home.controlsHint = UiBuilder.Label(engine, "Controls", root, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", bottom, new Vector2(0, 490), new Vector2(1000, 60), 40, new Color(1, 1, 1, 0.85f));
-        home.controlsHint.Outline = UiBuilder.TextOutline;
+        // The controls on a dark plate of their own, readable over any tower and backdrop.
+        var plate = UiBuilder.Placed(engine, "ControlsPlate", root, bottom, new Vector2(0, 496), new Vector2(740, 62));
+        UiBuilder.Fill(plate, ControlsPlateColor, 31).RaycastTarget = false;
+        home.controlsPlate = plate;
+        home.controlsHint = UiBuilder.Label(engine, "Controls", plate, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36);
 
         var size = new Vector2(420, 120);
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
         home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
         home.sfxToggle = Switch(engine, root, "Sound", "SOUND", bottom, new Vector2(-225, 230), size, home.ToggleSfx);
+        home.sfxToggle.source = static () => Option(static p => p.SfxOn);
         home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
+        home.vibrateToggle.source = static () => Option(static p => p.VibrationOn);
         UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50);
     }
+
+    /// <summary>A switch of the options as it stands now; none once the options are gone (at shutdown).</summary>
+    internal static bool? Option(Func<Preference, bool> read) =>
+        Preference.IsShuttingDown ? null : Preference.Instance is { } p ? read(p) : null;
 
     /// <summary>A two-state switch button: its caption with ": ON" on green, or ": OFF" on grey.</summary>
     internal static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, System.Action onClick)

@@ -22,6 +22,9 @@ public sealed class UIHome : Scene
     /// <summary>The line under the hold hint that names the controls; shown until a first level is won.</summary>
     public Text? controlsHint { get; internal set; }
 
+    /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
+    public Node? controlsPlate { get; internal set; }
+
     /// <summary>True until the screen has asked to close itself.</summary>
     public bool active { get; private set; } = true;
 
@@ -54,6 +57,17 @@ public sealed class UIHome : Scene
     /// <summary>Opens the shop.</summary>
     public void Shop() => SceneManager.Instance?.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
 
+    // The shop asked for from outside the screens opens over this screen once the level is set up under it.
+    private void OpenAskedShop()
+    {
+        if (ShopLink.IsShuttingDown || SceneManager.Instance is not { } manager || ShopLink.Instance is not { Pending: not null } link)
+            return;
+        if (manager.action is not null || manager.PendingActions > 0 || manager.visiblePopups.Count > 0
+            || manager.loadingShield is { Node.ActiveSelf: true } || manager.visibleScenes[^1] != this)
+            return;
+        manager.OpenScene(SceneID.Shop, link.Take(), SceneOpenType.Additive);
+    }
+
     /// <summary>The back key asks whether to quit.</summary>
     public override void OnBackButtonPressed() => SceneManager.Instance?.OpenPopup(SceneID.Exit, null);
 
@@ -65,7 +79,9 @@ public sealed class UIHome : Scene
             sfxToggle?.Set(preference.SfxOn);
             vibrateToggle?.Set(preference.VibrationOn);
         }
-        controlsHint?.Node.SetActive((Statistics.Instance?.PlayCount ?? 0) == 0);
+        var firstPlay = (Statistics.Instance?.PlayCount ?? 0) == 0;
+        controlsHint?.Node.SetActive(firstPlay);
+        controlsPlate?.SetActive(firstPlay);
         Ads.Instance?.HideBanner();
     }
 
@@ -79,6 +95,8 @@ public sealed class UIHome : Scene
             SceneManager.Instance.CloseScene(SceneID.Home);
             return;
         }
+        if (active)
+            OpenAskedShop();
         if (!active || !Utils.NonUIHold())
             return;
         active = false;

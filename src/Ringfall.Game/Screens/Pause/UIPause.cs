@@ -59,7 +59,7 @@ public sealed class UIPause : Popup
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (Input.Pressed(InputCommands.Pause) && SceneManager.Instance?.action is null)
+        if (SceneManager.Instance is { action: null } manager && manager.PopupLayer.Pressed(InputCommands.Pause))
             Resume();
     }
 

@@ -28,6 +28,6 @@ public static class ReviveLayout
         revive.txtTime = UiBuilder.Label(engine, "Seconds", ring, "5", center, Vector2.Zero, new Vector2(300, 200), 160);
 
         UiBuilder.MakeButton(engine, "Revive", root, "WATCH VIDEO TO CONTINUE", center, new Vector2(0, -300), new Vector2(820, 150), UiBuilder.Accent, revive.Revive, 52);
-        UiBuilder.MakeButton(engine, "NoThanks", root, "No thanks", center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
+        UiBuilder.MakeButton(engine, "NoThanks", root, "NO THANKS", center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
     }
 }

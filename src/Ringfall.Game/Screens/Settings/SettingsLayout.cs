@@ -16,14 +16,14 @@ public static class SettingsLayout
         var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1700));
         UiBuilder.Label(engine, "Title", panel, "SETTINGS", Center, new Vector2(0, 740), new Vector2(860, 120), 88);
         var y = 590f;
-        settings.sfxToggle = Row(engine, panel, "Sfx", "SOUND EFFECTS", ref y, settings.ToggleSfx);
-        settings.musicToggle = Row(engine, panel, "Music", "MUSIC", ref y, settings.ToggleMusic);
+        settings.sfxToggle = Row(engine, panel, "Sfx", "SOUND EFFECTS", ref y, settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
+        settings.musicToggle = Row(engine, panel, "Music", "MUSIC", ref y, settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
         (settings.volumeSlider, settings.volumeText) = Volume(engine, panel, ref y, settings.SetVolume);
-        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", "FULL SCREEN", ref y, settings.ToggleFullscreen);
-        settings.vsyncToggle = Row(engine, panel, "VSync", "VERTICAL SYNC", ref y, settings.ToggleVSync);
-        settings.msaaToggle = Row(engine, panel, "Msaa", "SMOOTH EDGES (RESTART)", ref y, settings.ToggleMsaa);
-        settings.patternToggle = Row(engine, panel, "Pattern", "OBSTACLE STRIPES", ref y, settings.TogglePattern);
-        settings.shakeToggle = Row(engine, panel, "Shake", "REDUCED SHAKE", ref y, settings.ToggleShake);
+        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", "FULL SCREEN", ref y, settings.ToggleFullscreen, static () => Setting(static s => s.Fullscreen));
+        settings.vsyncToggle = Row(engine, panel, "VSync", "VERTICAL SYNC", ref y, settings.ToggleVSync, static () => Setting(static s => s.VSync));
+        settings.msaaToggle = Row(engine, panel, "Msaa", "SMOOTH EDGES (RESTART)", ref y, settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
+        settings.patternToggle = Row(engine, panel, "Pattern", "OBSTACLE STRIPES", ref y, settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
+        settings.shakeToggle = Row(engine, panel, "Shake", "REDUCED SHAKE", ref y, settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
         y -= 20;
         UiBuilder.MakeButton(engine, "Reset", panel, "RESET PROGRESS", Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
         UiBuilder.MakeButton(engine, "Back", panel, "BACK", Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
@@ -40,9 +40,13 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Yes", panel, "RESET", Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
     }
 
-    private static CustomToggle Row(GameEngine engine, Node panel, string name, string caption, ref float y, System.Action onClick)
+    private static bool? Setting(Func<GameSettings, bool> read) =>
+        GameSettings.IsShuttingDown ? null : GameSettings.Instance is { } s ? read(s) : null;
+
+    private static CustomToggle Row(GameEngine engine, Node panel, string name, string caption, ref float y, System.Action onClick, Func<bool?> source)
     {
         var toggle = HomeLayout.Switch(engine, panel, name, caption, Center, new Vector2(0, y), RowSize, onClick);
+        toggle.source = source;
         y -= 128;
         return toggle;
     }
@@ -57,8 +61,14 @@ public static class SettingsLayout
         var fill = UiBuilder.Fill(fillNode, new Color(0.2f, 0.7f, 0.45f), 22);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
+        // The knob: a light disc with the buttons' rim and shadow, centred on the value's end of the fill.
+        var knob = UiBuilder.Placed(engine, "Knob", track, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(84, 84));
+        var disc = UiBuilder.Raised(UiBuilder.Fill(knob, Color.White, 42));
+        disc.Outline = new Color(0.2f, 0.7f, 0.45f);
+        disc.RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
         slider.Fill = fill;
+        slider.Handle = knob.GetComponent<RectTransform>();
         slider.Value = 1;
         fill.FillAmount = 1;
         slider.ValueChanged += onChange;

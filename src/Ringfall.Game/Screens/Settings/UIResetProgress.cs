@@ -15,14 +15,8 @@ public sealed class UIResetProgress : Popup
             statistics.PlayCount = 0;
             statistics.RatingRequestShown = false;
         }
-        var manager = SceneManager.Instance;
-        if (manager is null)
-            return;
-        manager.ShowLoading(false, 1, () =>
-        {
-            manager.ClosePopups();
-            manager.ReloadScene(SceneID.Gameplay, null);
-        });
+        // A shield still fading out (an advert's fetch) would ignore the cover and leave the old tower up.
+        LevelRestart.Run(this, manager => manager.ClosePopups());
     }
 
     /// <summary>The back key keeps the progress.</summary>

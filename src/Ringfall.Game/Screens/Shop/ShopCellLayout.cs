@@ -19,68 +19,108 @@ public static class ShopCellLayout
     /// <summary>The colour of the watch-video button.</summary>
     public static readonly Color VideoColor = new(0.86f, 0.26f, 0.5f);
 
+    /// <summary>The colour of the plate of an item locked by level.</summary>
+    public static readonly Color LockedColor = new(0.30f, 0.27f, 0.52f);
+
+    /// <summary>The colour of the refusal's note.</summary>
+    public static readonly Color RefusalColor = new(0.78f, 0.13f, 0.24f);
+
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Right = new(80, 0);
     private static readonly Vector2 ButtonSize = new(146, 76);
 
     /// <summary>Builds a ball-skin cell under <paramref name="parent"/> at <paramref name="position"/> from the parent's top.</summary>
-    public static BallShopItemView Build(GameEngine engine, Node parent, string name, Vector2 position)
+    public static BallShopItemView Build(GameEngine engine, Node parent, string name, Vector2 position) =>
+        Build<BallShopItemView>(engine, parent, name, position);
+
+    /// <summary>Builds a cell of an item kind; a theme cell names its theme above its controls.</summary>
+    public static T Build<T>(GameEngine engine, Node parent, string name, Vector2 position) where T : ShopItemView, new()
     {
         var node = UiBuilder.Placed(engine, name, parent, new Vector2(0.5f, 1f), position, Size);
-        var cell = node.AddComponent<BallShopItemView>();
+        var cell = node.AddComponent<T>();
+        var named = cell is ThemeShopItemView;
+        // Room for the name at the top: the controls move down.
+        var right = named ? Right + new Vector2(0, -14) : Right;
         var backdrop = UiBuilder.Fill(node, CellColor, 30);
         backdrop.RaycastTarget = false;
         cell.background = backdrop;
-        var well = UiBuilder.Placed(engine, "Well", node, Center, new Vector2(-78, 0), new Vector2(156, 156));
-        UiBuilder.Fill(well, new Color(1, 1, 1, 0.07f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
+        if (!named)
+        {
+            // A theme's picture is a tile of its own; a ball sits in a round well.
+            var well = UiBuilder.Placed(engine, "Well", node, Center, new Vector2(-78, 0), new Vector2(156, 156));
+            UiBuilder.Fill(well, new Color(1, 1, 1, 0.07f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
+        }
 
         var picture = UiBuilder.Placed(engine, "Picture", node, Center, new Vector2(-78, 0), new Vector2(150, 150));
         cell.image = UiBuilder.Fill(picture, Color.White);
         cell.image.PreserveAspect = true;
         cell.image.RaycastTarget = false;
 
-        var select = Button(engine, node, "Select", "USE", SelectColor, cell.Select);
+        var select = Button(engine, node, "Select", "USE", SelectColor, cell.Select, right);
         cell.selectButton = select.Node;
 
-        var buy = Button(engine, node, "Buy", "", UiBuilder.Accent, cell.Buy);
+        var buy = Button(engine, node, "Buy", "", UiBuilder.Accent, cell.Buy, right);
         var coin = UiBuilder.Placed(engine, "Coin", buy.Node, Center, new Vector2(-42, 0), new Vector2(44, 44));
         UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
         cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(22, 0), new Vector2(96, 70), 38);
         cell.buyButton = buy;
 
-        var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd);
+        var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd, right);
         var camera = UiBuilder.Placed(engine, "Icon", ad.Node, Center, new Vector2(-38, 0), new Vector2(50, 50));
         UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Video)).RaycastTarget = false;
         UiBuilder.Label(engine, "Free", ad.Node, "FREE", Center, new Vector2(22, 0), new Vector2(96, 70), 34);
         cell.adButton = ad.Node;
 
-        var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, Right + new Vector2(0, -38), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
-        var padlock = UiBuilder.Placed(engine, "Lock", level.Node, Center, new Vector2(0, 70), new Vector2(62, 62));
-        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Lock)).RaycastTarget = false;
+        // The unlock level under a round lock button: pressing the lock says what it takes.
+        var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, right + new Vector2(0, -40), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
         cell.levelText = level;
+        var lockSize = named ? 70 : 76;
+        var locked = UiBuilder.MakeButton(engine, "Locked", node, "", Center, right + new Vector2(0, named ? 20 : 26), new Vector2(lockSize, lockSize), LockedColor, cell.Locked);
+        locked.Node.AddComponent<ButtonFeedback>();
+        var padlock = UiBuilder.Placed(engine, "Lock", locked.Node, Center, new Vector2(0, 2), new Vector2(50, 50));
+        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Lock)).RaycastTarget = false;
+        cell.lockedButton = locked;
 
         var selected = UiBuilder.Stretched(engine, "Selected", node);
         var frame = UiBuilder.Fill(selected, new Color(0.35f, 0.95f, 0.6f, 0.16f), 30);
         frame.RaycastTarget = false;
-        var check = UiBuilder.Placed(engine, "Check", selected, Center, Right + new Vector2(0, 26), new Vector2(72, 72));
+        var check = UiBuilder.Placed(engine, "Check", selected, Center, right + new Vector2(0, 26), new Vector2(72, 72));
         UiBuilder.Fill(check, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Check)).RaycastTarget = false;
-        UiBuilder.Label(engine, "InUse", selected, "IN USE", Center, Right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
+        UiBuilder.Label(engine, "InUse", selected, "IN USE", Center, right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
         cell.selectedIcon = selected;
 
         var soon = UiBuilder.Stretched(engine, "ComingSoon", node);
         var mark = UiBuilder.Placed(engine, "Mark", soon, Center, new Vector2(-78, 0), new Vector2(130, 130));
         UiBuilder.Fill(mark, new Color(1, 1, 1, 0.1f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
         UiBuilder.Label(engine, "Query", mark, "?", Center, Vector2.Zero, new Vector2(130, 130), 90, new Color(1, 1, 1, 0.45f));
-        UiBuilder.Label(engine, "Soon", soon, "COMING\nSOON", Center, Right, new Vector2(150, 110), 32, new Color(1, 1, 1, 0.55f));
+        UiBuilder.Label(engine, "Soon", soon, "COMING\nSOON", Center, right, new Vector2(150, 110), 32, new Color(1, 1, 1, 0.55f));
         cell.comingSoon = soon;
+
+        if (named)
+        {
+            cell.nameText = UiBuilder.Label(engine, "Name", node, "", Center, Right + new Vector2(0, 70), new Vector2(170, 40), 30, UiBuilder.Highlight);
+            cell.nameText.Outline = UiBuilder.TextOutline;
+        }
+
+        // The refusal's note, over the top of the cell while it shows.
+        var refusal = node.AddComponent<ShopRefusal>();
+        var note = UiBuilder.Placed(engine, "Refusal", node, Center, new Vector2(0, 58), new Vector2(300, 64));
+        var plate = UiBuilder.Fill(note, RefusalColor, 32);
+        plate.Outline = UiBuilder.ButtonRim;
+        plate.OutlineWidth = 3;
+        plate.RaycastTarget = false;
+        refusal.noteText = UiBuilder.Label(engine, "Words", note, "NEED 0 MORE", Center, new Vector2(0, 2), new Vector2(290, 60), 34);
+        refusal.note = note;
+        note.SetActive(false);
+        cell.refusal = refusal;
 
         cell.Set(null);
         return cell;
     }
 
-    private static Button Button(GameEngine engine, Node cell, string name, string caption, Color color, System.Action onClick)
+    private static Button Button(GameEngine engine, Node cell, string name, string caption, Color color, System.Action onClick, Vector2 position)
     {
-        var button = UiBuilder.MakeButton(engine, name, cell, caption, Center, Right, ButtonSize, color, onClick, 38);
+        var button = UiBuilder.MakeButton(engine, name, cell, caption, Center, position, ButtonSize, color, onClick, 38);
         button.Node.AddComponent<ButtonFeedback>();
         return button;
     }

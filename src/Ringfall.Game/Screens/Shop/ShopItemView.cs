@@ -40,6 +40,15 @@ public class ShopItemView : Component
     /// <summary>"Level " and the unlock level, for items not yet reached.</summary>
     public Text? levelText { get; internal set; }
 
+    /// <summary>The item's name, for items that have one (themes).</summary>
+    public Text? nameText { get; internal set; }
+
+    /// <summary>The plate that holds <see cref="levelText"/> for items locked by level; pressing it says what it takes.</summary>
+    public Button? lockedButton { get; internal set; }
+
+    /// <summary>The cell's answer to a tap it cannot grant.</summary>
+    public ShopRefusal? refusal { get; internal set; }
+
     /// <summary>The item shown, or none.</summary>
     public ShopItemData? data { get; private set; }
 
@@ -54,11 +63,17 @@ public class ShopItemView : Component
     public void Refresh()
     {
         levelText?.Node.SetActive(false);
+        lockedButton?.Node.SetActive(false);
         selectButton?.SetActive(false);
         selectedIcon?.SetActive(false);
         buyButton?.Node.SetActive(false);
         adButton?.SetActive(false);
         comingSoon?.SetActive(false);
+        if (nameText is not null)
+        {
+            nameText.Content = (data as Theme)?.name ?? "";
+            nameText.Node.SetActive(data is not null);
+        }
         if (data is null)
         {
             image?.Node.SetActive(false);
@@ -76,8 +91,10 @@ public class ShopItemView : Component
                         priceText.Content = data.price.ToString(CultureInfo.InvariantCulture);
                     if (buyButton is not null)
                     {
+                        // Always pressable: a price the coins do not meet looks greyed and answers with a refusal.
                         buyButton.Node.SetActive(true);
-                        buyButton.Interactable = CanAfford(data.price);
+                        buyButton.Interactable = true;
+                        buyButton.GetComponent<ButtonFeedback>()?.SetMuted(!CanAfford(data.price));
                     }
                 }
                 else if (data.price < 0)
@@ -93,6 +110,7 @@ public class ShopItemView : Component
                     levelText.Content = "Level " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture);
                     levelText.Node.SetActive(true);
                 }
+                lockedButton?.Node.SetActive(true);
                 ShowPicture(LockedTint);
                 return;
             }
@@ -104,7 +122,8 @@ public class ShopItemView : Component
             selectButton?.SetActive(true);
     }
 
-    /// <summary>Makes the item the one in use, restarts the level with it and closes the shop.</summary>
+    /// <summary>Makes the item the one in use, restarts the level with it (for items the level is built with)
+    /// and closes the shop.</summary>
     public void Select()
     {
         if (data is null)
@@ -112,21 +131,61 @@ public class ShopItemView : Component
         if (!Active(data.id))
             SetActive(data.id);
         var manager = SceneManager.Instance;
-        manager?.ReloadScene(SceneID.Gameplay, null);
-        manager?.CloseScene(SceneID.Shop);
+        if (RestartsLevel)
+        {
+            manager?.ReloadScene(SceneID.Gameplay, null);
+            manager?.CloseScene(SceneID.Shop);
+        }
+        else
+        {
+            // The standing level stays: the shop closes and the game goes on as it does from the back button.
+            manager?.CloseScene(SceneID.Shop);
+            Gameplay.Instance?.Resume();
+        }
     }
 
-    /// <summary>Buys the item when the coins suffice (the same test that makes the buy button pressable).</summary>
+    /// <summary>Buys the item when the coins suffice; when they do not, the price shakes, a refusal sounds and
+    /// the cell says how many coins are missing.</summary>
     public void Buy()
     {
-        if (data is null || data.price < 1 || !CanAfford(data.price))
+        if (data is null || data.price < 1)
             return;
         var profile = Profile.Instance;
         if (profile is null)
             return;
+        if (!CanAfford(data.price))
+        {
+            var missing = data.price - profile.CoinAmount;
+            refusal?.Play(buyButton?.Node.GetComponent<RectTransform>(), "NEED " + missing.ToString(CultureInfo.InvariantCulture) + " MORE");
+            return;
+        }
         profile.CoinAmount -= data.price;
         Collect(data.id);
-        Refresh();
+        RefreshShop();
+    }
+
+    /// <summary>A press on the lock of an item not reached yet: it shakes and says the level that unlocks it.</summary>
+    public void Locked()
+    {
+        if (data is null || data.levelToUnlock <= (Profile.Instance?.Level ?? 1))
+            return;
+        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), "REACH LEVEL " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// After a buy or an unlock: the item is the player's and in use already; the shop's reward moment shows it,
+    /// then <see cref="Select"/> closes the shop (a cell outside a shop goes on at once).
+    /// </summary>
+    protected void Celebrate()
+    {
+        var item = data;
+        var moment = Node.GetComponentInParent<UIShop>()?.rewardMoment;
+        if (item is null || moment is null)
+        {
+            Select();
+            return;
+        }
+        moment.Show(item, Select);
     }
 
     /// <summary>Asks for a rewarded video; only a watched one unlocks the item.</summary>
@@ -143,9 +202,12 @@ public class ShopItemView : Component
             var prefix = item is BallSkin ? "character_unlock_by_ad_" : "theme_unlock_by_ad_";
             Analytics.Instance?.LogEvent(prefix + item.id);
             Collect(item.id);
-            Refresh();
+            RefreshShop();
         });
     }
+
+    /// <summary>True when the level must be rebuilt for the item to show (a ball); false when it shows at once.</summary>
+    protected virtual bool RestartsLevel => true;
 
     /// <summary>True when the player owns the item.</summary>
     protected virtual bool Owned(string itemId) => true;
@@ -158,6 +220,15 @@ public class ShopItemView : Component
 
     /// <summary>Gives the item to the player.</summary>
     protected virtual void Collect(string itemId) { }
+
+    // Every cell of the shop, as another may have stopped being the one in use; a lone cell refreshes itself.
+    private void RefreshShop()
+    {
+        if (Node.GetComponentInParent<UIShop>() is { } shop)
+            shop.RefreshCells();
+        else
+            Refresh();
+    }
 
     private static bool CanAfford(int price) => (Profile.Instance?.CoinAmount ?? 0) >= price;
 

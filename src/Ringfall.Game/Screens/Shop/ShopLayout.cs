@@ -6,8 +6,14 @@ namespace Vorel;
 /// <summary>The layouts of the shop screen and of the item teaser popup.</summary>
 public static class ShopLayout
 {
-    /// <summary>Builds the "Shop" scene's screen: title and coin balance at the top, the 3 × 7 grid of
-    /// cells, and the back button between the page arrows at the bottom.</summary>
+    /// <summary>The colour of the tab shown.</summary>
+    public static readonly Color TabOn = UiBuilder.Accent;
+
+    /// <summary>The colour of the other tab.</summary>
+    public static readonly Color TabOff = new(0.27f, 0.24f, 0.46f);
+
+    /// <summary>Builds the "Shop" scene's screen: the BALLS and THEMES tabs and the coin balance at the top, a
+    /// 3 × 7 grid of cells per tab, and the back button between the page arrows at the bottom.</summary>
     public static void BuildShop(GameEngine engine)
     {
         var shop = UiBuilder.ScreenRoot<UIShop>(engine, "Shop");
@@ -15,11 +21,66 @@ public static class ShopLayout
         shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Backdrop));
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        UiBuilder.Label(engine, "Title", root, "SHOP", top, new Vector2(0, -130), new Vector2(600, 140), 104);
         CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
         shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
 
-        var grid = UiBuilder.Placed(engine, "Grid", root, top, new Vector2(0, -960), new Vector2(1000, 1440));
+        // The tabs stand over the grid's left columns, level with the coin balance.
+        var tabs = UiBuilder.Placed(engine, "Tabs", root, top, new Vector2(-170, -130), new Vector2(660, 110));
+        shop.ballsTab = Tab(engine, tabs, "BallsTab", "BALLS", new Vector2(-165, 0), shop.ShowBalls);
+        shop.themesTab = Tab(engine, tabs, "ThemesTab", "THEMES", new Vector2(165, 0), shop.ShowThemes);
+
+        var balls = Grid<BallShopItemView>(engine, root, "Grid");
+        var themes = Grid<ThemeShopItemView>(engine, root, "ThemeGrid");
+        themes[0].Node.Parent!.SetActive(false);
+        shop.SetCells(balls, themes);
+
+        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
+        back.Node.AddComponent<ButtonFeedback>();
+        shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
+        shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+        shop.rewardMoment = Reward(engine, root);
+    }
+
+    // Over everything else of the shop: the dim, the shine, the picture and the words of the reward moment.
+    private static RewardMoment Reward(GameEngine engine, Node root)
+    {
+        var node = UiBuilder.Stretched(engine, "Reward", root);
+        var moment = node.AddComponent<RewardMoment>();
+        var center = new Vector2(0.5f, 0.5f);
+        moment.dim = UiBuilder.Fill(node, UiBuilder.Dim);
+        var shine = UiBuilder.Placed(engine, "Shine", node, center, new Vector2(0, 60), new Vector2(1000, 1000));
+        UiBuilder.Fill(shine, Color.White, sprite: engine.Resources.Load<Sprite>(ShineSprite.Path)).RaycastTarget = false;
+        moment.shine = shine.GetComponent<RectTransform>();
+        var picture = UiBuilder.Placed(engine, "Picture", node, center, new Vector2(0, 60), new Vector2(560, 560));
+        moment.picture = UiBuilder.Fill(picture, Color.White);
+        moment.picture.PreserveAspect = true;
+        moment.picture.RaycastTarget = false;
+        moment.title = UiBuilder.Label(engine, "Title", node, "NEW BALL!", center, new Vector2(0, 520), new Vector2(1000, 150), 110, UiBuilder.Highlight);
+        moment.title.Outline = UiBuilder.TextOutline;
+        moment.nameText = UiBuilder.Label(engine, "Name", node, "", center, new Vector2(0, -330), new Vector2(900, 110), 80);
+        moment.nameText.Outline = UiBuilder.TextOutline;
+        node.SetActive(false);
+        return moment;
+    }
+
+    /// <summary>Shows a tab button as the tab shown or as the other one.</summary>
+    public static void MarkTab(Button? tab, bool shown)
+    {
+        if (tab?.Node.GetComponent<Image>() is not { } face)
+            return;
+        face.Color = shown ? TabOn : TabOff;
+    }
+
+    private static Button Tab(GameEngine engine, Node parent, string name, string caption, Vector2 position, System.Action onClick)
+    {
+        var button = UiBuilder.MakeButton(engine, name, parent, caption, new Vector2(0.5f, 0.5f), position, new Vector2(310, 104), TabOff, onClick, 50);
+        button.Node.AddComponent<ButtonFeedback>();
+        return button;
+    }
+
+    private static ShopItemView[] Grid<T>(GameEngine engine, Node root, string name) where T : ShopItemView, new()
+    {
+        var grid = UiBuilder.Placed(engine, name, root, new Vector2(0.5f, 1f), new Vector2(0, -960), new Vector2(1000, 1440));
         var cells = new ShopItemView[UIShop.CELLS];
         var step = ShopCellLayout.Size + new Vector2(20, 18);
         for (var i = 0; i < cells.Length; i++)
@@ -27,14 +88,9 @@ public static class ShopLayout
             var column = i % 3;
             var row = i / 3;
             var position = new Vector2((column - 1) * step.X, -ShopCellLayout.Size.Y / 2 - row * step.Y);
-            cells[i] = ShopCellLayout.Build(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
+            cells[i] = ShopCellLayout.Build<T>(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
         }
-        shop.SetCells(cells);
-
-        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
-        back.Node.AddComponent<ButtonFeedback>();
-        shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
-        shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+        return cells;
     }
 
     /// <summary>A pill with a coin and the player's balance, kept up to date.</summary>
@@ -78,18 +134,19 @@ public static class ShopLayout
         UiBuilder.MakeButton(engine, "Close", panel, "X", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(110, 110), UiBuilder.Secondary, popup.Close, 60);
     }
 
-    /// <summary>A popup's panel with a flying animation that brings it in from below the screen.</summary>
-    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size)
+    /// <summary>A popup's panel with a flying animation that brings it in from below the screen; it comes to
+    /// rest at <paramref name="at"/> from the window's centre (the centre itself by default).</summary>
+    public static Node PopupPanel(GameEngine engine, Popup popup, Vector2 size, Vector2 at = default)
     {
-        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var panel = UiBuilder.Placed(engine, "Panel", popup.Node, new Vector2(0.5f, 0.5f), at, size);
         UiBuilder.Fill(panel, UiBuilder.PanelColor, 70);
         var flight = panel.AddComponent<PopupFlyingAnimation>();
         flight.popup = popup;
         flight.target = panel;
         // Below the window's bottom edge for a panel of any height in any window up to 9:32 (a canvas
         // up to 3840 high): half the canvas and half the panel.
-        flight.from = new Vector2(0, -(size.Y / 2 + 1920));
-        flight.to = Vector2.Zero;
+        flight.from = new Vector2(at.X, at.Y - (size.Y / 2 + 1920));
+        flight.to = at;
         flight.Enabled = false;
         popup.animation = flight;
         return panel;

@@ -1,18 +1,25 @@
+using System.Globalization;
+
 namespace Vorel;
 
 /// <summary>
-/// The ball-skin shop: a fixed grid of 21 cells, one per catalogue skin; skins beyond the first 21
-/// are on further pages of the same grid. It pauses the game while open and resumes it when closed.
+/// The shop: a tab for the ball skins and one for the themes, each a fixed grid of 21 cells paged over its
+/// items (the balls tab's first page holds the first 21 skins). It pauses the game while open and resumes it
+/// when closed.
 /// </summary>
 public sealed class UIShop : Scene
 {
-    /// <summary>The number of cells of the grid.</summary>
+    /// <summary>The number of cells of a grid.</summary>
     public const int CELLS = 21;
 
     private ShopItemView[] cells = [];
+    private ShopItemView[] themeCells = [];
 
-    /// <summary>The cells in grid order.</summary>
+    /// <summary>The ball cells in grid order.</summary>
     public IReadOnlyList<ShopItemView> targetItems => cells;
+
+    /// <summary>The theme cells in grid order.</summary>
+    public IReadOnlyList<ShopItemView> themeItems => themeCells;
 
     /// <summary>The screen's backdrop.</summary>
     public Ringfall.Engine.Image? background { get; internal set; }
@@ -26,22 +33,61 @@ public sealed class UIShop : Scene
     /// <summary>"1 / 2": the page shown and the number of pages; hidden with a single page.</summary>
     public Ringfall.Engine.Text? pageText { get; internal set; }
 
+    /// <summary>The tab buttons, balls then themes.</summary>
+    public Ringfall.Engine.Button? ballsTab { get; internal set; }
+
+    /// <summary>The themes tab's button.</summary>
+    public Ringfall.Engine.Button? themesTab { get; internal set; }
+
+    /// <summary>The moment that shows a ball or theme just bought or unlocked.</summary>
+    public RewardMoment? rewardMoment { get; internal set; }
+
+    /// <summary>The tab shown.</summary>
+    public ShopTab Tab { get; private set; }
+
     /// <summary>The page shown, from 0.</summary>
     public int Page { get; private set; }
 
-    /// <summary>The number of pages the catalogue fills (at least one).</summary>
-    public int PageCount => Math.Max(1, (Skins.Count + CELLS - 1) / CELLS);
+    /// <summary>The number of pages the tab's items fill (at least one).</summary>
+    public int PageCount => Math.Max(1, (Items.Count + CELLS - 1) / CELLS);
 
-    private static IReadOnlyList<BallSkin> Skins => ShopManager.Instance?.BallSkins ?? [];
+    /// <summary>The cells of the tab shown.</summary>
+    public IReadOnlyList<ShopItemView> Cells => Tab == ShopTab.Themes ? themeCells : cells;
 
-    internal void SetCells(ShopItemView[] views) => cells = views;
+    private IReadOnlyList<ShopItemData> Items
+    {
+        get
+        {
+            var shop = ShopManager.Instance;
+            return Tab == ShopTab.Themes ? shop?.Themes ?? [] : shop?.BallSkins ?? (IReadOnlyList<ShopItemData>)[];
+        }
+    }
 
-    /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge);
-    /// the data is not used.</summary>
+    internal void SetCells(ShopItemView[] balls, ShopItemView[] themes)
+    {
+        cells = balls;
+        themeCells = themes;
+    }
+
+    /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge).
+    /// Opened with the type of an item (the teaser's way in), it shows that item's tab; else the balls. Opened
+    /// with an item itself (the house advert's way in), it shows that item's tab at the item's page.</summary>
     public override void Init(object? data)
     {
         Gameplay.Instance?.Pause();
         Ads.Instance?.HideBanner();
+        Tab = ReferenceEquals(data, typeof(Theme)) || data is Theme ? ShopTab.Themes : ShopTab.Balls;
+        var page = 0;
+        if (data is ShopItemData item)
+        {
+            var items = Items;
+            for (var i = 0; i < items.Count; i++)
+            {
+                if (items[i] == item)
+                    page = i / CELLS;
+            }
+        }
+        ShowPage(page);
     }
 
     /// <summary>Closes the shop and resumes the game.</summary>
@@ -51,8 +97,29 @@ public sealed class UIShop : Scene
         Gameplay.Instance?.Resume();
     }
 
-    /// <summary>The back key closes the shop.</summary>
-    public override void OnBackButtonPressed() => Close();
+    /// <summary>The back key ends a reward moment, else closes the shop.</summary>
+    public override void OnBackButtonPressed()
+    {
+        if (rewardMoment is { Showing: true } moment)
+        {
+            moment.Skip();
+            return;
+        }
+        Close();
+    }
+
+    /// <summary>Shows the ball skins, from their first page.</summary>
+    public void ShowBalls() => ShowTab(ShopTab.Balls);
+
+    /// <summary>Shows the themes, from their first page.</summary>
+    public void ShowThemes() => ShowTab(ShopTab.Themes);
+
+    /// <summary>Shows a tab from its first page.</summary>
+    public void ShowTab(ShopTab tab)
+    {
+        Tab = tab;
+        ShowPage(0);
+    }
 
     /// <summary>Shows the next page, if there is one.</summary>
     public void NextPage() => ShowPage(Page + 1);
@@ -60,16 +127,27 @@ public sealed class UIShop : Scene
     /// <summary>Shows the previous page, if there is one.</summary>
     public void PreviousPage() => ShowPage(Page - 1);
 
-    /// <summary>Fills the cells with the skins of page <paramref name="page"/> (clamped to the pages there are).</summary>
+    /// <summary>Fills the tab's cells with the items of page <paramref name="page"/> (clamped to the pages there are).</summary>
     public void ShowPage(int page)
     {
         Page = Math.Clamp(page, 0, PageCount - 1);
-        var skins = Skins;
-        for (var i = 0; i < cells.Length; i++)
+        var items = Items;
+        var shown = Cells;
+        var themes = Tab == ShopTab.Themes;
+        for (var i = 0; i < shown.Count; i++)
         {
             var index = Page * CELLS + i;
-            cells[i].Set(index < skins.Count ? skins[index] : null);
+            shown[i].Set(index < items.Count ? items[index] : null);
+            // The balls tab keeps its full grid; the themes tab shows only the themes there are.
+            if (themes)
+                shown[i].Node.SetActive(index < items.Count);
         }
+        if (cells.Length > 0)
+            cells[0].Node.Parent?.SetActive(!themes);
+        if (themeCells.Length > 0)
+            themeCells[0].Node.Parent?.SetActive(themes);
+        ShopLayout.MarkTab(ballsTab, !themes);
+        ShopLayout.MarkTab(themesTab, themes);
         var paged = PageCount > 1;
         previousButton?.Node.SetActive(paged);
         nextButton?.Node.SetActive(paged);
@@ -79,9 +157,16 @@ public sealed class UIShop : Scene
         if (nextButton is not null)
             nextButton.Interactable = Page < PageCount - 1;
         if (pageText is not null)
-            pageText.Content = (Page + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " / " + PageCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pageText.Content = (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Each opening shows page one as the profile is now.</summary>
+    /// <summary>Shows every cell of the tab as the profile is now (after a buy or an unlock).</summary>
+    public void RefreshCells()
+    {
+        foreach (var cell in Cells)
+            cell.Refresh();
+    }
+
+    /// <summary>Each opening shows page one of its tab as the profile is now.</summary>
     protected override void OnEnable() => ShowPage(0);
 }

@@ -213,9 +213,32 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
 
     private void Unmute() => engine.Audio.MasterVolume = volumeBeforeAdvert;
 
+    // A house advert promotes a ball the player does not have yet; none when every ball is theirs.
     private BallSkin? PickSkin()
     {
         var skins = ShopManager.Instance?.BallSkins;
-        return skins is { Count: > 0 } ? skins[random.Range(0, skins.Count)] : null;
+        if (skins is not { Count: > 0 })
+            return null;
+        var profile = Profile.IsShuttingDown ? null : Profile.Instance;
+        var lacking = 0;
+        foreach (var s in skins)
+        {
+            if (!Yours(profile, s))
+                lacking++;
+        }
+        if (lacking == 0)
+            return null;
+        var pick = random.Range(0, lacking);
+        foreach (var s in skins)
+        {
+            if (!Yours(profile, s) && pick-- == 0)
+                return s;
+        }
+        return null;
     }
+
+    // What the shop offers the player to use: bought or won, in use, or reached by level.
+    private static bool Yours(Profile? profile, BallSkin skin) =>
+        profile is not null && (profile.BallSkinOwned(skin.id) || profile.BallSkinName == skin.id
+            || skin.levelToUnlock > 0 && profile.Level >= skin.levelToUnlock);
 }

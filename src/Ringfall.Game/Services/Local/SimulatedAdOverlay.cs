@@ -15,6 +15,9 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>Draws above the screens and the loading shield.</summary>
     public const int SortingOrder = 200;
 
+    /// <summary>Above the popups: a full-screen advert covers every screen.</summary>
+    public const int LayerOrder = 500;
+
     /// <summary>The banner's height in canvas units: below the lowest control of every screen.</summary>
     public const float BannerHeight = 140;
 
@@ -55,6 +58,9 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>The ball's name on the interstitial.</summary>
     internal Text InterstitialCaption { get; set; } = null!;
 
+    /// <summary>The ball the interstitial on show promotes, or none.</summary>
+    internal BallSkin? InterstitialSkin { get; private set; }
+
     /// <summary>The bouncing ball of the video.</summary>
     internal RectTransform VideoBall { get; set; } = null!;
 
@@ -70,18 +76,39 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>Seconds of the video played so far.</summary>
     public float VideoPlayed => videoPlayed;
 
+    /// <summary>
+    /// While an advert covers the window it takes every touch, key, back press and pad press: nothing beneath
+    /// hears of them. Its own controls get the focus; an interstitial whose close button shows can be dismissed.
+    /// </summary>
+    public InputLayer Layer { get; } = new("advert", LayerOrder);
+
     /// <summary>Builds the overlay for a network, on a canvas of its own that survives scene loads.</summary>
     internal static SimulatedAdOverlay Create(GameEngine engine, SimulatedAdNetwork network)
     {
         var overlay = SimulatedAdLayout.Build(engine);
         overlay.network = network;
         engine.DontDestroyOnLoad(overlay.Node);
+        overlay.Layer.Refresh = overlay.RefreshLayer;
+        engine.Input.Layers.Add(overlay.Layer);
         return overlay;
     }
+
+    private void RefreshLayer(InputLayer layer)
+    {
+        var showing = FullScreenShowing && Node.ActiveInHierarchy;
+        layer.Active = showing;
+        layer.Blocks = showing ? InputKinds.All : InputKinds.None;
+        layer.Controls = showing ? Node : null;
+        layer.Dismiss = showing && Interstitial.ActiveSelf && InterstitialClose.Node.ActiveSelf ? InterstitialClose : null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy() => Engine.Input.Layers.Remove(Layer);
 
     /// <summary>Shows an interstitial with a ball of the catalogue; its close button comes after <paramref name="closeDelay"/> seconds.</summary>
     internal void ShowInterstitial(BallSkin? skin, float closeDelay)
     {
+        InterstitialSkin = skin;
         SetPicture(skin);
         InterstitialCaption.Content = Caption(skin);
         closeIn = MathF.Max(0, closeDelay);
@@ -136,8 +163,17 @@ public sealed class SimulatedAdOverlay : Component
         network.OnVideoClosed();
     }
 
-    /// <summary>A click on the interstitial's call to action.</summary>
-    internal void ClickInterstitial() => network.OnInterstitialClicked();
+    /// <summary>A click on the interstitial's call to action: the advert closes (the game goes on as after its
+    /// close button) and the shop opens at the ball it promoted once the game is back at its home screen.</summary>
+    internal void ClickInterstitial()
+    {
+        if (!Interstitial.ActiveSelf)
+            return;
+        network.OnInterstitialClicked();
+        if (InterstitialSkin is { } skin && !ShopLink.IsShuttingDown)
+            ShopLink.Instance?.Ask(skin);
+        CloseInterstitial();
+    }
 
     /// <summary>A click on the banner.</summary>
     internal void ClickBanner() => network.OnBannerClicked();

@@ -70,9 +70,11 @@ public static partial class MusicSynth
     // The buses mixed to one loop: rumble removed, brought to the loops' loudness, peaks never above the effects'.
     private static float[] Master(Piece piece, params (LoopBus Bus, float Gain)[] buses)
     {
-        var master = piece.Bus();
-        foreach (var (bus, gain) in buses)
-            master.Mix(bus, gain);
+        // Mixed into the first bus: a loop's buses are large, and the first is no longer needed alone.
+        var master = buses[0].Bus;
+        master.Scale(buses[0].Gain);
+        for (var b = 1; b < buses.Length; b++)
+            master.Mix(buses[b].Bus, buses[b].Gain);
         master.BlockDc(Rate);
         var s = master.Samples;
         var peak = 0f;
