@@ -252,6 +252,27 @@ public sealed class PauseAndSettingsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Reset_progress_takes_back_the_themes_and_its_warning_says_so()
+    {
+        var profile = Profile.Instance!;
+        var theme = ShopManager.Instance!.Themes[^1];
+        profile.AddTheme(theme.id);
+        profile.ThemeName = theme.id;
+
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        ((UISettings)TopPopup!).ResetProgress();
+        Settle();
+        var asks = TopPopup!.Node.GetComponentsInChildren<Text>().Select(t => t.Content);
+        Assert.Contains(asks, words => words.Contains("themes", StringComparison.OrdinalIgnoreCase));
+        ((UIResetProgress)TopPopup!).Yes();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+
+        Assert.False(profile.ThemeOwned(theme.id));
+        Assert.Equal(ShopManager.Instance.Themes[0].id, profile.Theme!.id);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
