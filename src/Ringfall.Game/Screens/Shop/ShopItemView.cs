@@ -142,7 +142,7 @@ public class ShopItemView : Component
         var profile = Profile.Instance;
         if (profile is null)
             return;
-        profile.CoinAmount -= data.price;
+        profile.AddCoins(-data.price);
         Collect(data.id);
         Refresh();
     }
