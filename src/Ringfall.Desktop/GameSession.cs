@@ -22,6 +22,8 @@ internal sealed class GameSession
     private double worstIntervalAfterHomeMs;
     private readonly Stopwatch intervalClock = new();
     private bool homeTookInput;
+    private bool compacted;
+    private Gameplay? lastLevel;
 
     private GameSession(GameEngine engine, LaunchOptions options)
     {
@@ -86,12 +88,44 @@ internal sealed class GameSession
         else
         {
             GameBoot.Start(engine);
+            if (!session.ContentPlayable())
+                return session;
             if (!engine.HasScene(StartupScene))
                 engine.LoadScene(DemoScene.Name);
             else if (options.Tuning && !options.Headless)
                 UITuning.Toggle(engine); // headless there is nothing to draw it on, and it would only stand over the play field
         }
         return session;
+    }
+
+    /// <summary>The exit code of a start stopped by missing or damaged content.</summary>
+    public const int ContentExitCode = 3;
+
+    /// <summary>True when the start was stopped because the game's content is missing or damaged.</summary>
+    public bool ContentFault { get; private set; }
+
+    // Every shipped data file, checked before the first frame (and, in the window, before it is shown): a
+    // damaged one stops here with one line naming it, not later with a frozen game.
+    private bool ContentPlayable()
+    {
+        foreach (var finding in ContentCheck.Run(Engine))
+        {
+            var file = ContentCheck.FileOf(finding.File);
+            if (finding.Fatal)
+            {
+                Engine.Log.Error($"The content file '{file}' cannot be used: {finding.Problem}. Reinstall the game.");
+                ContentFault = true;
+            }
+            else
+            {
+                Engine.Log.Warning($"The content file '{file}': {finding.Problem}.");
+            }
+        }
+        if (!ContentFault)
+            return true;
+        Finished = true;
+        ExitCode = ContentExitCode;
+        return false;
     }
 
     /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
@@ -118,6 +152,7 @@ internal sealed class GameSession
 
     public void AfterFrame()
     {
+        CompactAfterPainting();
         var ms = frameClock.Elapsed.TotalMilliseconds;
         frames++;
         totalMs += ms;
@@ -139,6 +174,33 @@ internal sealed class GameSession
         }
         if (replayer is { Finished: true })
             Finished = true;
+        // A part the game cannot be played without failed to start: say so and end, rather than run on frozen.
+        if (Engine.Halted is { } why && ExitCode == 0)
+        {
+            Engine.Log.Error($"The game cannot be played: {why}. The log in '{Engine.DataDirectory}' has the details.");
+            Finished = true;
+            ExitCode = ContentExitCode;
+        }
+    }
+
+    // The start-up painting (sounds, music, pictures) works in large scratch arrays; the large-object heap is never
+    // compacted on its own, so their freed space (some 80 MB) would stay with the process for its whole life.
+    // Once, when the painting is done: one compacting collection gives it back.
+    private void CompactAfterPainting()
+    {
+        // A level's tower outlives the young generations and dies with the level: collected as each level is
+        // set up, in the background, it never piles up in the old one between the collector's own full passes.
+        if (!ReferenceEquals(Gameplay.Instance, lastLevel))
+        {
+            lastLevel = Gameplay.Instance;
+            if (compacted)
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        }
+        if (compacted || Engine.IsWorking(ResourceRegistry.PaintingWork))
+            return;
+        compacted = true;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>After the host's last frame: writes the recording and prints the run's summary line.</summary>

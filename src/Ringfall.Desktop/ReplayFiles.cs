@@ -9,7 +9,7 @@ namespace Ringfall.Desktop;
 /// of the run; a replay checks its file and build and starts from its own copy of those files, in a fresh
 /// data directory, so the player's own progress is neither read nor touched.
 /// </summary>
-internal static class ReplayFiles
+internal static partial class ReplayFiles
 {
     /// <summary>The start of the name of a replay's own data folder in the temporary folder; the process id follows.</summary>
     public const string ReplayFolderPrefix = "ringfall-replay-";
@@ -88,7 +88,10 @@ internal static class ReplayFiles
         {
             return e.Message;
         }
-        if (Inside(full, dataDir) || Directory.Exists(dataDir) && new DirectoryInfo(dataDir).ResolveLinkTarget(returnFinalTarget: true) is { } real && Inside(full, real.FullName))
+        // Compared with links resolved on both sides: a linked folder is no way into the data folder either.
+        var parent = Path.GetDirectoryName(full)!;
+        if (Inside(full, dataDir) || RealPath(parent) is { } realParent && RealPath(dataDir) is { } realData
+            && Inside(Path.Combine(realParent, Path.GetFileName(full)), realData))
             return $"it is inside the data folder '{dataDir}', whose files it would replace. Write it somewhere else.";
         if (BoundedRead.Occupied(full) && BoundedRead.IsRegularFile(full) == false)
             return "something that is not a regular file (a folder, a pipe or a device) is there.";
@@ -231,6 +234,30 @@ internal static class ReplayFiles
             return false;
         }
     }
+
+    // The path with every link in it resolved, or none where it does not exist or the system cannot say.
+    private static string? RealPath(string path)
+    {
+        if (OperatingSystem.IsWindows() || !Directory.Exists(path))
+            return null;
+        var resolved = realpath(path, IntPtr.Zero);
+        if (resolved == IntPtr.Zero)
+            return null;
+        try
+        {
+            return System.Runtime.InteropServices.Marshal.PtrToStringUTF8(resolved);
+        }
+        finally
+        {
+            free(resolved);
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial IntPtr realpath(string path, IntPtr resolved);
+
+    [System.Runtime.InteropServices.LibraryImport("libc")]
+    private static partial void free(IntPtr pointer);
 
     private static string TempFor(string full) =>
         Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp");

@@ -17,8 +17,9 @@ internal static class WindowHost
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
         var window = new WindowSettings(engine.Store, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(window.Flags());
-        var (width, height) = window.Size;
+        // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.
+        Raylib.SetConfigFlags(window.Flags() | ConfigFlags.HiddenWindow);
+        var (width, height) = window.OpeningSize;
         // The game's content goes in on another thread while the window opens: none of it needs the window,
         // and the start-up scene it asks for loads in the first frame. The main thread leaves the engine alone
         // until the join.
@@ -37,7 +38,17 @@ internal static class WindowHost
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
         var renderer = new SceneRenderer(engine.Log, font);
         var session = engine.JoinAhead(sessionAhead);
+        if (session.ContentFault)
+        {
+            // The player never sees a window that could not have been played in.
+            renderer.Dispose();
+            font.Dispose();
+            Raylib.CloseWindow();
+            return session.ExitCode;
+        }
         window.Opened();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.Shown();
 
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");

@@ -40,13 +40,54 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
         return flags;
     }
 
-    /// <summary>Once the window is open: the remembered position and full screen.</summary>
+    /// <summary>The size to open the (still hidden) window at: the remembered size within the range any monitor
+    /// might take; <see cref="Opened"/> fits it to the monitor once the monitors can be asked.</summary>
+    public (int Width, int Height) OpeningSize => (Math.Min(Size.Width, 2048), Math.Min(Size.Height, 2048));
+
+    /// <summary>Once the window is open, before it is shown: the remembered (or asked-for) size and position kept
+    /// on a monitor, then full screen on that monitor.</summary>
     public void Opened()
     {
-        if (!options.SizeGiven && options.Screenshot is null && store.HasKey(WINDOW_X))
-            Raylib.SetWindowPosition(store.GetInt(WINDOW_X, 0), store.GetInt(WINDOW_Y, 0));
+        var (width, height) = Size;
+        var remembered = !options.SizeGiven && options.Screenshot is null && (store.HasKey(WINDOW_X) || store.HasKey(WINDOW_WIDTH));
+        if (remembered && Monitors() is { Count: > 0 } monitors)
+        {
+            var current = Raylib.GetWindowPosition();
+            var placed = store.HasKey(WINDOW_X);
+            var wanted = placed ? new WindowPlacement.Area(store.GetInt(WINDOW_X, 0), store.GetInt(WINDOW_Y, 0), width, height)
+                : new WindowPlacement.Area((int)current.X, (int)current.Y, width, height);
+            var fit = WindowPlacement.Fit(wanted, monitors);
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            if (placed)
+                Raylib.SetWindowPosition(fit.X, fit.Y);
+        }
+        else if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    /// <summary>Once the window is shown: full screen when the settings or the command line ask for it.</summary>
+    public void Shown()
+    {
         if (options.Fullscreen || (options.Screenshot is null && store.GetInt(GameSettings.OPTION_FULLSCREEN, 0) > 0))
             SetFullscreen(true);
+    }
+
+    // The monitors' areas on the desktop, as the window system reports them.
+    private static List<WindowPlacement.Area> Monitors()
+    {
+        var list = new List<WindowPlacement.Area>();
+        var count = Raylib.GetMonitorCount();
+        for (var i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+                list.Add(new WindowPlacement.Area((int)p.X, (int)p.Y, w, h));
+        }
+        return list;
     }
 
     /// <summary>Each frame: F11, and what the settings screen changed.</summary>
@@ -79,11 +120,13 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
     {
         if (fullscreen || options.Screenshot is not null)
             return;
+        // What the window really has, kept on a monitor: never a position the window system wrapped around.
         var at = Raylib.GetWindowPosition();
-        store.SetInt(WINDOW_X, (int)at.X);
-        store.SetInt(WINDOW_Y, (int)at.Y);
-        store.SetInt(WINDOW_WIDTH, Raylib.GetScreenWidth());
-        store.SetInt(WINDOW_HEIGHT, Raylib.GetScreenHeight());
+        var used = WindowPlacement.Fit(new WindowPlacement.Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Monitors());
+        store.SetInt(WINDOW_X, used.X);
+        store.SetInt(WINDOW_Y, used.Y);
+        store.SetInt(WINDOW_WIDTH, used.Width);
+        store.SetInt(WINDOW_HEIGHT, used.Height);
     }
 
     private void SetFullscreen(bool on)

@@ -20,6 +20,11 @@ public static class Campaign
         Add(FullFolderCampaign.Run(size.FullFolders, seed));
         Add(TwoInstancesCampaign.Run(size.Pairs, seed));
         Add(CommandLineCampaign.Run());
+        Add(ContentFilesCampaign.Run(size.ContentDamages, seed));
+        Add(SpecialFilesCampaign.Run(size.SpecialRounds));
+        Add(WindowPlacementCampaign.Run(size.Placements, seed));
+        Add(RecordTargetCampaign.Run(size.RecordRounds, seed));
+        Add(ReplaySettingsCampaign.Run(size.ReplayEdits, size.ReplayKills, seed));
         return rows;
     }
 

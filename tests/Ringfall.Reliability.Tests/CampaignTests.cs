@@ -75,4 +75,40 @@ public sealed class ProcessCampaignTests
         var row = CommandLineCampaign.Run();
         Assert.True(row.Failures.Count == 0, row.Report());
     }
+
+    [Fact]
+    public void Damaged_content_files_stop_the_start_with_a_message_naming_them_or_play_with_a_warning()
+    {
+        var row = ContentFilesCampaign.Run(Size.ContentDamages, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void Devices_pipes_and_folders_where_files_belong_are_refused_at_once()
+    {
+        var row = SpecialFilesCampaign.Run(Size.SpecialRounds);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void Remembered_window_placements_open_on_the_screen_and_are_stored_back_as_used()
+    {
+        var row = WindowPlacementCampaign.Run(Size.Placements, CampaignSize.Seed);
+        Assert.True(row.Trials > 0 || !WindowPlacementCampaign.CanRun);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void Recordings_never_go_into_the_data_folder_and_never_leave_a_torn_file()
+    {
+        var row = RecordTargetCampaign.Run(Size.RecordRounds, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void Replays_never_fetch_read_or_leave_anything_their_settings_name()
+    {
+        var row = ReplaySettingsCampaign.Run(Size.ReplayEdits, Size.ReplayKills, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
 }

@@ -17,9 +17,24 @@ public static class BuiltProgram
     }
 
     /// <summary>Runs the program with the arguments and waits for it; null exit code when it did not end in time.</summary>
-    public static (int? ExitCode, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    public static (int? ExitCode, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000) =>
+        RunAt(Path(), args, environment, timeoutMs);
+
+    /// <summary>Copies the built program (with its content) into <paramref name="folder"/>, so a test can damage
+    /// what it ships; gives the copy's Ringfall.dll.</summary>
+    public static string CopyTo(string folder)
     {
-        var dll = Path();
+        var from = System.IO.Path.GetDirectoryName(Path())!;
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(System.IO.Path.Combine(folder, System.IO.Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, System.IO.Path.Combine(folder, System.IO.Path.GetRelativePath(from, file)));
+        return System.IO.Path.Combine(folder, "Ringfall.dll");
+    }
+
+    /// <summary>Runs the program at <paramref name="dll"/> with the arguments and waits for it; null exit code when it did not end in time.</summary>
+    public static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    {
         if (!File.Exists(dll))
             throw new FileNotFoundException("The program is not built.", dll);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")

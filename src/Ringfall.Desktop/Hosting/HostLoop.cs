@@ -12,14 +12,17 @@ internal static class HostLoop
     {
         if (session.Finished)
             return session.ExitCode;
+        int code;
         try
         {
-            return Frames(engine, session, presenter, clock, frameLimit);
+            code = Frames(engine, session, presenter, clock, frameLimit);
         }
         finally
         {
             session.End();
         }
+        // The end can fail too (a recording that could not be written).
+        return code != 0 ? code : session.ExitCode;
     }
 
     private static int Frames(GameEngine engine, GameSession session, IFramePresenter presenter, IFrameClock clock, int? frameLimit)

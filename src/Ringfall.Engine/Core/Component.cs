@@ -84,6 +84,10 @@ public abstract class Component
     /// <summary>Called once when the application quits.</summary>
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>True for a component without which the game cannot be played (its controller, its managers): a
+    /// throw in its <see cref="Awake"/> or <see cref="Start"/> halts the engine instead of leaving a frozen game.</summary>
+    protected internal virtual bool EssentialToPlay => false;
+
     /// <summary>Another component of the same node.</summary>
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();
 

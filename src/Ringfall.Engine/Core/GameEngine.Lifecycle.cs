@@ -33,6 +33,8 @@ public sealed partial class GameEngine
         catch (Exception e)
         {
             Log.Error($"{c.Node?.Name} ({c.GetType().FullName}) threw in {call}: {e}");
+            if (call is LifecycleCall.Awake or LifecycleCall.Start && c.EssentialToPlay && Halted is null)
+                Halt($"{c.GetType().Name} could not start ({e.Message})");
         }
     }
 

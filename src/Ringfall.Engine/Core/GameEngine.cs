@@ -175,6 +175,17 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Why the game cannot go on (a component it cannot be played without failed to start), or none.</summary>
+    public string? Halted { get; private set; }
+
+    /// <summary>Ends the application after this frame because the game cannot be played; the host says why and
+    /// exits with an error.</summary>
+    public void Halt(string reason)
+    {
+        Halted ??= reason;
+        QuitRequested = true;
+    }
+
     /// <summary>The application's quit: every live component gets its quit call once.</summary>
     public void RaiseApplicationQuit()
     {

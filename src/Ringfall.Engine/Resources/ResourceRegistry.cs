@@ -106,10 +106,21 @@ public sealed class ResourceRegistry
             var rel = Path.GetRelativePath(folder, file).Replace(Path.DirectorySeparatorChar, '/');
             var key = rel[..^".json".Length];
             var path = file;
-            AddLazy(key, () => new TextAsset(key, File.ReadAllText(path)));
+            AddLazy(key, () => new TextAsset(key, ReadData(path)));
             count++;
         }
         return count;
+    }
+
+    // A data file is a few kilobytes; one far larger (or a pipe or a device in its place) is damage, refused
+    // after the bytes it takes to know, not after its stated length.
+    private const long LargestDataFile = 4L << 20;
+
+    private static string ReadData(string path)
+    {
+        var bytes = BoundedRead.File(path, LargestDataFile, out var problem) ?? throw new IOException($"the file '{path}' {problem}");
+        var text = bytes.AsSpan();
+        return System.Text.Encoding.UTF8.GetString(text.StartsWith("\uFEFF"u8) ? text[3..] : text);
     }
 
     /// <summary>True when something is registered under the path.</summary>

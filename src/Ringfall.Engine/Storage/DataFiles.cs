@@ -76,13 +76,13 @@ public sealed class DataFiles
         try
         {
             var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!info.Exists && !Directory.Exists(path))
             {
                 problem = "does not exist";
                 return null;
             }
             // Pipes and devices report no length where their kind cannot be asked.
-            var regular = FileKind.IsRegular(path) ?? info.Length > 0;
+            var regular = !Directory.Exists(path) && (FileKind.IsRegular(path) ?? info.Length > 0);
             if (!regular)
             {
                 problem = "is not a regular file";

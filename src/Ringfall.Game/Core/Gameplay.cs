@@ -108,6 +108,9 @@ public sealed partial class Gameplay : Component
     }
 
     /// <inheritdoc/>
+    protected override bool EssentialToPlay => true;
+
+    /// <inheritdoc/>
     protected override void Start() => stateManager.ChangeState(initState);
 
     /// <inheritdoc/>

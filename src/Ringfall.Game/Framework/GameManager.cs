@@ -31,6 +31,9 @@ public sealed class GameManager : Singleton<GameManager>
     public bool HandedOver { get; private set; }
 
     /// <inheritdoc/>
+    protected override bool EssentialToPlay => true;
+
+    /// <inheritdoc/>
     protected override void Awake()
     {
         var services = Engine.Services;

@@ -116,6 +116,9 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     }
 
     /// <inheritdoc/>
+    protected override bool EssentialToPlay => true;
+
+    /// <inheritdoc/>
     protected override void Start()
     {
         if (started)

@@ -15,6 +15,7 @@ public sealed class MusicDirector : Component
     private Gameplay? levelSeen;
     private float fade;
     private Task? making;
+    private bool engaged;
 
     /// <summary>The loop that should be sounding now, or none to keep whatever sounds (between levels).</summary>
     public string? Wanted { get; private set; }
@@ -22,12 +23,15 @@ public sealed class MusicDirector : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        var sound = SoundManager.Instance;
-        if (sound is null)
-            return;
         var on = Preference.Instance?.MusicOn == true;
         // Chosen with the switch off too: turned on in a run, it must know that the run has started.
         var chosen = Choose();
+        // The sound manager is left to be made by the first effect until music is first wanted, so music that
+        // stays off costs the start nothing.
+        engaged |= on && chosen is not null;
+        var sound = engaged ? SoundManager.Instance : null;
+        if (sound is null)
+            return;
         Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
         MakeAhead();
         var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;

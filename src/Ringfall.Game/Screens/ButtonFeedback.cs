@@ -3,7 +3,8 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>Shows a button's state: pressed in while a finger holds it, faded grey while it cannot be used.</summary>
+/// <summary>Shows a button's state: pressed in while a finger holds it, faded grey while it cannot be used or is
+/// muted (a button that still answers a press, with a refusal, such as a price the coins do not meet).</summary>
 public sealed class ButtonFeedback : Component
 {
     private const float PressedScale = 0.93f;
@@ -12,6 +13,12 @@ public sealed class ButtonFeedback : Component
     private Graphic[] graphics = [];
     private Color[] colors = [];
     private bool? shownUsable;
+
+    /// <summary>True while the button looks greyed though it can still be pressed.</summary>
+    public bool Muted { get; private set; }
+
+    /// <summary>Greys the button out, or brings its colours back, leaving it pressable.</summary>
+    public void SetMuted(bool muted) => Muted = muted;
 
     /// <summary>The node's scale when not pressed.</summary>
     public Vector3 restScale { get; internal set; } = Vector3.One;
@@ -32,11 +39,12 @@ public sealed class ButtonFeedback : Component
         if (button is null)
             return;
         Node.LocalScale = button.IsPressed && button.Interactable ? restScale * PressedScale : restScale;
-        if (shownUsable == button.Interactable)
+        var usable = button.Interactable && !Muted;
+        if (shownUsable == usable)
             return;
-        shownUsable = button.Interactable;
+        shownUsable = usable;
         for (var i = 0; i < graphics.Length; i++)
-            graphics[i].Color = button.Interactable ? colors[i] : graphics[i] is Text ? GreyedText(colors[i]) : Greyed(colors[i]);
+            graphics[i].Color = usable ? colors[i] : graphics[i] is Text ? GreyedText(colors[i]) : Greyed(colors[i]);
     }
 
     /// <inheritdoc/>

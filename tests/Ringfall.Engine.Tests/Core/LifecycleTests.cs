@@ -261,6 +261,34 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(bad.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("Awake", true, true)]
+    [InlineData("Start", true, true)]
+    [InlineData("Update", true, false)]
+    [InlineData("OnEnable", true, false)]
+    [InlineData("Start", false, false)]
+    [InlineData("Awake", false, false)]
+    public void A_component_the_game_cannot_be_played_without_halts_the_engine_when_it_cannot_start(string call, bool essential, bool halts)
+    {
+        host.ExpectError("probe failure in " + call);
+        var node = new Node("Controller");
+        node.SetActive(false);
+        var bad = essential ? node.AddComponent<EssentialProbe>() : node.AddComponent<Probe>();
+        bad.ThrowIn = call;
+        node.SetActive(true);
+        host.Step(2);
+
+        Assert.Equal(halts, host.Engine.Halted is not null);
+        Assert.Equal(halts, host.Engine.QuitRequested);
+        if (halts)
+            Assert.Contains("probe failure in " + call, host.Engine.Halted!, StringComparison.Ordinal);
+    }
+
+    private sealed class EssentialProbe : Probe
+    {
+        protected internal override bool EssentialToPlay => true;
+    }
+
     [Fact]
     public void A_component_that_throws_every_frame_is_called_again_each_frame()
     {

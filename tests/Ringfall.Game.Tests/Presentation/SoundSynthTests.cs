@@ -17,6 +17,8 @@ public sealed class SoundSynthTests
         { "obstacle", 0.85f },
         { "level_completed", 1.3f },
         { "new_item", 0.65f },
+        { "refuse", 0.32f },
+        { "reward", 1.1f },
         { "fire", 2.0f },
     };
 
@@ -44,6 +46,8 @@ public sealed class SoundSynthTests
     [InlineData("obstacle")]
     [InlineData("level_completed")]
     [InlineData("new_item")]
+    [InlineData("refuse")]
+    [InlineData("reward")]
     public void One_shots_start_and_end_on_silence_so_they_do_not_click(string key)
     {
         var s = SoundSynth.Samples(key);
@@ -53,6 +57,16 @@ public sealed class SoundSynthTests
         var tail = s.AsSpan(s.Length - SoundSynth.SampleRate / 200);
         foreach (var v in tail)
             Assert.True(MathF.Abs(v) < 0.1f, $"{key} ends abruptly");
+    }
+
+    [Theory]
+    [InlineData("refuse")]
+    [InlineData("reward")]
+    public void The_shop_s_answers_sit_within_6_dB_of_the_shatter_over_their_length(string key)
+    {
+        var (_, rms) = Levels(SoundSynth.Samples(key));
+        var (_, shatter) = Levels(SoundSynth.Samples("broken"));
+        Assert.InRange(Db(rms) - Db(shatter), -6f, 6f);
     }
 
     [Theory]
@@ -97,7 +111,7 @@ public sealed class SoundSynthTests
     {
         using var host = new TestHost();
         LookContent.Register(host.Engine);
-        foreach (var key in new[] { "jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "fire" })
+        foreach (var key in new[] { "jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "refuse", "reward", "fire" })
         {
             var clip = host.Engine.Resources.Load<AudioClip>("Sounds/" + key);
             Assert.NotNull(clip);

@@ -28,6 +28,8 @@ internal sealed class ScreenRig : IDisposable
         Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design, Ads = Network, RemoteConfig = remote });
         Engine.Resources.MountData(GameBoot.DataFolder);
         SkinContent.Register(Engine);
+        // The sounds the screens play (the shop's refusal and reward).
+        LookContent.Register(Engine);
         if (catalogue is not null)
             UseCatalogue(catalogue);
         ScreenContent.Register(Engine);

@@ -29,7 +29,7 @@ public sealed class ShopTests
         if (cell.selectedIcon!.ActiveSelf)
             parts.Add("selected");
         if (cell.buyButton!.Node.ActiveSelf)
-            parts.Add("buy " + cell.priceText!.Content + (cell.buyButton.Interactable ? "" : " (off)"));
+            parts.Add("buy " + cell.priceText!.Content + (cell.buyButton.GetComponent<ButtonFeedback>()!.Muted ? " (short)" : ""));
         if (cell.adButton!.ActiveSelf)
             parts.Add("video");
         if (cell.comingSoon!.ActiveSelf)
@@ -134,27 +134,59 @@ public sealed class ShopTests
         Assert.True(rig.Profile.BallSkinOwned(skin.id));
         Assert.Equal(skin.id, rig.Profile.BallSkinName);
         Assert.Equal(["character_buy_" + skin.id], rig.Design.DesignEvents);
-        rig.Managers.Settle();
+        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
         Assert.Equal(2, rig.Managers.Builds("Gameplay"));
         Assert.False(rig.Showing(SceneID.Shop));
     }
 
-    [Fact]
-    public void A_price_the_coins_do_not_meet_shows_the_buy_button_but_it_cannot_be_pressed()
+    // The moment shows the item large with a chime over the open shop, and the shop goes on only once it is over.
+    private static void AfterTheRewardMoment(ScreenRig rig, UIShop shop, ShopItemData item, string title)
+    {
+        var moment = shop.rewardMoment!;
+        Assert.Same(item, moment.item);
+        Assert.True(moment.Node.ActiveInHierarchy);
+        Assert.Equal(title, moment.title!.Content);
+        Assert.Same(rig.Engine.Resources.Load<Sprite>("Sprites/" + item.image), moment.picture!.Sprite);
+        Assert.Contains(rig.Managers.Host.Audio.Plays, p => p.Clip.Name == "reward");
+        rig.Managers.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
+        rig.Managers.Host.RunRealTime(RewardMoment.Seconds + 0.1f);
+        Assert.False(moment.Showing);
+        rig.Managers.Settle();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(72)]
+    public void A_price_the_coins_do_not_meet_answers_a_press_with_a_shake_a_refusal_and_the_coins_missing(int missing)
     {
         using var rig = new ScreenRig();
-        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > 0);
-        rig.Profile.CoinAmount = skin.price - 1;
+        var host = rig.Managers.Host;
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > missing);
+        rig.Profile.CoinAmount = skin.price - missing;
         var shop = OpenShop(rig);
         var cell = CellOf(shop, skin.id);
-        Assert.Equal("picture, buy " + skin.price + " (off)", Shows(cell));
+        Assert.Equal("picture, buy " + skin.price + " (short)", Shows(cell));
+        var price = cell.buyButton!.Node.GetComponent<RectTransform>()!;
+        var rest = price.AnchoredPosition;
 
-        cell.buyButton!.Click();
-        cell.Buy();
-        Assert.Equal(skin.price - 1, rig.Profile.CoinAmount);
+        Assert.True(cell.buyButton.Interactable);
+        cell.buyButton.Click();
+        Assert.Equal(skin.price - missing, rig.Profile.CoinAmount);
         Assert.False(rig.Profile.BallSkinOwned(skin.id));
         Assert.Empty(rig.Design.DesignEvents);
+        Assert.True(cell.refusal!.note!.ActiveSelf);
+        Assert.Equal($"NEED {missing} MORE", cell.refusal.noteText!.Content);
+        Assert.Equal("refuse", host.Audio.Plays[^1].Clip.Name);
+        host.Step(3);
+        Assert.NotEqual(rest, price.AnchoredPosition);
+        Assert.False(shop.rewardMoment!.Showing);
+
+        host.RunRealTime(ShopRefusal.NoteSeconds + 0.1f);
+        Assert.Equal(rest, price.AnchoredPosition);
+        Assert.False(cell.refusal.note.ActiveSelf);
         rig.Managers.Settle();
+        Assert.True(rig.Showing(SceneID.Shop));
         Assert.Equal(1, rig.Managers.Builds("Gameplay"));
     }
 
@@ -175,7 +207,7 @@ public sealed class ShopTests
         var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("character_", StringComparison.Ordinal));
         Assert.Equal(["character_unlock_by_ad_" + skin.id, "character_buy_" + skin.id], ours);
         Assert.Contains("ad_rw_clicked_place_SkinShop", rig.Design.DesignEvents);
-        rig.Managers.Settle();
+        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
         Assert.Equal(2, rig.Managers.Builds("Gameplay"));
     }
 
@@ -260,13 +292,15 @@ public sealed class ShopTests
         var buy = CellOf(shop, coin.id).buyButton!;
         var face = buy.GetComponent<Image>()!;
         var price = buy.Node.Find("Price")!.GetComponent<Text>()!;
-        Assert.False(buy.Interactable);
+        // Greyed while the coins fall short, yet still pressable (to answer with a refusal).
+        Assert.True(buy.Interactable);
+        Assert.True(buy.GetComponent<ButtonFeedback>()!.Muted);
         var grey = (face.Color, price.Color);
         Assert.NotEqual(UiBuilder.Accent, grey.Item1);
         rig.Profile.CoinAmount = coin.price;
         CellOf(shop, coin.id).Refresh();
         host.Step(2);
-        Assert.True(buy.Interactable);
+        Assert.False(buy.GetComponent<ButtonFeedback>()!.Muted);
         Assert.Equal(UiBuilder.Accent, face.Color);
         Assert.True(price.Color.A > grey.Item2.A);
 
@@ -315,7 +349,7 @@ public sealed class ShopTests
         foreach (var cell in shown.Skip(1))
         {
             var t = (Theme)cell.data!;
-            var expected = t.levelToUnlock > 0 ? "picture, Level " + t.levelToUnlock : t.price > 0 ? "picture, buy " + t.price + " (off)" : "picture, video";
+            var expected = t.levelToUnlock > 0 ? "picture, Level " + t.levelToUnlock : t.price > 0 ? "picture, buy " + t.price + " (short)" : "picture, video";
             Assert.Equal(expected, Shows(cell));
             Assert.Equal(t.name, cell.nameText!.Content);
             Assert.NotNull(cell.image!.Sprite);
@@ -344,7 +378,11 @@ public sealed class ShopTests
         Assert.Equal(theme.id, rig.Profile.ThemeName);
         Assert.Same(theme, rig.Profile.Theme);
         Assert.Equal(["theme_buy_" + theme.id], rig.Design.DesignEvents);
-        rig.Managers.Settle();
+        // The first theme's cell gives up its mark at once, behind the moment.
+        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, ShopManager.Instance.Themes[0].id)));
+        Assert.Equal("picture, selected", Shows(cell));
+        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
+        Assert.Equal(theme.name, shop.rewardMoment!.nameText!.Content);
         Assert.False(rig.Showing(SceneID.Shop));
         Assert.Equal(1, rig.Managers.Builds("Gameplay"));
     }
@@ -391,5 +429,7 @@ public sealed class ShopTests
         Assert.Equal(theme.id, rig.Profile.ThemeName);
         var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("theme_", StringComparison.Ordinal));
         Assert.Equal(["theme_unlock_by_ad_" + theme.id, "theme_buy_" + theme.id], ours);
+        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
+        Assert.False(rig.Showing(SceneID.Shop));
     }
 }

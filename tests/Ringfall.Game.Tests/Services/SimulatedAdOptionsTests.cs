@@ -19,17 +19,21 @@ public sealed class SimulatedAdOptionsTests
     }
 
     [Theory]
-    [InlineData("""{"videoSeconds": 8, "fillRate": 0.5}""", 8f, 0.5f, 0.5f, 2f, false)]
-    [InlineData("""{"videoSeconds": -3, "fillRate": 7, "minLoadDelay": 5, "maxLoadDelay": 1}""", 0.5f, 1f, 5f, 5f, false)]
-    [InlineData("""{"videoSeconds": """, 5f, 0.9f, 0.5f, 2f, true)]
-    [InlineData(null, 5f, 0.9f, 0.5f, 2f, false)]
-    public void Values_are_taken_within_their_ranges_and_a_damaged_file_leaves_the_defaults(string? json, float video, float fill, float minDelay, float maxDelay, bool warned)
+    [InlineData("""{"videoSeconds": 8, "fillRate": 0.5}""", 8f, 0.5f, 0.5f, 2f, "")]
+    [InlineData("""{"videoSeconds": -3, "fillRate": 7, "minLoadDelay": 5, "maxLoadDelay": 1}""", 0.5f, 1f, 5f, 5f, "out of their ranges")]
+    [InlineData("""{"videoSeconds": -1e30, "fillRate": -1e30, "minLoadDelay": -1e30, "maxLoadDelay": -1e30}""", 0.5f, 0f, 0f, 0f, "out of their ranges")]
+    [InlineData("""{"videoSeconds": """, 5f, 0.9f, 0.5f, 2f, "unreadable")]
+    [InlineData("null", 5f, 0.9f, 0.5f, 2f, "holds no settings")]
+    [InlineData("[]", 5f, 0.9f, 0.5f, 2f, "unreadable")]
+    [InlineData(null, 5f, 0.9f, 0.5f, 2f, "is missing")]
+    public void Values_are_taken_within_their_ranges_and_a_damaged_file_leaves_the_defaults_with_a_warning(string? json, float video, float fill, float minDelay, float maxDelay, string warning)
     {
         using var host = new TestHost();
         if (json is not null)
             host.Engine.Resources.AddLazy(SimulatedAdOptions.Resource, () => new TextAsset(SimulatedAdOptions.Resource, json));
         var options = SimulatedAdOptions.FromData(host.Engine);
         Assert.Equal((video, fill, minDelay, maxDelay), (options.VideoSeconds, options.FillRate, options.MinLoadDelay, options.MaxLoadDelay));
-        Assert.Equal(warned ? 1 : 0, host.LogCount(LogLevel.Warning, "unreadable"));
+        Assert.Equal(warning.Length > 0 ? 1 : 0, host.LogCount(LogLevel.Warning, "AdNetwork.json"));
+        Assert.Equal(warning.Length > 0 ? 1 : 0, host.LogCount(LogLevel.Warning, warning));
     }
 }

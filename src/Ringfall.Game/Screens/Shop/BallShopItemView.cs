@@ -28,6 +28,6 @@ public sealed class BallShopItemView : ShopItemView
             profile.AddBallSkin(itemId);
             profile.BallSkinName = itemId;
         }
-        Select();
+        Celebrate();
     }
 }

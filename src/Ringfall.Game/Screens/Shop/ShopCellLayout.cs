@@ -19,6 +19,9 @@ public static class ShopCellLayout
     /// <summary>The colour of the watch-video button.</summary>
     public static readonly Color VideoColor = new(0.86f, 0.26f, 0.5f);
 
+    /// <summary>The colour of the refusal's note.</summary>
+    public static readonly Color RefusalColor = new(0.78f, 0.13f, 0.24f);
+
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Right = new(80, 0);
     private static readonly Vector2 ButtonSize = new(146, 76);
@@ -90,6 +93,18 @@ public static class ShopCellLayout
             cell.nameText = UiBuilder.Label(engine, "Name", node, "", Center, Right + new Vector2(0, 62), new Vector2(170, 44), 30, UiBuilder.Highlight);
             cell.nameText.Outline = UiBuilder.TextOutline;
         }
+
+        // The refusal's note, over the top of the cell while it shows.
+        var refusal = node.AddComponent<ShopRefusal>();
+        var note = UiBuilder.Placed(engine, "Refusal", node, Center, new Vector2(0, 58), new Vector2(300, 64));
+        var plate = UiBuilder.Fill(note, RefusalColor, 32);
+        plate.Outline = UiBuilder.ButtonRim;
+        plate.OutlineWidth = 3;
+        plate.RaycastTarget = false;
+        refusal.noteText = UiBuilder.Label(engine, "Words", note, "NEED 0 MORE", Center, new Vector2(0, 2), new Vector2(290, 60), 34);
+        refusal.note = note;
+        note.SetActive(false);
+        cell.refusal = refusal;
 
         cell.Set(null);
         return cell;

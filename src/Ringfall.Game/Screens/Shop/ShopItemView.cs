@@ -43,6 +43,9 @@ public class ShopItemView : Component
     /// <summary>The item's name, for items that have one (themes).</summary>
     public Text? nameText { get; internal set; }
 
+    /// <summary>The cell's answer to a tap it cannot grant.</summary>
+    public ShopRefusal? refusal { get; internal set; }
+
     /// <summary>The item shown, or none.</summary>
     public ShopItemData? data { get; private set; }
 
@@ -84,8 +87,10 @@ public class ShopItemView : Component
                         priceText.Content = data.price.ToString(CultureInfo.InvariantCulture);
                     if (buyButton is not null)
                     {
+                        // Always pressable: a price the coins do not meet looks greyed and answers with a refusal.
                         buyButton.Node.SetActive(true);
-                        buyButton.Interactable = CanAfford(data.price);
+                        buyButton.Interactable = true;
+                        buyButton.GetComponent<ButtonFeedback>()?.SetMuted(!CanAfford(data.price));
                     }
                 }
                 else if (data.price < 0)
@@ -134,17 +139,40 @@ public class ShopItemView : Component
         }
     }
 
-    /// <summary>Buys the item when the coins suffice (the same test that makes the buy button pressable).</summary>
+    /// <summary>Buys the item when the coins suffice; when they do not, the price shakes, a refusal sounds and
+    /// the cell says how many coins are missing.</summary>
     public void Buy()
     {
-        if (data is null || data.price < 1 || !CanAfford(data.price))
+        if (data is null || data.price < 1)
             return;
         var profile = Profile.Instance;
         if (profile is null)
             return;
+        if (!CanAfford(data.price))
+        {
+            var missing = data.price - profile.CoinAmount;
+            refusal?.Play(buyButton?.Node.GetComponent<RectTransform>(), "NEED " + missing.ToString(CultureInfo.InvariantCulture) + " MORE");
+            return;
+        }
         profile.AddCoins(-data.price);
         Collect(data.id);
-        Refresh();
+        RefreshShop();
+    }
+
+    /// <summary>
+    /// After a buy or an unlock: the item is the player's and in use already; the shop's reward moment shows it,
+    /// then <see cref="Select"/> closes the shop (a cell outside a shop goes on at once).
+    /// </summary>
+    protected void Celebrate()
+    {
+        var item = data;
+        var moment = Node.GetComponentInParent<UIShop>()?.rewardMoment;
+        if (item is null || moment is null)
+        {
+            Select();
+            return;
+        }
+        moment.Show(item, Select);
     }
 
     /// <summary>Asks for a rewarded video; only a watched one unlocks the item.</summary>
@@ -161,7 +189,7 @@ public class ShopItemView : Component
             var prefix = item is BallSkin ? "character_unlock_by_ad_" : "theme_unlock_by_ad_";
             Analytics.Instance?.LogEvent(prefix + item.id);
             Collect(item.id);
-            Refresh();
+            RefreshShop();
         });
     }
 
@@ -179,6 +207,15 @@ public class ShopItemView : Component
 
     /// <summary>Gives the item to the player.</summary>
     protected virtual void Collect(string itemId) { }
+
+    // Every cell of the shop, as another may have stopped being the one in use; a lone cell refreshes itself.
+    private void RefreshShop()
+    {
+        if (Node.GetComponentInParent<UIShop>() is { } shop)
+            shop.RefreshCells();
+        else
+            Refresh();
+    }
 
     private static bool CanAfford(int price) => (Profile.Instance?.CoinAmount ?? 0) >= price;
 

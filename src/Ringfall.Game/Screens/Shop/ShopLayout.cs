@@ -38,6 +38,29 @@ public static class ShopLayout
         back.Node.AddComponent<ButtonFeedback>();
         shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
         shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
+        shop.rewardMoment = Reward(engine, root);
+    }
+
+    // Over everything else of the shop: the dim, the shine, the picture and the words of the reward moment.
+    private static RewardMoment Reward(GameEngine engine, Node root)
+    {
+        var node = UiBuilder.Stretched(engine, "Reward", root);
+        var moment = node.AddComponent<RewardMoment>();
+        var center = new Vector2(0.5f, 0.5f);
+        moment.dim = UiBuilder.Fill(node, UiBuilder.Dim);
+        var shine = UiBuilder.Placed(engine, "Shine", node, center, new Vector2(0, 60), new Vector2(1000, 1000));
+        UiBuilder.Fill(shine, Color.White, sprite: engine.Resources.Load<Sprite>(ShineSprite.Path)).RaycastTarget = false;
+        moment.shine = shine.GetComponent<RectTransform>();
+        var picture = UiBuilder.Placed(engine, "Picture", node, center, new Vector2(0, 60), new Vector2(560, 560));
+        moment.picture = UiBuilder.Fill(picture, Color.White);
+        moment.picture.PreserveAspect = true;
+        moment.picture.RaycastTarget = false;
+        moment.title = UiBuilder.Label(engine, "Title", node, "NEW BALL!", center, new Vector2(0, 520), new Vector2(1000, 150), 110, UiBuilder.Highlight);
+        moment.title.Outline = UiBuilder.TextOutline;
+        moment.nameText = UiBuilder.Label(engine, "Name", node, "", center, new Vector2(0, -330), new Vector2(900, 110), 80);
+        moment.nameText.Outline = UiBuilder.TextOutline;
+        node.SetActive(false);
+        return moment;
     }
 
     /// <summary>Shows a tab button as the tab shown or as the other one.</summary>

@@ -32,6 +32,6 @@ public sealed class ThemeShopItemView : ShopItemView
             profile.AddTheme(itemId);
             profile.ThemeName = itemId;
         }
-        Select();
+        Celebrate();
     }
 }

@@ -39,6 +39,9 @@ public sealed class UIShop : Scene
     /// <summary>The themes tab's button.</summary>
     public Ringfall.Engine.Button? themesTab { get; internal set; }
 
+    /// <summary>The moment that shows a ball or theme just bought or unlocked.</summary>
+    public RewardMoment? rewardMoment { get; internal set; }
+
     /// <summary>The tab shown.</summary>
     public ShopTab Tab { get; private set; }
 
@@ -94,8 +97,16 @@ public sealed class UIShop : Scene
         Gameplay.Instance?.Resume();
     }
 
-    /// <summary>The back key closes the shop.</summary>
-    public override void OnBackButtonPressed() => Close();
+    /// <summary>The back key ends a reward moment, else closes the shop.</summary>
+    public override void OnBackButtonPressed()
+    {
+        if (rewardMoment is { Showing: true } moment)
+        {
+            moment.Skip();
+            return;
+        }
+        Close();
+    }
 
     /// <summary>Shows the ball skins, from their first page.</summary>
     public void ShowBalls() => ShowTab(ShopTab.Balls);
@@ -147,6 +158,13 @@ public sealed class UIShop : Scene
             nextButton.Interactable = Page < PageCount - 1;
         if (pageText is not null)
             pageText.Content = (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Shows every cell of the tab as the profile is now (after a buy or an unlock).</summary>
+    public void RefreshCells()
+    {
+        foreach (var cell in Cells)
+            cell.Refresh();
     }
 
     /// <summary>Each opening shows page one of its tab as the profile is now.</summary>

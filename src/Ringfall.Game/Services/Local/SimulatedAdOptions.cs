@@ -43,12 +43,16 @@ public sealed record SimulatedAdOptions
     [JsonInclude]
     public bool FailAll { get; internal set; }
 
-    /// <summary>The options of the data file, within sensible ranges; the defaults when it is missing or unreadable.</summary>
+    /// <summary>The options of the data file, within sensible ranges; the defaults when it is missing or unreadable.
+    /// Either way the game plays on (the values only shape the simulation), with a warning that names the file.</summary>
     public static SimulatedAdOptions FromData(GameEngine engine)
     {
         var text = engine.Resources.Load<TextAsset>(Resource)?.Text;
         if (text is null)
+        {
+            engine.Log.Warning($"The ad network's data file '{ContentCheck.FileOf(Resource)}' is missing; its defaults hold.");
             return new SimulatedAdOptions();
+        }
         SimulatedAdOptions? read;
         try
         {
@@ -56,20 +60,32 @@ public sealed record SimulatedAdOptions
         }
         catch (JsonException e)
         {
-            engine.Log.Warning($"The ad network's data file is unreadable ({e.Message}); its defaults hold.");
+            engine.Log.Warning($"The ad network's data file '{ContentCheck.FileOf(Resource)}' is unreadable ({e.Message}); its defaults hold.");
             read = null;
         }
-        return (read ?? new SimulatedAdOptions()).Sane();
+        if (read is null)
+        {
+            if (text.Trim() == "null")
+                engine.Log.Warning($"The ad network's data file '{ContentCheck.FileOf(Resource)}' holds no settings; its defaults hold.");
+            return new SimulatedAdOptions();
+        }
+        var sane = read.Sane();
+        if (sane != read)
+            engine.Log.Warning($"The ad network's data file '{ContentCheck.FileOf(Resource)}' has values out of their ranges; they were brought into them.");
+        return sane;
     }
 
     private SimulatedAdOptions Sane() => this with
     {
-        MinLoadDelay = Math.Clamp(MinLoadDelay, 0, 60),
-        MaxLoadDelay = Math.Clamp(MaxLoadDelay, Math.Clamp(MinLoadDelay, 0, 60), 60),
-        FillRate = Math.Clamp(FillRate, 0, 1),
-        VideoSeconds = Math.Clamp(VideoSeconds, 0.5f, 120),
-        InterstitialCloseDelay = Math.Clamp(InterstitialCloseDelay, 0, 60),
-        VideoShowFailShare = Math.Clamp(VideoShowFailShare, 0, 1),
-        MaxRetryDelay = Math.Clamp(MaxRetryDelay, 0, 600),
+        MinLoadDelay = Clamp(MinLoadDelay, 0.5f, 0, 60),
+        MaxLoadDelay = Clamp(MaxLoadDelay, 2f, Clamp(MinLoadDelay, 0.5f, 0, 60), 60),
+        FillRate = Clamp(FillRate, 0.9f, 0, 1),
+        VideoSeconds = Clamp(VideoSeconds, 5f, 0.5f, 120),
+        InterstitialCloseDelay = Clamp(InterstitialCloseDelay, 3f, 0, 60),
+        VideoShowFailShare = Clamp(VideoShowFailShare, 0.05f, 0, 1),
+        MaxRetryDelay = Clamp(MaxRetryDelay, 30f, 0, 600),
     };
+
+    // A clamp lets NaN through: a value that is no number takes the default.
+    private static float Clamp(float value, float fallback, float min, float max) => Math.Clamp(float.IsFinite(value) ? value : fallback, min, max);
 }

@@ -24,7 +24,7 @@ public static partial class SoundSynth
 
     /// <summary>Every clip key, the fire loop last.</summary>
     public static IReadOnlyList<string> Keys { get; } =
-        ["jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "coin", FireKey];
+        ["jump", "hop", "combo", "dead", "broken", "obstacle", "level_completed", "new_item", "coin", "refuse", "reward", FireKey];
 
     /// <summary>The music loops' keys (<see cref="MusicSynth"/>).</summary>
     public static IReadOnlyList<string> MusicKeys => MusicSynth.Keys;
@@ -61,6 +61,8 @@ public static partial class SoundSynth
         "level_completed" => LevelCompleted,
         "new_item" => NewItem,
         "coin" => Coin,
+        "refuse" => Refuse,
+        "reward" => Reward,
         FireKey => Fire,
         _ => MusicSynth.Recipe(key),
     };
