@@ -40,6 +40,9 @@ public static class FrameworkContent
         services.Toaster ??= new ScreenToaster(engine);
     }
 
+    /// <summary>The data folder's file in which the local ad network keeps the machine's advertiser id.</summary>
+    public const string AdvertiserIdFile = SimulatedAdNetwork.AdvertiserIdFile;
+
     private static SimulatedAdNetwork? MakeAdNetwork(GameEngine engine)
     {
         var choice = engine.Options.Settings.GetValueOrDefault(AdsSetting, "sim");
