@@ -97,8 +97,9 @@ public sealed partial class AutoPlayer
                 if (top.FragmentAt(yaw + ahead) is { Type: FragmentType.Obstacle })
                     return (false, false);
             }
-            // The rings below, where the press would take the ball: blocked, it only taps.
-            return (true, !PathClear(level, ball, config, edgeError, CasualReactionMean, CasualLookAheadSeconds));
+            // The rings below, where the press would take the ball before it could let go again: blocked, it
+            // only taps.
+            return (true, !PathClear(level, ball, config, edgeError, CasualReactionMean, until));
         }
         return (PathClear(level, ball, config, edgeError, 0, until), false);
     }

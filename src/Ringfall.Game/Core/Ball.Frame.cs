@@ -232,6 +232,9 @@ public sealed partial class Ball
             }
         }
         level.BreakTopLayer();
+        // Only a theme with burst colours bursts (the first theme's rings break as they always did).
+        if (burstFx is { Palette.Length: > 0 })
+            burstFx.Play();
         gameplay.pitch += 0.1f;
         SoundManager.Instance?.PlaySFX("jump", gameplay.pitch);
     }

@@ -22,6 +22,7 @@ public sealed partial class Ball : Component
     internal RigidBody[] ballParts = [];
     internal Trail? trail;
     internal ParticleEffect? hitFx;
+    internal ParticleEffect? burstFx;
 
     private float bounceY;
     private float v0;
@@ -135,9 +136,12 @@ public sealed partial class Ball : Component
         }
     }
 
-    /// <summary>The sparks of a bounce off an obstacle take the first two burst colours; none, their own.</summary>
+    /// <summary>The sparks of a bounce off an obstacle take the first two burst colours (none: their own), and a
+    /// broken ring bursts into shards of them (none: it does not).</summary>
     public void PaintSparks(Color[] burst)
     {
+        if (burstFx is not null)
+            burstFx.Palette = burst;
         if (hitFx is null)
             return;
         standardSparks ??= (hitFx.StartColor, hitFx.StartColor2, hitFx.EndColor);

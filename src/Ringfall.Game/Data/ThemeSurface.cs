@@ -30,7 +30,7 @@ public sealed class ThemeSurface
         ThemeFinish.Satin => (0.3f, 0f, 0f),
         ThemeFinish.Metal => (0.9f, 0.85f, 0f),
         ThemeFinish.Candy => (1f, 0f, 0.14f),
-        ThemeFinish.Neon => (0.6f, 0f, 0.32f),
+        ThemeFinish.Neon => (0.7f, 0f, 0.18f),
         _ => (0.45f, 0f, 0f),
     };
 

@@ -59,10 +59,11 @@ public sealed class MusicDirector : Component
     }
 
     // The loops are made on another thread the first time music is wanted, the one wanted now first, once the
-    // scene manager is idle: with music on they never slow the start, with it off (the default) they are never made.
+    // scene manager is idle: with music on they never slow the start, with it off (the default) or with no
+    // audio device to hear them (headless runs) they are never made.
     private void MakeAhead()
     {
-        if (making is not null || Wanted is null || SoundSynth.IsMade(Wanted) || SceneManager.Instance is not { action: null })
+        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted) || SceneManager.Instance is not { action: null })
             return;
         var first = Wanted;
         making = Engine.RunOutside(() =>

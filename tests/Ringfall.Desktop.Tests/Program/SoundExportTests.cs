@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Ringfall.Desktop.Tests.Window;
+using Vorel;
 using Xunit.Abstractions;
 
 namespace Ringfall.Desktop.Tests.Program;
@@ -33,13 +34,21 @@ public sealed class SoundExportTests(ExportedSounds sounds, ITestOutputHelper ou
 {
     private const int Rate = 44100;
 
-    public static TheoryData<string> Effects => new() { "jump", "hop", "combo", "dead", "obstacle", "level_completed", "new_item", "coin", "fire" };
+    // Every clip the game makes: the effects (the fire loop among them) and the music loops.
+    public static TheoryData<string> Effects => new(SoundSynth.Keys.Where(k => k != "broken"));
 
-    public static TheoryData<string, bool> Files => new()
+    public static TheoryData<string, bool> Files
     {
-        { "jump", false }, { "hop", false }, { "combo", false }, { "dead", false }, { "broken", false }, { "obstacle", false },
-        { "level_completed", false }, { "new_item", false }, { "coin", false }, { "fire", true }, { "music_home", true }, { "music_play", true },
-    };
+        get
+        {
+            var files = new TheoryData<string, bool>();
+            foreach (var key in SoundSynth.Keys)
+                files.Add(key, key == SoundSynth.FireKey);
+            foreach (var key in SoundSynth.MusicKeys)
+                files.Add(key, true);
+            return files;
+        }
+    }
 
     [Fact]
     public void Every_effect_and_both_music_loops_are_written_as_mono_16_bit_files_at_44_1_kHz()

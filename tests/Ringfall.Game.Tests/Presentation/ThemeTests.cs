@@ -130,4 +130,24 @@ public sealed class ThemeTests
         // Ids are exact: a part of an owned id is not owned.
         Assert.False(profile.ThemeOwned(themes[3].id[..^1]));
     }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("theme_04", 1)]
+    public void A_broken_ring_bursts_into_shards_of_the_theme_s_burst_colours_and_not_in_the_first_theme(string theme, int bursts)
+    {
+        using var host = PlayField.Start();
+        Profile.Instance!.ThemeName = theme;
+        host.Step(3);
+        var burst = PlayField.Ball.burstFx!;
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        var rings = PlayField.Level.Layers.Count;
+        host.Hold(PlayField.Field, 200);
+        Assert.True(host.RunUntil(() => PlayField.Level.Layers.Count < rings, 120));
+        Assert.Equal(bursts * burst.Burst, burst.Count);
+        var colours = ShopManager.Instance!.GetTheme(theme)!.look.BurstColors();
+        foreach (var p in burst.Particles)
+            Assert.Contains(p.Color, colours);
+    }
 }

@@ -432,4 +432,29 @@ public sealed class ShopTests
         AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
         Assert.False(rig.Showing(SceneID.Shop));
     }
+
+    [Fact]
+    public void A_press_on_the_lock_of_an_item_not_reached_says_the_level_that_unlocks_it()
+    {
+        using var rig = new ScreenRig();
+        var skin = ShopManager.Instance!.BallSkins.First(s => s.levelToUnlock == 12);
+        rig.Profile.Level = 3;
+        var shop = OpenShop(rig);
+        var cell = CellOf(shop, skin.id);
+        Assert.True(cell.lockedButton!.Node.ActiveSelf);
+
+        cell.lockedButton.Click();
+        Assert.True(cell.refusal!.note!.ActiveSelf);
+        Assert.Equal("REACH LEVEL 12", cell.refusal.noteText!.Content);
+        Assert.Equal("refuse", rig.Managers.Host.Audio.Plays[^1].Clip.Name);
+        Assert.Equal("picture, Level 12", Shows(cell));
+        Assert.Empty(rig.Design.DesignEvents);
+        Assert.NotEqual(skin.id, rig.Profile.BallSkinName);
+
+        // Reached, the lock is gone and the cell offers the skin.
+        rig.Profile.Level = 12;
+        cell.Refresh();
+        Assert.False(cell.lockedButton.Node.ActiveSelf);
+        Assert.Equal("picture, select", Shows(cell));
+    }
 }

@@ -73,6 +73,7 @@ public static class PlayFieldTemplate
         ball.trail = trailTemplate is null ? null : engine.Instantiate(trailTemplate, node).GetComponent<Trail>();
         ball.fireFx = Effect(engine, "Effects/Fire", node);
         ball.hitFx = Effect(engine, "Effects/Hit", node);
+        ball.burstFx = Effect(engine, EffectTemplates.BurstPath, node);
         var parts = engine.Resources.Load<Node>("Effects/BallParts");
         if (parts is not null)
         {

@@ -23,6 +23,7 @@ public static class LookContent
         resources.AddTemplate(EffectTemplates.FirePath, EffectTemplates.BuildFire);
         resources.AddTemplate(EffectTemplates.HitPath, EffectTemplates.BuildHit);
         resources.AddTemplate(EffectTemplates.TrailPath, EffectTemplates.BuildTrail);
+        resources.AddTemplate(EffectTemplates.BurstPath, EffectTemplates.BuildBurst);
         resources.AddTemplate(BallPieces.TemplatePath, BallPieces.BuildTemplate);
         resources.AddPainted(ShineSprite.Path, () => ShineSprite.Make(256));
 

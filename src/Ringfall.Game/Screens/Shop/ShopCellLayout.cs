@@ -19,6 +19,9 @@ public static class ShopCellLayout
     /// <summary>The colour of the watch-video button.</summary>
     public static readonly Color VideoColor = new(0.86f, 0.26f, 0.5f);
 
+    /// <summary>The colour of the plate of an item locked by level.</summary>
+    public static readonly Color LockedColor = new(0.30f, 0.27f, 0.52f);
+
     /// <summary>The colour of the refusal's note.</summary>
     public static readonly Color RefusalColor = new(0.78f, 0.13f, 0.24f);
 
@@ -68,10 +71,15 @@ public static class ShopCellLayout
         UiBuilder.Label(engine, "Free", ad.Node, "FREE", Center, new Vector2(22, 0), new Vector2(96, 70), 34);
         cell.adButton = ad.Node;
 
-        var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, right + new Vector2(0, -38), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
-        var padlock = UiBuilder.Placed(engine, "Lock", level.Node, Center, new Vector2(0, 70), new Vector2(62, 62));
-        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Lock)).RaycastTarget = false;
+        // The unlock level under a round lock button: pressing the lock says what it takes.
+        var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, right + new Vector2(0, -40), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
         cell.levelText = level;
+        var lockSize = named ? 70 : 76;
+        var locked = UiBuilder.MakeButton(engine, "Locked", node, "", Center, right + new Vector2(0, named ? 20 : 26), new Vector2(lockSize, lockSize), LockedColor, cell.Locked);
+        locked.Node.AddComponent<ButtonFeedback>();
+        var padlock = UiBuilder.Placed(engine, "Lock", locked.Node, Center, new Vector2(0, 2), new Vector2(50, 50));
+        UiBuilder.Fill(padlock, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Lock)).RaycastTarget = false;
+        cell.lockedButton = locked;
 
         var selected = UiBuilder.Stretched(engine, "Selected", node);
         var frame = UiBuilder.Fill(selected, new Color(0.35f, 0.95f, 0.6f, 0.16f), 30);
@@ -90,7 +98,7 @@ public static class ShopCellLayout
 
         if (named)
         {
-            cell.nameText = UiBuilder.Label(engine, "Name", node, "", Center, Right + new Vector2(0, 62), new Vector2(170, 44), 30, UiBuilder.Highlight);
+            cell.nameText = UiBuilder.Label(engine, "Name", node, "", Center, Right + new Vector2(0, 70), new Vector2(170, 40), 30, UiBuilder.Highlight);
             cell.nameText.Outline = UiBuilder.TextOutline;
         }
 

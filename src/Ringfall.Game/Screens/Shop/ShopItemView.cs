@@ -43,6 +43,9 @@ public class ShopItemView : Component
     /// <summary>The item's name, for items that have one (themes).</summary>
     public Text? nameText { get; internal set; }
 
+    /// <summary>The plate that holds <see cref="levelText"/> for items locked by level; pressing it says what it takes.</summary>
+    public Button? lockedButton { get; internal set; }
+
     /// <summary>The cell's answer to a tap it cannot grant.</summary>
     public ShopRefusal? refusal { get; internal set; }
 
@@ -60,6 +63,7 @@ public class ShopItemView : Component
     public void Refresh()
     {
         levelText?.Node.SetActive(false);
+        lockedButton?.Node.SetActive(false);
         selectButton?.SetActive(false);
         selectedIcon?.SetActive(false);
         buyButton?.Node.SetActive(false);
@@ -106,6 +110,7 @@ public class ShopItemView : Component
                     levelText.Content = "Level " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture);
                     levelText.Node.SetActive(true);
                 }
+                lockedButton?.Node.SetActive(true);
                 ShowPicture(LockedTint);
                 return;
             }
@@ -157,6 +162,14 @@ public class ShopItemView : Component
         profile.CoinAmount -= data.price;
         Collect(data.id);
         RefreshShop();
+    }
+
+    /// <summary>A press on the lock of an item not reached yet: it shakes and says the level that unlocks it.</summary>
+    public void Locked()
+    {
+        if (data is null || data.levelToUnlock <= (Profile.Instance?.Level ?? 1))
+            return;
+        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), "REACH LEVEL " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>

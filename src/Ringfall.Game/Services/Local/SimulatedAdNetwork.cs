@@ -186,7 +186,15 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     private static bool IsUsableKey(string? key) =>
         key is { Length: >= 4 and <= 64 } && key.All(char.IsAsciiLetterOrDigit);
 
-    private void Raise(string name, string? text = null) => engine.Post(() => Event?.Invoke(name, text));
+    // Once the overlay is there, the events are its own: an overlay destroyed with its engine hears nothing more.
+    private void Raise(string name, string? text = null)
+    {
+        void Deliver() => Event?.Invoke(name, text);
+        if (overlay is null)
+            engine.Post(Deliver);
+        else
+            engine.Post(overlay, Deliver);
+    }
 
     private string LoadAdvertiserId()
     {

@@ -57,6 +57,53 @@ internal sealed class LoopBus(int length)
         }
     }
 
+    /// <summary>A small room: four damped comb filters in parallel into two all-passes (Schroeder's design),
+    /// mixed in at <paramref name="wet"/>; over two laps like <see cref="Echo"/>, so the room's tail at the
+    /// end of the loop rings on into its start.</summary>
+    public void Room(float wet)
+    {
+        int[] combLengths = [1116, 1188, 1277, 1356];
+        int[] passLengths = [556, 441];
+        var combs = new float[combLengths.Length][];
+        var damped = new float[combLengths.Length];
+        var combAt = new int[combLengths.Length];
+        for (var c = 0; c < combs.Length; c++)
+            combs[c] = new float[combLengths[c]];
+        var passes = new float[passLengths.Length][];
+        var passAt = new int[passLengths.Length];
+        for (var p = 0; p < passes.Length; p++)
+            passes[p] = new float[passLengths[p]];
+        for (var lap = 0; lap < 2; lap++)
+        {
+            for (var i = 0; i < Samples.Length; i++)
+            {
+                var dry = Samples[i];
+                var room = 0f;
+                for (var c = 0; c < combs.Length; c++)
+                {
+                    var line = combs[c];
+                    var out1 = line[combAt[c]];
+                    damped[c] = out1 * 0.7f + damped[c] * 0.3f;
+                    line[combAt[c]] = dry * 0.25f + damped[c] * 0.8f;
+                    if (++combAt[c] == line.Length)
+                        combAt[c] = 0;
+                    room += out1;
+                }
+                for (var p = 0; p < passes.Length; p++)
+                {
+                    var line = passes[p];
+                    var delayed = line[passAt[p]];
+                    line[passAt[p]] = room + delayed * 0.5f;
+                    room = delayed - room * 0.5f;
+                    if (++passAt[p] == line.Length)
+                        passAt[p] = 0;
+                }
+                if (lap == 1)
+                    Samples[i] = dry + wet * room;
+            }
+        }
+    }
+
     /// <summary>Removes DC and rumble below about 25 Hz, over two laps like <see cref="Echo"/>.</summary>
     public void BlockDc(int sampleRate)
     {

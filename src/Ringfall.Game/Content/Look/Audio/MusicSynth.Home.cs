@@ -47,8 +47,9 @@ public static partial class MusicSynth
 
             // Drums: a shaker all through; from bar 5 a kick on one, the "and" of two and three, claps on two
             // and four; a small fill before the loop turns.
+            // The shaker swings a little: every second sixteenth comes late.
             for (var sixteenth = 0; sixteenth < 16; sixteenth++)
-                drums.Add(piece.Hit("shaker", Shaker), piece.At(bar, sixteenth / 2.0), sixteenth % 2 == 1 ? 0.5f : 0.3f);
+                drums.Add(piece.Hit("shaker", Shaker), piece.At(bar, sixteenth / 2.0 + (sixteenth % 2 == 1 ? 0.08 : 0)), sixteenth % 2 == 1 ? 0.5f : 0.3f);
             if (!intro)
             {
                 foreach (var e in new[] { 0, 3, 4 })
@@ -62,7 +63,7 @@ public static partial class MusicSynth
                 drums.Add(piece.Hit("clap", Clap), piece.At(bar, 7.5), 0.5f);
             }
             if (bar == 4)
-                drums.Add(piece.Hit("crash", Crash), piece.At(bar, 0), 0.3f);
+                drums.Add(piece.Hit("crash", Crash), piece.At(bar, 0), 0.2f);
 
             // Bass: long roots in the opening bars, then a bouncing root–fifth–octave line.
             if (intro)
@@ -91,11 +92,14 @@ public static partial class MusicSynth
             }
 
             foreach (var note in Bar(HomeTune[bar]))
-                lead.Add(MalletLead(note.Midi, note.Length * eighth - 0.05f), piece.At(bar, note.Start), 0.6f);
+                lead.Add(MalletLead(note.Midi, note.Length * eighth - 0.05f), piece.At(bar, note.Start), note.Start % 2 == 0 ? 0.6f : 0.5f);
         }
 
         lead.Echo((int)(piece.SamplesPerEighth * 2), 0.28f, 0.28f);
         bells.Echo((int)(piece.SamplesPerEighth * 3), 0.3f, 0.35f);
+        lead.Room(0.4f);
+        bells.Room(0.45f);
+        pad.Room(0.3f);
         return Master(piece, (drums, 0.7f), (bass, 0.6f), (pad, 0.3f), (lead, 0.65f), (bells, 0.25f));
     }
 }

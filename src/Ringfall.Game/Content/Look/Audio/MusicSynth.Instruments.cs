@@ -100,7 +100,7 @@ public static partial class MusicSynth
     private static float[] Crash(uint seed)
     {
         var rng = new Xorshift32(seed);
-        var s = new float[(int)(1.8f * Rate)];
+        var s = new float[(int)(2.4f * Rate)];
         Svf high = new(), ring = new();
         for (var i = 0; i < s.Length; i++)
         {
@@ -109,7 +109,7 @@ public static partial class MusicSynth
             var wash = high.Process(n, 4200, 0.7f, Rate).High + 0.5f * ring.Process(n, 6800, 2.5f, Rate).Band;
             s[i] = wash * MathF.Exp(-t / 0.5f);
         }
-        return Faded(s, 0.001f, 0.3f);
+        return Faded(s, 0.001f, 0.5f);
     }
 
     // The quick loop's bass: a saw over a sine, its filter opening at each note and closing again.

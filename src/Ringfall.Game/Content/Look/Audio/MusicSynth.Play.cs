@@ -140,12 +140,14 @@ public static partial class MusicSynth
 
             // The tune.
             foreach (var note in Bar(PlayTune[bar]))
-                lead.Add(PulseLead(note.Midi, note.Length * eighth - 0.03f), piece.At(bar, note.Start), 0.55f);
+                lead.Add(PulseLead(note.Midi, note.Length * eighth - 0.03f), piece.At(bar, note.Start), note.Start % 2 == 0 ? 0.55f : 0.47f);
         }
 
         Pump(chords, piece, 0.45f);
         lead.Echo((int)(piece.SamplesPerEighth * 1.5), 0.3f, 0.3f);
         bells.Echo((int)(piece.SamplesPerEighth * 1.5), 0.35f, 0.4f);
+        lead.Room(0.35f);
+        bells.Room(0.45f);
         return Master(piece, (drums, 0.9f), (bass, 0.75f), (chords, 0.4f), (lead, 0.5f), (bells, 0.3f));
     }
 }

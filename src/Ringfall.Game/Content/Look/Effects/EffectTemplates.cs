@@ -16,6 +16,9 @@ public static class EffectTemplates
     /// <summary>The flash when a protected ball bounces off an obstacle (the ball's hit effect).</summary>
     public const string HitPath = "Effects/Hit";
 
+    /// <summary>Shards of a broken ring, in the colours of a theme that has burst colours (the ball's burst effect).</summary>
+    public const string BurstPath = "Effects/Burst";
+
     /// <summary>The ball's trail; the ball sets its widths and colours from its skin.</summary>
     public const string TrailPath = "Effects/Trail";
 
@@ -97,6 +100,30 @@ public static class EffectTemplates
         fx.StartColor2 = new Color(1f, 0.95f, 0.6f);
         fx.EndColor = new Color(1f, 0.8f, 0.4f, 0);
         fx.Additive = true;
+        return node;
+    }
+
+    /// <summary>Builds the ring burst: a short spray of shards thrown out and down from where the ball breaks a ring.
+    /// It has no colours of its own: a theme gives them, and without them it stays still.</summary>
+    public static Node BuildBurst()
+    {
+        var node = new Node("BurstEffect");
+        var fx = node.AddComponent<ParticleEffect>();
+        fx.MaxParticles = 160;
+        fx.Burst = 22;
+        fx.EmissionRate = 0;
+        fx.Duration = 0.05f;
+        fx.Loop = false;
+        fx.Direction = Vector3.UnitY;
+        fx.Spread = 0.9f;
+        fx.ShapeRadius = 0.35f;
+        fx.Speed = new Vector2(3, 7.5f);
+        fx.Drag = 2.2f;
+        fx.Gravity = new Vector3(0, -16, 0);
+        fx.Lifetime = new Vector2(0.3f, 0.6f);
+        fx.Size = new Vector2(0.2f, 0.38f);
+        fx.EndSizeFactor = 0.3f;
+        fx.EndColor = new Color(1, 1, 1, 0);
         return node;
     }
 
