@@ -17,6 +17,7 @@ internal static class CurvePlot
     public static void Save(string path, IReadOnlyList<(string Strategy, double[] Percent)> lines, string[] bands)
     {
         var plot = new Plot();
+        plot.Font.Set("DejaVu Sans");
         var xs = Enumerable.Range(0, bands.Length).Select(i => (double)i).ToArray();
         foreach (var (strategy, percent) in lines)
         {
@@ -28,8 +29,6 @@ internal static class CurvePlot
                 line.Color = Color.FromHex(hex);
         }
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(xs, bands);
-        plot.Axes.Bottom.TickLabelStyle.Rotation = -45;
-        plot.Axes.Bottom.TickLabelStyle.Alignment = Alignment.MiddleRight;
         plot.Axes.SetLimits(-0.4, bands.Length - 0.6, 0, 104);
         plot.Title("Levels won per band of levels");
         plot.XLabel("levels");
@@ -38,6 +37,6 @@ internal static class CurvePlot
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder is not null)
             Directory.CreateDirectory(folder);
-        plot.SavePng(path, 900, 420);
+        plot.SavePng(path, 960, 400);
     }
 }

@@ -25,8 +25,9 @@ public static class WindowPlacementCampaign
         if (!CanRun)
             return row;
         var random = new Random(seed);
-        // Its own server, of a known size, on a free display number; gone with this process however it ends.
-        using var server = PrivateXServer.Start(DisplayServer.Server()!, ScreenWidth, ScreenHeight);
+        using var server = StartServer(row);
+        if (server is null)
+            return row;
         var display = server.Display;
         var authority = server.Authority;
         string[] numbers = ["100000", "-100000", "-500", "-400", "1599", "1601", "899", "901", "0", "2147483647", "-2147483648", "1e300", "-1e300", "12.5", "99999999999"];
@@ -38,6 +39,21 @@ public static class WindowPlacementCampaign
         }
         Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 3 }, prefs => row.Trial(prefs, () => Once(display, authority, prefs)));
         return row;
+    }
+
+    // Its own server, of a known size, on a free display number, gone with this process however it ends; null
+    // (recorded in the row) when it does not start.
+    private static PrivateXServer? StartServer(CampaignRow row)
+    {
+        try
+        {
+            return PrivateXServer.Start(DisplayServer.Server()!, ScreenWidth, ScreenHeight);
+        }
+        catch (InvalidOperationException e)
+        {
+            row.Record("the virtual display did not start: " + e.Message);
+            return null;
+        }
     }
 
     private static string? Once(string display, string authority, string prefs)

@@ -8,6 +8,8 @@ public sealed partial class GameEngine
     private readonly ConcurrentQueue<(Action Action, bool Outside)> posted = new();
     private int mainThread = Environment.CurrentManagedThreadId;
     private List<(Action Action, bool Outside)> heldBack = [];
+    // The batch step 3 runs; swapped with the held-back list each frame, so the drain allocates nothing.
+    private List<(Action Action, bool Outside)> batchBuffer = [];
     private int outsidePosted;
     private readonly List<TrackedWork> outsideWork = [];
     private readonly Lock outsideWorkLock = new();
@@ -43,6 +45,21 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
+    /// Hands an action to the main thread on behalf of <paramref name="owner"/>: it runs in step 3 of a coming
+    /// frame, unless the owner has been destroyed by then (by itself, or with its scene). Safe from any thread.
+    /// </summary>
+    public void Post(Component owner, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(action);
+        Post(() =>
+        {
+            if (!owner.IsDestroyed)
+                action();
+        });
+    }
+
+    /// <summary>
     /// Starts work on a thread of its own (a busy thread pool never holds it up) and posts its completion to
     /// the main thread; until the completion has run, the work counts as outside work under its
     /// <paramref name="name"/>, so hosts and tests can wait for it.
@@ -64,10 +81,26 @@ public sealed partial class GameEngine
     /// when it has ended already, else in step 3 of a coming frame. Until then the task counts as outside
     /// work under its <paramref name="name"/>. Call it from the main thread.
     /// </summary>
-    public void WhenDone<TTask>(TTask task, Action<TTask> completion, string name = UnnamedWork) where TTask : Task
+    public void WhenDone<TTask>(TTask task, Action<TTask> completion, string name = UnnamedWork) where TTask : Task =>
+        WhenDone(task, completion, null, name);
+
+    /// <summary>
+    /// <see cref="WhenDone{TTask}(TTask, Action{TTask}, string)"/> on behalf of <paramref name="owner"/>: the
+    /// completion is dropped when the owner has been destroyed by the time the task ends (its scene reloaded, say).
+    /// </summary>
+    public void WhenDone<TTask>(TTask task, Action<TTask> completion, Component? owner, string name = UnnamedWork) where TTask : Task
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(completion);
+        if (owner is not null)
+        {
+            var given = completion;
+            completion = t =>
+            {
+                if (!owner.IsDestroyed)
+                    given(t);
+            };
+        }
         // A recorded or replayed run may not depend on how fast the other thread was: it waits for the task.
         if (!task.IsCompleted && Scripted)
             WaitQuietly(task, PacedWait);
@@ -202,7 +235,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
-    /// Set while the run is recorded or replayed: work handed over with <see cref="WhenDone"/> is then
+    /// Set while the run is recorded or replayed: work handed over with <see cref="WhenDone{TTask}(TTask, Action{TTask}, Component, string)"/> is then
     /// waited for, so its completion runs at the same point of the same frame however long the other
     /// thread took.
     /// </summary>
@@ -240,7 +273,8 @@ public sealed partial class GameEngine
             WaitForPosted(wanted);
         // Only what was queued before this step started: an action that posts again runs next frame.
         var batch = heldBack;
-        heldBack = [];
+        heldBack = batchBuffer;
+        batchBuffer = batch;
         var count = posted.Count;
         for (var i = 0; i < count && posted.TryDequeue(out var item); i++)
         {
@@ -263,6 +297,7 @@ public sealed partial class GameEngine
             Guard(item.Action, "posted work");
             Interlocked.Increment(ref ranCount);
         }
+        batch.Clear();
         Volatile.Write(ref heldCount, heldBack.Count);
         PostedRunLastFrame = outsideRun;
     }

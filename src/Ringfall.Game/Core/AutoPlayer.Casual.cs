@@ -15,9 +15,9 @@ public sealed partial class AutoPlayer
     private const float CasualEdgeErrorSdDegrees = 8f;
     private const float CasualTimingErrorSeconds = 0.04f;
 
-    // While smashing it watches the ball's path over the rings it will meet in the next half second (they are
-    // shown on the side of the tower facing the camera); before a press, the ring under the ball. It sees
-    // only as far round a ring as the camera shows.
+    // While smashing it watches the ball's path over the rings it will meet within its usual reaction and
+    // 0.15 s more, half a second (they are shown on the side of the tower facing the camera); before a press,
+    // the ring under the ball. It sees only as far round a ring as the camera shows.
     private const float CasualLookAheadSeconds = 0.15f;
     private const float CasualVisibleDegrees = 90f;
     private const float CasualArcStepDegrees = 4f;
@@ -97,8 +97,9 @@ public sealed partial class AutoPlayer
                 if (top.FragmentAt(yaw + ahead) is { Type: FragmentType.Obstacle })
                     return (false, false);
             }
-            // The rings below, where the press would take the ball: blocked, it only taps.
-            return (true, !PathClear(level, ball, config, edgeError, CasualReactionMean, CasualLookAheadSeconds));
+            // The rings below, where the press would take the ball before it could let go again: blocked, it
+            // only taps.
+            return (true, !PathClear(level, ball, config, edgeError, CasualReactionMean, until));
         }
         return (PathClear(level, ball, config, edgeError, 0, until), false);
     }

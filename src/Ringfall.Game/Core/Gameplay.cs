@@ -278,7 +278,7 @@ public sealed partial class Gameplay : Component
         if (canvas is not null)
             effect.Node.SetParent(canvas, worldPositionStays: false);
         var pool = scorePool;
-        Engine.Tweens.DelayedCall(0.5f, () =>
+        this.DelayedCall(0.5f, () =>
         {
             if (effect.IsDestroyed)
                 return;

@@ -1,3 +1,5 @@
+using Ringfall.Engine;
+
 namespace Vorel;
 
 /// <summary>The level is won: progress is saved and the level-complete screen opens 1.5 s later.</summary>
@@ -18,7 +20,7 @@ public sealed class WinState : GameState
             // Saturates at the last level instead of wrapping to a negative one.
             profile.Level = profile.Level == int.MaxValue ? int.MaxValue : profile.Level + 1;
             gameplay.CoinsEarned = CoinReward.ForWin(gameplay.RingsBroken);
-            profile.CoinAmount += gameplay.CoinsEarned;
+            profile.AddCoins(gameplay.CoinsEarned);
         }
         var statistics = Statistics.Instance;
         if (statistics is not null)
@@ -26,7 +28,8 @@ public sealed class WinState : GameState
         gameplay.winEffect?.Play();
         SoundManager.Instance?.PlaySFX("level_completed", 1);
         openComplete ??= static () => SceneManager.Instance?.OpenScene(SceneID.Complete, null, SceneOpenType.Additive);
-        gameplay.Engine.Tweens.DelayedCall(1.5f, openComplete, realTime: true);
+        // The run's own: a restart within the 1.5 s destroys it, and the complete screen never opens over the new run.
+        gameplay.DelayedCall(1.5f, openComplete, realTime: true);
         Ads.Instance?.LoadBanner();
     }
 

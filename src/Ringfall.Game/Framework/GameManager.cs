@@ -101,7 +101,7 @@ public sealed class GameManager : Singleton<GameManager>
                 }
             }
             checkFailed = true;
-        }, DependencyCheckWork);
+        }, this, DependencyCheckWork);
     }
 
     private void Guarded(string what, System.Action call)

@@ -108,9 +108,19 @@ public sealed partial class Ads : Singleton<Ads>
     }
 
     /// <summary>Shows an interstitial if allowed and ready; true when one is being shown.
-    /// <paramref name="onFinished"/> runs exactly once: at once when none is shown, else when it has closed or failed.</summary>
-    public bool ShowInterstitial(System.Action onFinished, string place)
+    /// <paramref name="onFinished"/> runs exactly once: at once when none is shown, else when it has closed or failed;
+    /// never when <paramref name="owner"/> has been destroyed by then (its scene reloaded under the advert).</summary>
+    public bool ShowInterstitial(System.Action onFinished, string place, Component? owner = null)
     {
+        if (owner is not null)
+        {
+            var given = onFinished;
+            onFinished = () =>
+            {
+                if (!owner.IsDestroyed)
+                    given();
+            };
+        }
         if (CanShowInterstitial)
         {
             interstitialTriggerPlace = place;
@@ -126,9 +136,19 @@ public sealed partial class Ads : Singleton<Ads>
         return false;
     }
 
-    /// <summary>Requests a rewarded video; <paramref name="callback"/> receives exactly one result, at once or when the video ends.</summary>
-    public void ShowRewardedVideo(string place, Action<RewardedVideoState> callback)
+    /// <summary>Requests a rewarded video; <paramref name="callback"/> receives exactly one result, at once or when the
+    /// video ends, unless <paramref name="owner"/> has been destroyed by then (its scene reloaded under the video).</summary>
+    public void ShowRewardedVideo(string place, Action<RewardedVideoState> callback, Component? owner = null)
     {
+        if (owner is not null)
+        {
+            var given = callback;
+            callback = s =>
+            {
+                if (!owner.IsDestroyed)
+                    given(s);
+            };
+        }
         rewardedVideoTriggerPlace = place;
         Analytics.Instance?.LogEvent("ad_rw_clicked", "place", place);
         if (Engine.Services.IsEditor)

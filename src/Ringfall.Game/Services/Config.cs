@@ -176,8 +176,8 @@ public sealed partial class Config : Singleton<Config>
             {
                 state = State.Fetched;
                 Enabled = true;
-            }, TuningFetch);
-        }, TuningFetch);
+            }, this, TuningFetch);
+        }, this, TuningFetch);
     }
 
     // The per-frame check: runs while enabled; LoadConfigs disables it and the completion handlers enable it again.

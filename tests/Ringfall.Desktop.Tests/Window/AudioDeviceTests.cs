@@ -12,12 +12,18 @@ public sealed class AudioDeviceTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
+    // The sound library's configuration for the run: its null output, or a card that is not there.
+    private void UseAlsa(string configuration)
+    {
+        var config = run.File("asound.conf");
+        File.WriteAllText(config, configuration);
+        run.Environment["ALSA_CONFIG_PATH"] = config;
+    }
+
     [WindowFact]
     public void Plays_go_through_an_audio_device_that_opens()
     {
-        var config = run.File("asound.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
-        run.Environment["ALSA_CONFIG_PATH"] = config;
+        UseAlsa("pcm.!default { type null }\n");
         run.Screenshot(300, 300, 90, "--test-scene", "Test/Audio");
         var log = run.LastOutput;
         Assert.Contains("audio: device ready", log, StringComparison.Ordinal);
@@ -31,9 +37,7 @@ public sealed class AudioDeviceTests : IDisposable
     [WindowFact]
     public void The_game_s_music_streams_through_an_audio_device_the_home_loop_then_the_play_loop()
     {
-        var config = run.File("asound.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\n");
-        run.Environment["ALSA_CONFIG_PATH"] = config;
+        UseAlsa("pcm.!default { type null }\n");
         run.Screenshot(300, 300, 1200, "--test-scene", "Test/Music");
         var log = run.LastOutput;
         Assert.Contains("Music: the home loop plays, looping True, as a stream True.", log, StringComparison.Ordinal);
@@ -45,9 +49,7 @@ public sealed class AudioDeviceTests : IDisposable
     [WindowFact]
     public void Without_an_audio_device_the_program_runs_silent_after_one_warning()
     {
-        var config = run.File("asound.conf");
-        File.WriteAllText(config, "pcm.!default { type hw card 99 }\n");
-        run.Environment["ALSA_CONFIG_PATH"] = config;
+        UseAlsa("pcm.!default { type hw card 99 }\n");
         run.Screenshot(300, 300, 10, "--test-scene", "Test/Audio");
         var log = run.LastOutput;
         Assert.Contains("audio: device silent", log, StringComparison.Ordinal);

@@ -1,5 +1,6 @@
 using Vorel;
 using Xunit.Abstractions;
+using static Ringfall.Game.Tests.Presentation.AudioLevels;
 
 namespace Ringfall.Game.Tests.Presentation;
 
@@ -119,18 +120,4 @@ public sealed class MusicSynthTests(ITestOutputHelper output)
         }
         return (float)Math.Sqrt(best / Math.Min(window, s.Length));
     }
-
-    private static (float Peak, float Rms) Levels(ReadOnlySpan<float> s)
-    {
-        var peak = 0f;
-        double energy = 0;
-        foreach (var v in s)
-        {
-            peak = MathF.Max(peak, MathF.Abs(v));
-            energy += v * v;
-        }
-        return (peak, (float)Math.Sqrt(energy / s.Length));
-    }
-
-    private static float Db(float level) => 20 * MathF.Log10(level);
 }

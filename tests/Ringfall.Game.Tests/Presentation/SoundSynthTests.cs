@@ -1,6 +1,7 @@
 using Ringfall.Engine;
 using Ringfall.Testing;
 using Vorel;
+using static Ringfall.Game.Tests.Presentation.AudioLevels;
 
 namespace Ringfall.Game.Tests.Presentation;
 
@@ -119,20 +120,6 @@ public sealed class SoundSynthTests
             Assert.Same(SoundSynth.Samples(key), clip.Samples);
         }
     }
-
-    private static (float Peak, float Rms) Levels(ReadOnlySpan<float> s)
-    {
-        var peak = 0f;
-        double energy = 0;
-        foreach (var v in s)
-        {
-            peak = MathF.Max(peak, MathF.Abs(v));
-            energy += v * v;
-        }
-        return (peak, (float)Math.Sqrt(energy / s.Length));
-    }
-
-    private static float Db(float level) => 20 * MathF.Log10(level);
 
     private static double Mean(float[] s, int start, int length)
     {

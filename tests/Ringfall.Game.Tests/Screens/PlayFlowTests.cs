@@ -96,6 +96,34 @@ public sealed class PlayFlowTests
     }
 
     [Fact]
+    public void A_restart_in_the_moment_after_a_win_leaves_the_new_run_without_the_complete_screen()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        var won = rig.Game;
+        rig.WinByHolding();
+        rig.Host.RunRealTime(0.5f);
+        rig.Manager.visibleScenes.OfType<GameplayScene>().Single().Restart();
+        Assert.True(rig.Host.RunUntil(() => !ReferenceEquals(Gameplay.Instance, won) && Gameplay.Instance is not null, 300));
+        rig.Host.RunRealTime(3);
+        Assert.False(rig.Showing(SceneID.Complete));
+        Assert.False(rig.Game.IsWon);
+    }
+
+    [Fact]
+    public void After_a_win_the_complete_screen_opens_in_real_time_whatever_the_time_scale()
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        rig.WinByHolding();
+        rig.Host.Engine.Time.TimeScale = 0;
+        rig.Host.RunRealTime(1.3f);
+        Assert.False(rig.Showing(SceneID.Complete));
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Complete), 30));
+        rig.Host.Engine.Time.TimeScale = 1;
+    }
+
+    [Fact]
     public void The_level_complete_screen_counts_the_pay_up_from_the_first_coin_and_rings_the_coin_sound_when_it_is_all_there()
     {
         using var rig = new Rig();

@@ -76,6 +76,8 @@ public sealed class ShopTests
 
         shop.NextPage();
         var rest = skins.Skip(UIShop.CELLS).Take(UIShop.CELLS).ToList();
+        // The shipped catalogue fills both pages: no cell waits for a skin.
+        Assert.Equal((2, UIShop.CELLS), (pages, rest.Count));
         Assert.Equal(rest, shop.targetItems.Take(rest.Count).Select(c => c.data));
         Assert.All(shop.targetItems.Skip(rest.Count), c => Assert.Equal("soon", Shows(c)));
         Assert.True(shop.previousButton.Interactable);

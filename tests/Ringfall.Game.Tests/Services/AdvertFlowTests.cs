@@ -131,6 +131,30 @@ public sealed class AdvertFlowTests
         Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveInHierarchy, 10), "the keyboard could not close the advert");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reload_during_the_revive_countdown_leaves_the_new_run_alone(bool duringVideo)
+    {
+        using var rig = new Rig();
+        var revive = rig.Lose();
+        var lost = Gameplay.Instance;
+        rig.Host.RunGameTime(1);
+        if (duringVideo)
+        {
+            rig.Tap(ButtonNamed(revive, "Revive"));
+            Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        }
+        rig.Manager.ReloadScene(SceneID.Gameplay, LevelRestart.Direct);
+        Assert.True(rig.Host.RunUntil(() => !ReferenceEquals(Gameplay.Instance, lost) && Gameplay.Instance is { IsPlaying: true }, 600));
+        var run = Gameplay.Instance!;
+        // Long past the countdown's end, and the video's.
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.VideoSeconds + revive.time + 2);
+        Assert.Same(run, Gameplay.Instance);
+        Assert.False(rig.Showing(SceneID.Revive));
+        Assert.DoesNotContain(rig.Fakes.Remote.Events, e => e.EndsWith("_revive", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_house_advert_promotes_a_ball_the_player_lacks_and_play_now_opens_the_shop_at_it()
     {

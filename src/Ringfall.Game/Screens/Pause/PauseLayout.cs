@@ -20,6 +20,6 @@ public static class PauseLayout
         UiBuilder.MakeButton(engine, "Settings", panel, "SETTINGS", center, new Vector2(0, 30), size, UiBuilder.Secondary, pause.Settings, 56);
         UiBuilder.MakeButton(engine, "Restart", panel, "RESTART LEVEL", center, new Vector2(0, -130), size, UiBuilder.Secondary, pause.Restart, 56);
         UiBuilder.MakeButton(engine, "Home", panel, "HOME", center, new Vector2(0, -290), size, UiBuilder.Secondary, pause.Home, 56);
-        UiBuilder.Label(engine, "Keys", panel, "P / START  RESUME", center, new Vector2(0, -415), new Vector2(800, 70), 38, new Color(1, 1, 1, 0.6f));
+        UiBuilder.Label(engine, "Keys", panel, "P / ESC / START  RESUME", center, new Vector2(0, -415), new Vector2(800, 70), 38, new Color(1, 1, 1, 0.6f));
     }
 }

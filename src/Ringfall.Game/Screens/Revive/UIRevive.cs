@@ -21,10 +21,14 @@ public sealed class UIRevive : Scene
     /// <summary>The running countdown.</summary>
     public Tween? tween { get; private set; }
 
+    // The lost run this offer is for: the countdown and the video's answer are its own, and die with it.
+    private Gameplay? run;
+
     /// <summary>Starts a fresh countdown; the data is not used.</summary>
     public override void Init(object? data)
     {
         tween?.Kill();
+        run = Gameplay.Instance;
         if (fillImage is null)
             return;
         fillImage.FillAmount = 1;
@@ -32,6 +36,8 @@ public sealed class UIRevive : Scene
             .SetEase(Ease.Linear)
             .OnUpdate(ShowSeconds)
             .OnComplete(Close);
+        if (run is not null)
+            tween.SetTarget(run);
     }
 
     /// <summary>Pauses the countdown and asks for a rewarded video; only a watched one revives.</summary>
@@ -55,7 +61,7 @@ public sealed class UIRevive : Scene
             {
                 tween?.Play();
             }
-        });
+        }, run);
     }
 
     /// <summary>Declines: stops the countdown, offers an interstitial, then restarts the level.</summary>
@@ -71,6 +77,17 @@ public sealed class UIRevive : Scene
 
     /// <summary>The back key declines.</summary>
     public override void OnBackButtonPressed() => Close();
+
+    /// <summary>The run this offer was for is gone (its scene reloaded under it): the offer goes with it.</summary>
+    protected override void Update()
+    {
+        if (run is not { IsDestroyed: true })
+            return;
+        run = null;
+        tween?.Kill();
+        if (SceneManager.Instance is { } manager && manager.visibleScenes.Contains(this))
+            manager.CloseScene(SceneID.Revive);
+    }
 
     private void ShowSeconds()
     {

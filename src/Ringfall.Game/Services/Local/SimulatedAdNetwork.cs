@@ -12,7 +12,7 @@ namespace Vorel;
 public sealed partial class SimulatedAdNetwork : IAdNetwork
 {
     /// <summary>The file in the data directory that keeps this installation's advertiser id.</summary>
-    public const string AdvertiserIdFile = "advertiser-id.txt";
+    public const string AdvertiserIdFile = InstallationId.FileName;
 
     private const string NoFill = "No fill";
     private const string Offline = "No internet connection";
@@ -36,7 +36,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
         this.engine = engine;
         Options = options ?? new SimulatedAdOptions();
         // Its own draws, so a seeded run's towers do not depend on the adverts.
-        random = engine.Options.Seed is int seed ? new RandomSource(unchecked(seed * 31 + 7)) : new RandomSource();
+        random = InstallationId.RandomFor(engine);
     }
 
     /// <inheritdoc/>
@@ -61,7 +61,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     public bool IsBannerShowing => overlay?.BannerShowing ?? false;
 
     /// <inheritdoc/>
-    public string AdvertiserId => advertiserId ??= LoadAdvertiserId();
+    public string AdvertiserId => advertiserId ??= InstallationId.Load(engine, random);
 
     /// <inheritdoc/>
     public bool IsInterstitialReady => interstitial.IsReady;
@@ -186,23 +186,14 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     private static bool IsUsableKey(string? key) =>
         key is { Length: >= 4 and <= 64 } && key.All(char.IsAsciiLetterOrDigit);
 
-    private void Raise(string name, string? text = null) => engine.Post(() => Event?.Invoke(name, text));
-
-    private string LoadAdvertiserId()
+    // Once the overlay is there, the events are its own: an overlay destroyed with its engine hears nothing more.
+    private void Raise(string name, string? text = null)
     {
-        var kept = engine.Files.ReadText(AdvertiserIdFile, 100)?.Trim();
-        if (kept is { Length: > 0 } && Guid.TryParse(kept, out _))
-            return kept;
-        var id = random.NewGuid().ToString("D");
-        try
-        {
-            engine.Files.WriteAtomic(AdvertiserIdFile, System.Text.Encoding.UTF8.GetBytes(id));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"The advertiser id could not be kept: {e.Message}");
-        }
-        return id;
+        void Deliver() => Event?.Invoke(name, text);
+        if (overlay is null)
+            engine.Post(Deliver);
+        else
+            engine.Post(overlay, Deliver);
     }
 
     private void Mute()
