@@ -55,7 +55,7 @@ internal static partial class ReplayFiles
                     continue;
                 // A recording goes out with bug reports: the player's advertising identifier stays home, a
                 // stand-in keeps its place (the game only needs to find one).
-                if (name == Vorel.SimulatedAdNetwork.AdvertiserIdFile)
+                if (name == Vorel.FrameworkContent.AdvertiserIdFile)
                     files[name] = StandInAdvertiserId;
                 else if (BoundedRead.File(file, LargestFile, out _) is { } bytes)
                     files[name] = bytes;

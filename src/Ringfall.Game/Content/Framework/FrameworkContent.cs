@@ -37,6 +37,9 @@ public static class FrameworkContent
         services.Ads ??= MakeAdNetwork(engine);
     }
 
+    /// <summary>The data folder's file in which the local ad network keeps the machine's advertiser id.</summary>
+    public const string AdvertiserIdFile = SimulatedAdNetwork.AdvertiserIdFile;
+
     private static SimulatedAdNetwork? MakeAdNetwork(GameEngine engine)
     {
         var choice = engine.Options.Settings.GetValueOrDefault(AdsSetting, "sim");
