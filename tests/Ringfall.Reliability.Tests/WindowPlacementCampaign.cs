@@ -25,7 +25,11 @@ public static class WindowPlacementCampaign
         if (!CanRun)
             return row;
         var random = new Random(seed);
-        var display = ":" + (400 + random.Next(500)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // A display number no other server holds.
+        var number = 400 + random.Next(500);
+        while (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            number++;
+        var display = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
         using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [display, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"])
         {
             UseShellExecute = false,
@@ -34,7 +38,14 @@ public static class WindowPlacementCampaign
         })!;
         try
         {
-            Thread.Sleep(1000);
+            var ready = Environment.TickCount64 + 10_000;
+            while (!File.Exists($"/tmp/.X11-unix/X{number}") && !server.HasExited && Environment.TickCount64 < ready)
+                Thread.Sleep(50);
+            if (!File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                row.Record("the virtual display did not start");
+                return row;
+            }
             string[] numbers = ["100000", "-100000", "-500", "-400", "1599", "1601", "899", "901", "0", "2147483647", "-2147483648", "1e300", "-1e300", "12.5", "99999999999"];
             var plan = new List<string>();
             for (var i = 0; i < trials; i++)
