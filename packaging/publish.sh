@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Publishes Ringfall as self-contained builds (the .NET runtime, the window and sound library and the
-# game's content included; nothing to install first), compiled ahead of time, into dist/:
+# game's content included; nothing to install first), compiled ahead of time, into dist/: the Linux build
+# natively (NativeAOT: one program file, no JIT), Windows and macOS ReadyToRun (they cannot be compiled
+# natively from Linux):
 #   dist/ringfall-linux-x64/    + dist/ringfall-linux-x64.tar.gz  (with a desktop entry and install-linux.sh)
 #   dist/ringfall-win-x64/      + dist/ringfall-win-x64.zip       (Ringfall.exe carries the icon)
 #   dist/Ringfall.app (osx-arm64) + dist/ringfall-osx-arm64.zip   (an app bundle with its icon)
@@ -12,9 +14,31 @@ rids=("$@")
 dist=dist
 mkdir -p "$dist"
 
-publish() { # rid folder
-  rm -rf "$2"
-  dotnet publish src/Ringfall.Desktop -c Release -r "$1" --self-contained -p:DebugType=none -o "$2" -v q -nologo
+publish() { # rid folder [property ...]
+  local rid=$1 folder=$2
+  shift 2
+  rm -rf "$folder"
+  dotnet publish src/Ringfall.Desktop -c Release -r "$rid" --self-contained -p:DebugType=none -o "$folder" -v q -nologo "$@"
+  # The API documentation is for compiling against the assemblies, not for players.
+  rm -f "$folder"/*.xml
+}
+
+# The native compile links with clang or gcc and needs the zlib headers; a fresh Debian or Ubuntu gets them.
+native_tools() {
+  local need=()
+  command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(clang lld)
+  [ -e /usr/include/zlib.h ] || need+=(zlib1g-dev)
+  [ ${#need[@]} -eq 0 ] && return 0
+  if ! command -v apt-get >/dev/null 2>&1; then
+    echo "the native Linux build needs ${need[*]} (a C compiler and linker, and the zlib headers)" >&2
+    return 1
+  fi
+  echo "installing ${need[*]} for the native compile ..."
+  local sudo=()
+  [ "$(id -u)" -eq 0 ] || sudo=(sudo)
+  export DEBIAN_FRONTEND=noninteractive
+  "${sudo[@]}" apt-get update -qq >/dev/null 2>&1 || true
+  "${sudo[@]}" apt-get install -y -qq "${need[@]}" >/dev/null
 }
 
 # A .icns holding the 256 x 256 PNG as its one picture ('ic08').
@@ -32,7 +56,8 @@ for rid in "${rids[@]}"; do
   case "$rid" in
     linux-*)
       dir="$dist/ringfall-$rid"
-      publish "$rid" "$dir"
+      native_tools
+      publish "$rid" "$dir" -p:PublishAot=true -p:PublishReadyToRun=false
       cp packaging/ringfall.desktop "$dir/"
       cp packaging/icon.png "$dir/ringfall.png"
       cp packaging/install-linux.sh "$dir/"

@@ -14,8 +14,8 @@ internal static class Program
         }
         if (args.Length > 0 && args[0] == "--startup")
         {
-            var runs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
-            Environment.ExitCode = StartupBenchmark.Run(runs, args.Length > 2 ? args[2] : null, Console.Out);
+            var pairs = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
+            Environment.ExitCode = StartupBenchmark.Run(pairs, Console.Out);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

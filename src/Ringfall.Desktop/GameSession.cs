@@ -152,7 +152,7 @@ internal sealed class GameSession
 
     public void AfterFrame()
     {
-        CompactAfterPainting();
+        KeepHeapSmall();
         var ms = frameClock.Elapsed.TotalMilliseconds;
         frames++;
         totalMs += ms;
@@ -183,19 +183,20 @@ internal sealed class GameSession
         }
     }
 
-    // The start-up painting (sounds, music, pictures) works in large scratch arrays; the large-object heap is never
-    // compacted on its own, so their freed space (some 80 MB) would stay with the process for its whole life.
-    // Once, when the painting is done: one compacting collection gives it back.
-    private void CompactAfterPainting()
+    // What keeps the resident size flat over thousands of levels, once per frame.
+    private void KeepHeapSmall()
     {
-        // A level's tower outlives the young generations and dies with the level: collected as each level is
-        // set up, in the background, it never piles up in the old one between the collector's own full passes.
+        // A level's tower outlives the young generations and dies with the level: collected in the background
+        // as each level is set up, it never piles up in the old generation between the collector's full passes.
         if (!ReferenceEquals(Gameplay.Instance, lastLevel))
         {
             lastLevel = Gameplay.Instance;
             if (compacted)
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         }
+        // The start-up painting (sounds, music, pictures) works in large scratch arrays, and the large-object
+        // heap is never compacted on its own: their freed space (some 80 MB) would stay with the process for its
+        // whole life. Once, when the painting is done, one compacting collection gives it back.
         if (compacted || Engine.IsWorking(ResourceRegistry.PaintingWork))
             return;
         compacted = true;

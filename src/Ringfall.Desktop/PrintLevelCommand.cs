@@ -38,10 +38,10 @@ internal static class PrintLevelCommand
         var config = Config.Instance!;
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        var builtAs = BuiltAs(level, config.LevelStep);
+        var builtAs = Gameplay.BuiltAs(level, config.LevelStep);
         var styles = string.Join(" + ", shape.Fragments.Select(f => f.Node.Name));
         text.AppendLine(inv, $"Level {level}{(builtAs != level ? $" (built as {builtAs})" : "")}: {shape.SegmentCount} segments, {styles}");
-        var total = Math.Clamp(config.MinLayers + 3 * builtAs - 3, config.MinLayers, Math.Max(config.MinLayers, config.MaxLayers));
+        var total = Gameplay.TowerLayers(builtAs, config.MinLayers, config.MaxLayers);
         text.AppendLine(inv, $"Slots {total / 3 * 3} ({total / 3} per section), design {(config.NewLevelDesign ? "new" : "old")}");
         var runs = tower.Node.Children.Where(c => c.GetComponent<Pattern>() is not null).ToList();
         var layers = runs.Sum(r => r.Children.Count);
@@ -71,13 +71,6 @@ internal static class PrintLevelCommand
         text.AppendLine(inv, $"{layers} layers, {runs.Count} runs, {share:0.0} % obstacles");
         return text.ToString();
     }
-
-    private static int BuiltAs(int level, int step) => (level % 5) switch
-    {
-        0 => level + 2 * step,
-        4 => level + step,
-        _ => level,
-    };
 
     private static string Kind(Pattern p)
     {

@@ -89,8 +89,7 @@ internal static partial class ReplayFiles
             return e.Message;
         }
         // Compared with links resolved on both sides: a linked folder is no way into the data folder either.
-        var parent = Path.GetDirectoryName(full)!;
-        if (Inside(full, dataDir) || RealPath(parent) is { } realParent && RealPath(dataDir) is { } realData
+        if (Inside(full, dataDir) || Resolved(Path.GetDirectoryName(full)!) is { } realParent && RealPath(dataDir) is { } realData
             && Inside(Path.Combine(realParent, Path.GetFileName(full)), realData))
             return $"it is inside the data folder '{dataDir}', whose files it would replace. Write it somewhere else.";
         if (BoundedRead.Occupied(full) && BoundedRead.IsRegularFile(full) == false)
@@ -233,6 +232,24 @@ internal static partial class ReplayFiles
         {
             return false;
         }
+    }
+
+    // A folder with every link in it resolved, also where its last parts do not exist yet (they are kept as
+    // they are below the deepest folder that does); none where the system cannot say.
+    private static string? Resolved(string folder)
+    {
+        var missing = new Stack<string>();
+        var at = folder;
+        while (!Directory.Exists(at) && Path.GetDirectoryName(at) is { } up)
+        {
+            missing.Push(Path.GetFileName(at));
+            at = up;
+        }
+        if (RealPath(at) is not { } real)
+            return null;
+        while (missing.Count > 0)
+            real = Path.Combine(real, missing.Pop());
+        return real;
     }
 
     // The path with every link in it resolved, or none where it does not exist or the system cannot say.

@@ -1,3 +1,5 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Reliability.Tests;
 
 /// <summary>The campaign's rows that run the game in this process (its class-level state): one at a time.</summary>
@@ -90,7 +92,7 @@ public sealed class ProcessCampaignTests
         Assert.True(row.Failures.Count == 0, row.Report());
     }
 
-    [Fact]
+    [XvfbFact]
     public void Remembered_window_placements_open_on_the_screen_and_are_stored_back_as_used()
     {
         var row = WindowPlacementCampaign.Run(Size.Placements, CampaignSize.Seed);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Ringfall.Testing;
 
@@ -8,7 +7,8 @@ namespace Ringfall.Reliability.Tests;
 /// Remembered window placements of every kind (far off the screen, negative, a pixel past the edge, sizes
 /// of 2³¹ and 1e300, NaN-like junk) in the settings file of a real window on a display of a known size (its
 /// own virtual display): the window opens on the screen, no larger than it, gets through its frames, and
-/// what it stores back is what it used, so a second start keeps it. Needs Xvfb; elsewhere the row runs nothing.
+/// what it stores back is what it used, so a second start keeps it. Needs Xvfb (on the PATH or named by
+/// RINGFALL_XVFB); elsewhere the row runs nothing.
 /// </summary>
 public static class WindowPlacementCampaign
 {
@@ -16,7 +16,7 @@ public static class WindowPlacementCampaign
     private const int ScreenHeight = 900;
 
     /// <summary>True when a virtual display can be started here.</summary>
-    public static bool CanRun => File.Exists("/usr/bin/Xvfb");
+    public static bool CanRun => DisplayServer.XvfbMissing is null;
 
     /// <summary>Runs <paramref name="trials"/> placements.</summary>
     public static CampaignRow Run(int trials, int seed)
@@ -25,39 +25,43 @@ public static class WindowPlacementCampaign
         if (!CanRun)
             return row;
         var random = new Random(seed);
-        var display = ":" + (400 + random.Next(500)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [display, "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"])
+        using var server = StartServer(row);
+        if (server is null)
+            return row;
+        var display = server.Display;
+        var authority = server.Authority;
+        string[] numbers = ["100000", "-100000", "-500", "-400", "1599", "1601", "899", "901", "0", "2147483647", "-2147483648", "1e300", "-1e300", "12.5", "99999999999"];
+        var plan = new List<string>();
+        for (var i = 0; i < trials; i++)
         {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        try
-        {
-            Thread.Sleep(1000);
-            string[] numbers = ["100000", "-100000", "-500", "-400", "1599", "1601", "899", "901", "0", "2147483647", "-2147483648", "1e300", "-1e300", "12.5", "99999999999"];
-            var plan = new List<string>();
-            for (var i = 0; i < trials; i++)
-            {
-                string Pick() => random.Next(3) == 0 ? random.Next(-3000, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture) : numbers[random.Next(numbers.Length)];
-                plan.Add($"{{\"WINDOW_X\":{Pick()},\"WINDOW_Y\":{Pick()},\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}");
-            }
-            Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 3 }, prefs => row.Trial(prefs, () => Once(display, prefs)));
+            string Pick() => random.Next(3) == 0 ? random.Next(-3000, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture) : numbers[random.Next(numbers.Length)];
+            plan.Add($"{{\"WINDOW_X\":{Pick()},\"WINDOW_Y\":{Pick()},\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}");
         }
-        finally
-        {
-            server.Kill();
-            server.WaitForExit();
-        }
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 3 }, prefs => row.Trial(prefs, () => Once(display, authority, prefs)));
         return row;
     }
 
-    private static string? Once(string display, string prefs)
+    // Its own server, of a known size, on a free display number, gone with this process however it ends; null
+    // (recorded in the row) when it does not start.
+    private static PrivateXServer? StartServer(CampaignRow row)
+    {
+        try
+        {
+            return PrivateXServer.Start(DisplayServer.Server()!, ScreenWidth, ScreenHeight);
+        }
+        catch (InvalidOperationException e)
+        {
+            row.Record("the virtual display did not start: " + e.Message);
+            return null;
+        }
+    }
+
+    private static string? Once(string display, string authority, string prefs)
     {
         using var s = new Scratch();
         Directory.CreateDirectory(s.File("d"));
         File.WriteAllText(Path.Combine(s.File("d"), "prefs.json"), prefs);
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["XAUTHORITY"] = authority, ["WAYLAND_DISPLAY"] = "" };
         var first = Start(s, env, out var problem);
         if (first is null)
             return problem;

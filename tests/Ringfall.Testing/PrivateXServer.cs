@@ -14,10 +14,10 @@ namespace Ringfall.Testing;
 /// </summary>
 public sealed class PrivateXServer : IDisposable
 {
-    // $1 the server, $2 the private folder. The display number comes out on fd 3 once the server takes
+    // $1 the server, $2 the private folder, $3 the screen's size. The display number comes out on fd 3 once the server takes
     // clients; the shell's own output goes nowhere, so the only writer left on the pipe is the server.
     private const string Watchdog = """
-        "$1" -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -auth "$2/auth" 3>&1 >"$2/log" 2>&1 </dev/null &
+        "$1" -displayfd 3 -screen 0 "$3" -nolisten tcp -auth "$2/auth" 3>&1 >"$2/log" 2>&1 </dev/null &
         server=$!
         exec >/dev/null 2>&1
         cat
@@ -45,9 +45,9 @@ public sealed class PrivateXServer : IDisposable
     /// <summary>The authority file that lets a client in (XAUTHORITY).</summary>
     public string Authority => Path.Combine(Folder, "auth");
 
-    /// <summary>Starts the server and waits until it takes clients; a server that cannot start is an error
-    /// that says what it printed.</summary>
-    public static PrivateXServer Start(string server)
+    /// <summary>Starts the server with one screen of the size given and waits until it takes clients; a server
+    /// that cannot start is an error that says what it printed.</summary>
+    public static PrivateXServer Start(string server, int width = 1280, int height = 1024)
     {
         if (OperatingSystem.IsWindows())
             throw new PlatformNotSupportedException("Windows has no X server to start.");
@@ -60,7 +60,7 @@ public sealed class PrivateXServer : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-c", Watchdog, "ringfall-xvfb", server, folder })
+        foreach (var a in new[] { "-c", Watchdog, "ringfall-xvfb", server, folder, FormattableString.Invariant($"{width}x{height}x24") })
             start.ArgumentList.Add(a);
         var watchdog = Process.Start(start)!;
         var line = watchdog.StandardOutput.ReadLineAsync();

@@ -10,26 +10,32 @@ public sealed partial class Gameplay
     internal Pattern? blankPattern;
 
     /// <summary>Adjusts the level number (every fifth level and the one before it are built harder) and builds.</summary>
-    public Level NewRandomLevel(int level, Shape shape)
+    public Level NewRandomLevel(int level, Shape shape) => RandomLevel(BuiltAs(level, Config.Instance!.LevelStep), shape);
+
+    /// <summary>The level a level is built as: every fifth level is built <paramref name="step"/> × 2 later, the
+    /// one before it <paramref name="step"/> later; a level near the largest stops there, as the level does.</summary>
+    public static int BuiltAs(int level, int step) => (level % 5) switch
     {
-        var step = Config.Instance!.LevelStep;
-        if (level % 5 == 0)
-            level += 2 * step;
-        else if (level % 5 == 4)
-            level += step;
-        return RandomLevel(level, shape);
+        0 => (int)Math.Clamp(level + 2L * step, int.MinValue, int.MaxValue),
+        4 => (int)Math.Clamp((long)level + step, int.MinValue, int.MaxValue),
+        _ => level,
+    };
+
+    /// <summary>The tower's layers for a level: three more per level from the minimum, at most the maximum (counted
+    /// wide, so a level past a third of the largest int still gets the maximum).</summary>
+    public static int TowerLayers(int level, int minLayers, int maxLayers)
+    {
+        var total = minLayers + 3L * level - 3;
+        if (total < minLayers)
+            return minLayers;
+        return total > maxLayers ? maxLayers : (int)total;
     }
 
     /// <summary>Builds a tower of three equal sections filled with eligible patterns, blank filler at the end of each.</summary>
     public Level RandomLevel(int level, Shape shape)
     {
         var config = Config.Instance!;
-        var total = config.MinLayers + 3 * level - 3;
-        if (total < config.MinLayers)
-            total = config.MinLayers;
-        else if (total > config.MaxLayers)
-            total = config.MaxLayers;
-        var slotsPerSection = total / 3;
+        var slotsPerSection = TowerLayers(level, config.MinLayers, config.MaxLayers) / 3;
         var template = Engine.Resources.Load<Level>("Layers/LevelPrefab")
             ?? throw new InvalidOperationException("The level template 'Layers/LevelPrefab' is missing.");
         var result = Engine.Instantiate(template);

@@ -20,7 +20,7 @@ public sealed class WinState : GameState
             // Saturates at the last level instead of wrapping to a negative one.
             profile.Level = profile.Level == int.MaxValue ? int.MaxValue : profile.Level + 1;
             gameplay.CoinsEarned = CoinReward.ForWin(gameplay.RingsBroken);
-            profile.CoinAmount += gameplay.CoinsEarned;
+            profile.AddCoins(gameplay.CoinsEarned);
         }
         var statistics = Statistics.Instance;
         if (statistics is not null)

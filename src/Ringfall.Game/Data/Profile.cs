@@ -54,6 +54,9 @@ public sealed partial class Profile : Singleton<Profile>
         }
     }
 
+    /// <summary>Adds coins (spends them when negative); the balance stops at the largest or smallest int instead of wrapping.</summary>
+    public void AddCoins(int amount) => CoinAmount = (int)Math.Clamp((long)CoinAmount + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Id of the skin in use; every set refreshes <see cref="BallSkin"/> and announces <see cref="EventType.BallSkinChanged"/>.</summary>
     public string BallSkinName
     {

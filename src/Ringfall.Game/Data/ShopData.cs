@@ -29,29 +29,20 @@ public sealed class ShopData : Component
 
     /// <summary>The skins of a catalogue document <c>{"ballSkins": [...]}</c>, in document order; members the
     /// catalogue does not know (such as a skin's look) are left to their readers.</summary>
-    public static List<BallSkin> Parse(string json)
-    {
-        var doc = Read(json);
-        var list = new List<BallSkin>();
-        foreach (var skin in doc.ballSkins ?? [])
-        {
-            if (skin is null || string.IsNullOrEmpty(skin.id))
-                throw new JsonException("A catalogue skin has no id.");
-            list.Add(skin);
-        }
-        return list;
-    }
+    public static List<BallSkin> Parse(string json) => WithIds(Read(json).ballSkins, "skin");
 
     /// <summary>The themes of a catalogue document (its "themes" member, which may be missing), in document order.</summary>
-    public static List<Theme> ParseThemes(string json)
+    public static List<Theme> ParseThemes(string json) => WithIds(Read(json).themes, "theme");
+
+    // The rows in order; a row that is empty or has no id makes the document unreadable.
+    private static List<T> WithIds<T>(List<T?>? rows, string kind) where T : ShopItemData
     {
-        var doc = Read(json);
-        var list = new List<Theme>();
-        foreach (var theme in doc.themes ?? [])
+        var list = new List<T>();
+        foreach (var row in rows ?? [])
         {
-            if (theme is null || string.IsNullOrEmpty(theme.id))
-                throw new JsonException("A catalogue theme has no id.");
-            list.Add(theme);
+            if (row is null || string.IsNullOrEmpty(row.id))
+                throw new JsonException("A catalogue " + kind + " has no id.");
+            list.Add(row);
         }
         return list;
     }

@@ -34,32 +34,10 @@ public sealed class ShopManager : Singleton<ShopManager>
     }
 
     /// <summary>The skin with this id (ordinal), else the first skin; none only for an empty catalogue.</summary>
-    public BallSkin? GetBallSkin(string? id)
-    {
-        var skins = BallSkins;
-        if (skins.Count == 0)
-            return null;
-        foreach (var s in skins)
-        {
-            if (string.Equals(s.id, id, StringComparison.Ordinal))
-                return s;
-        }
-        return skins[0];
-    }
+    public BallSkin? GetBallSkin(string? id) => ById(BallSkins, id);
 
     /// <summary>The theme with this id (ordinal), else the first theme; none only without themes.</summary>
-    public Theme? GetTheme(string? id)
-    {
-        var themes = Themes;
-        if (themes.Count == 0)
-            return null;
-        foreach (var t in themes)
-        {
-            if (string.Equals(t.id, id, StringComparison.Ordinal))
-                return t;
-        }
-        return themes[0];
-    }
+    public Theme? GetTheme(string? id) => ById(Themes, id);
 
     /// <summary>True when <see cref="GetBallSkin"/> yields a skin, which is so for any id of a non-empty catalogue.</summary>
     public bool HasBallSkin(string? itemId) => GetBallSkin(itemId) is not null;
@@ -82,6 +60,18 @@ public sealed class ShopManager : Singleton<ShopManager>
         var ball = Near(BallSkins, level);
         var theme = Near(Themes, level);
         return theme is not null && (ball is null || theme.levelToUnlock < ball.levelToUnlock) ? theme : ball;
+    }
+
+    private static T? ById<T>(IReadOnlyList<T> items, string? id) where T : ShopItemData
+    {
+        if (items.Count == 0)
+            return null;
+        foreach (var item in items)
+        {
+            if (string.Equals(item.id, id, StringComparison.Ordinal))
+                return item;
+        }
+        return items[0];
     }
 
     private static ShopItemData? Near<T>(IReadOnlyList<T> items, int level) where T : ShopItemData

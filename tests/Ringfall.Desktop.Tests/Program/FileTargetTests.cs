@@ -97,17 +97,25 @@ public sealed class FileTargetTests : IDisposable
     }
 
     [Theory]
-    [InlineData("save.dat")]
-    [InlineData("prefs.json")]
-    [InlineData("sub/run.json")]
-    public void A_recording_into_the_data_folder_is_refused_and_the_folder_is_left_alone(string name)
+    [InlineData("save.dat", false)]
+    [InlineData("prefs.json", false)]
+    [InlineData("sub/run.json", false)]
+    [InlineData("save.dat", true)]
+    [InlineData("sub/run.json", true)]
+    public void A_recording_into_the_data_folder_is_refused_and_the_folder_is_left_alone(string name, bool throughLink)
     {
         var (first, firstOutput) = run.Run("--headless", "--autoplay", "--levels", "1", "--seed", "2");
         Assert.True(first == 0, firstOutput);
         var save = File.ReadAllBytes(run.File("save.dat"));
         var prefs = File.ReadAllBytes(run.File("prefs.json"));
 
-        var (code, output) = run.Run("--headless", "--autoplay", "--levels", "1", "--record", run.File(name));
+        var target = run.File(name);
+        if (throughLink)
+        {
+            Directory.CreateSymbolicLink(Scratch("link"), run.DataDirectory);
+            target = Path.Combine(Scratch("link"), name);
+        }
+        var (code, output) = run.Run("--headless", "--autoplay", "--levels", "1", "--record", target);
         Assert.True(code == 2, output);
         Assert.Contains("inside the data folder", output, StringComparison.Ordinal);
         Assert.Equal(save, File.ReadAllBytes(run.File("save.dat")));

@@ -97,10 +97,10 @@ public sealed class ShippedContentTests : IDisposable
         Assert.Contains("[warning]", output.Split('\n').Single(l => l.Contains(file + ".json", StringComparison.Ordinal) && l.Contains("[warning]", StringComparison.Ordinal)), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [WindowFact]
     public void In_the_window_a_damaged_file_stops_the_start_before_the_window_is_shown()
     {
-        Assert.True(!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "This test opens a window: run it under a display server.");
+        DisplayServer.Ensure();
         var dll = BuiltProgram.CopyTo(folder);
         Damage(Path.Combine(folder, "Content", "Data", "ShapeData.json"), "[]");
         var (code, output) = BuiltProgram.RunAt(dll, ["--frames", "600", "--data-dir", Path.Combine(folder, "data")], timeoutMs: 60_000);

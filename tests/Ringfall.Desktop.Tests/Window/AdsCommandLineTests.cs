@@ -28,8 +28,7 @@ public sealed class AdsCommandLineTests : IDisposable
         Assert.Contains(analyticsLine, analytics, StringComparison.Ordinal);
         Assert.Contains("\"name\":\"ad_fs_requested\"", analytics, StringComparison.Ordinal);
         Assert.Contains(logLine, log, StringComparison.Ordinal);
-        var user = System.IO.File.ReadAllText(run.File("advertiser-id.txt")).Trim();
-        Assert.Contains($"\"user\":\"{user}\"", analytics, StringComparison.Ordinal);
+        AssertEveryLineCarriesTheUserId(analytics);
         Assert.DoesNotContain("c0ffee42", log, StringComparison.Ordinal);
     }
 
@@ -40,6 +39,18 @@ public sealed class AdsCommandLineTests : IDisposable
         Assert.Contains("level_1_complete", analytics, StringComparison.Ordinal);
         Assert.DoesNotContain("\"name\":\"ad_fs_", analytics, StringComparison.Ordinal);
         Assert.DoesNotContain("ad network started", log, StringComparison.Ordinal);
+        AssertEveryLineCarriesTheUserId(analytics);
+    }
+
+    // The first level_1_start of a fresh data folder included, and the design events too.
+    private void AssertEveryLineCarriesTheUserId(string remote)
+    {
+        var user = System.IO.File.ReadAllText(run.File("advertiser-id.txt")).Trim();
+        Assert.True(Guid.TryParse(user, out _), user);
+        var design = System.IO.File.ReadAllText(run.File(Path.Combine("analytics", "design.jsonl")));
+        var lines = (remote + design).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.Contains("level_1_start", StringComparison.Ordinal));
+        Assert.All(lines, l => Assert.Contains($"\"user\":\"{user}\"", l, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 

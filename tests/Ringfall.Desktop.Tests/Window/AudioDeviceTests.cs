@@ -1,3 +1,5 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Desktop.Tests.Window;
 
 /// <summary>The audio device in the real program: with none it runs silent with one warning; through the sound

@@ -1,3 +1,5 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Desktop.Tests.Window;
 
 /// <summary>The game's gradient backdrop in a real window: after red and blue are set, the whole view is red along

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 
@@ -10,7 +11,7 @@ public sealed class RememberedPlacementTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    [Theory]
+    [WindowTheory]
     [InlineData("100000", "100", "540", "960")]
     [InlineData("-500", "-400", "540", "960")]
     [InlineData("1925", "0", "540", "960")]

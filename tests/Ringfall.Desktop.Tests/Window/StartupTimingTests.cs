@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 

@@ -1,3 +1,5 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Desktop.Tests.Window;
 
 /// <summary>The developer's tuning panel opens from the command line, and never on its own.</summary>

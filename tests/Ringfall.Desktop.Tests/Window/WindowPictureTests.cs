@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Ringfall.Engine;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Ringfall.Testing;
 
 namespace Ringfall.Desktop.Tests.Window;
 

@@ -232,6 +232,22 @@ public sealed class GameplayTests
         Assert.Equal(to, Profile.Instance!.Level);
     }
 
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(int.MaxValue - 3, true)]
+    [InlineData(int.MaxValue, true)]
+    public void The_coins_of_a_win_are_added_and_the_balance_stops_at_the_largest(int from, bool saturates)
+    {
+        using var host = PlayField.Start();
+        Profile.Instance!.CoinAmount = from;
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        host.Hold(PlayField.Field, 600);
+        Assert.True(host.RunUntil(() => PlayField.Game.IsWon, 600));
+        Assert.True(PlayField.Game.CoinsEarned > 3);
+        Assert.Equal(saturates ? int.MaxValue : from + PlayField.Game.CoinsEarned, Profile.Instance.CoinAmount);
+    }
+
     [Fact]
     public void Pause_freezes_and_resume_relaunches_a_fresh_bounce()
     {

@@ -22,6 +22,8 @@ public sealed class LevelBuilderTests
     [InlineData(21, 90)]
     [InlineData(60, 90)]
     [InlineData(0, 30)]
+    [InlineData(715827882, 90)] // 3 × level would wrap past the largest int
+    [InlineData(int.MaxValue, 90)]
     public void The_sections_share_the_slots_of_the_level(int level, int slots)
     {
         using var rig = new LevelRig();
@@ -50,12 +52,14 @@ public sealed class LevelBuilderTests
     [InlineData(2, 11, 11)]
     [InlineData(0, 5, 5)]
     [InlineData(0, 4, 4)]
+    [InlineData(2, 2147483645, int.MaxValue)] // the fifth level stops at the largest instead of wrapping
+    [InlineData(2, 2147483644, 2147483646)]
     public void Every_fifth_level_and_the_one_before_are_built_as_a_later_level(int levelStep, int level, int builtAs)
     {
         using var rig = new LevelRig(1234, ("level_step", levelStep.ToString()));
         OneLayerPools(rig);
         var layers = LevelRig.RowsOf(rig.Gameplay.NewRandomLevel(level, rig.Shape(8))).Count;
-        Assert.Equal(3 * ((30 + 3 * builtAs - 3) / 3), layers);
+        Assert.Equal(3 * (int)(Math.Min(90, 30 + 3L * builtAs - 3) / 3), layers);
     }
 
     [Fact]

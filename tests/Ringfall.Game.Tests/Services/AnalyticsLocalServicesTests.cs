@@ -21,7 +21,7 @@ public sealed class AnalyticsLocalServicesTests
     {
         using var host = new TestHost();
         host.Engine.Clock.Fix(Noon);
-        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock);
+        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock, "installation-1");
         remote.LogEvent("level_1_start");
         Assert.Single(Lines(host, LocalRemoteAnalytics.FileName));
         remote.SetUserId("advertiser-7");
@@ -30,7 +30,7 @@ public sealed class AnalyticsLocalServicesTests
         var lines = Lines(host, "analytics/remote.jsonl");
         Assert.Equal(2, lines.Count);
         Assert.Equal("level_1_start", lines[0].GetProperty("name").GetString());
-        Assert.Equal(JsonValueKind.Null, lines[0].GetProperty("user").ValueKind);
+        Assert.Equal("installation-1", lines[0].GetProperty("user").GetString());
         Assert.Empty(lines[0].GetProperty("parameters").EnumerateObject());
         Assert.Equal("ad_rw_clicked", lines[1].GetProperty("name").GetString());
         Assert.Equal("revive", lines[1].GetProperty("parameters").GetProperty("place").GetString());
@@ -42,7 +42,7 @@ public sealed class AnalyticsLocalServicesTests
     public void Switching_collection_off_stops_the_remote_lines()
     {
         using var host = new TestHost();
-        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock);
+        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock, "installation-1");
         remote.SetAnalyticsCollectionEnabled(false);
         remote.LogEvent("hidden");
         remote.SetAnalyticsCollectionEnabled(true);
@@ -51,17 +51,18 @@ public sealed class AnalyticsLocalServicesTests
     }
 
     [Fact]
-    public void Every_design_event_is_one_json_line_with_its_id_and_time()
+    public void Every_design_event_is_one_json_line_with_its_id_user_and_time()
     {
         using var host = new TestHost();
         host.Engine.Clock.Fix(Noon);
-        var design = new LocalGameAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock);
+        var design = new LocalGameAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock, "installation-1");
         design.Initialize();
         design.AddDesignEvent("ad_fs_shown_place_Complete");
         design.AddDesignEvent("rate_\"5\"");
         var lines = Lines(host, "analytics/design.jsonl");
         Assert.Equal(["ad_fs_shown_place_Complete", "rate_\"5\""], lines.Select(l => l.GetProperty("id").GetString()));
         Assert.All(lines, l => Assert.Equal(Noon.ToUniversalTime(), l.GetProperty("time").GetDateTime().ToUniversalTime()));
+        Assert.All(lines, l => Assert.Equal("installation-1", l.GetProperty("user").GetString()));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class AnalyticsLocalServicesTests
     {
         using var host = new TestHost();
         var files = host.Engine.Files;
-        var design = new LocalGameAnalytics(files, host.Engine.Log, host.Engine.Clock);
+        var design = new LocalGameAnalytics(files, host.Engine.Log, host.Engine.Clock, "installation-1");
         var big = new string('x', (int)AnalyticsLog.RotateAtBytes);
         files.AppendLine(LocalGameAnalytics.FileName, big);
         design.AddDesignEvent("first_after_cap");
@@ -88,7 +89,7 @@ public sealed class AnalyticsLocalServicesTests
     {
         using var host = new TestHost();
         Directory.CreateDirectory(host.Engine.Files.PathOf(LocalRemoteAnalytics.FileName));
-        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock);
+        var remote = new LocalRemoteAnalytics(host.Engine.Files, host.Engine.Log, host.Engine.Clock, "installation-1");
         remote.LogEvent("one");
         remote.LogEvent("two");
         Assert.Equal(1, host.LogCount(LogLevel.Warning, "Analytics could not write 'analytics/remote.jsonl'"));
@@ -112,5 +113,40 @@ public sealed class AnalyticsLocalServicesTests
         Analytics.Instance.LogEvent("ad_fs_requested", "place", "Complete");
         Assert.Equal(["level_1_start", "ad_fs_requested"], Lines(host, LocalRemoteAnalytics.FileName).Select(l => l.GetProperty("name").GetString()));
         Assert.Equal(["level_1_start", "ad_fs_requested_place_Complete"], Lines(host, LocalGameAnalytics.FileName).Select(l => l.GetProperty("id").GetString()));
+    }
+
+    // A kept id from an earlier start; without one, a first start makes it before its first event.
+    [Theory]
+    [InlineData("sim", false)]
+    [InlineData("none", false)]
+    [InlineData("none", true)]
+    [InlineData("fail", true)]
+    public void Every_line_carries_the_installation_s_user_id_from_the_first_event_on(string ads, bool kept)
+    {
+        const string KeptId = "6f1d2c3b-4a59-4e87-9b10-2c3d4e5f6a7b";
+        using var host = new TestHost(settings: new Dictionary<string, string> { [FrameworkContent.AdsSetting] = ads });
+        var idFile = Path.Combine(host.DataDirectory, "advertiser-id.txt");
+        if (kept)
+            File.WriteAllText(idFile, KeptId + "\n");
+        host.Engine.Resources.MountData(GameBoot.DataFolder);
+        FrameworkContent.InstallServices(host.Engine);
+        host.Engine.Services.DependencyCheck = new LocalDependencyCheck(false, TimeSpan.Zero);
+        FrameworkContent.Register(host.Engine);
+        host.Engine.RegisterScene("Gameplay", _ => { });
+        host.Engine.LoadScene(StartUpScene.Name);
+        Analytics.Instance!.LogEvent("level_1_start");
+        Assert.True(host.RunUntilDone(GameManager.DependencyCheckWork));
+        host.Step();
+        Analytics.Instance.LogEvent("level_1_complete");
+
+        var id = File.ReadAllText(idFile).Trim();
+        Assert.True(Guid.TryParse(id, out _), id);
+        if (kept)
+            Assert.Equal(KeptId, id);
+        var remote = Lines(host, LocalRemoteAnalytics.FileName);
+        var design = Lines(host, LocalGameAnalytics.FileName);
+        Assert.Equal(["level_1_start", "level_1_complete"], remote.Select(l => l.GetProperty("name").GetString()));
+        Assert.Equal(2, design.Count);
+        Assert.All(remote.Concat(design), l => Assert.Equal(id, l.GetProperty("user").GetString()));
     }
 }

@@ -24,8 +24,12 @@ public static class FrameworkContent
     public static void InstallServices(GameEngine engine)
     {
         var services = engine.Services;
-        services.RemoteAnalytics ??= new LocalRemoteAnalytics(engine.Files, engine.Log, engine.Clock);
-        services.GameAnalytics ??= new LocalGameAnalytics(engine.Files, engine.Log, engine.Clock);
+        services.Ads ??= MakeAdNetwork(engine);
+        // Every analytics line carries the user id, the first one of a first start too: the ad network's
+        // advertiser id (which the game also hands it later), or without a network the same id from the data folder.
+        var userId = new Lazy<string>(() => services.Ads?.AdvertiserId ?? InstallationId.Load(engine, InstallationId.RandomFor(engine)));
+        services.RemoteAnalytics ??= new LocalRemoteAnalytics(engine.Files, engine.Log, engine.Clock, userId.Value);
+        services.GameAnalytics ??= new LocalGameAnalytics(engine.Files, engine.Log, engine.Clock, userId.Value);
         services.SocialNetwork ??= new LocalSocialNetwork(engine.Log);
         var unavailable = engine.Options.Settings.TryGetValue(ServicesUnavailableSetting, out var value)
             && string.Equals(value, "true", StringComparison.OrdinalIgnoreCase);
@@ -34,7 +38,6 @@ public static class FrameworkContent
         if (unavailable && services.Reachability is NetworkReachability)
             services.Reachability = new OfflineReachability();
         services.Toaster ??= new ScreenToaster(engine);
-        services.Ads ??= MakeAdNetwork(engine);
     }
 
     /// <summary>The data folder's file in which the local ad network keeps the machine's advertiser id.</summary>

@@ -39,32 +39,7 @@ public static class SkinPictureRenderer
                 halo = colors[r].WithAlpha(glows[r]);
         }
         var outline = Darken(colors[0], 0.32f);
-        var pixels = new byte[size * size * 4];
-        var step = 2f / size;
-        for (var py = 0; py < size; py++)
-        {
-            for (var px = 0; px < size; px++)
-            {
-                Vector4 sum = default;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var x = (px + (sx + 0.5f) / Samples) * step - 1f;
-                        var y = 1f - (py + (sy + 0.5f) / Samples) * step;
-                        sum += Shade(x, y, sampler, colors, glows, outline, halo, faces);
-                    }
-                }
-                sum /= Samples * Samples;
-                var i = (py * size + px) * 4;
-                var a = sum.W;
-                pixels[i] = ToByte(a > 0 ? sum.X / a : 0);
-                pixels[i + 1] = ToByte(a > 0 ? sum.Y / a : 0);
-                pixels[i + 2] = ToByte(a > 0 ? sum.Z / a : 0);
-                pixels[i + 3] = ToByte(a);
-            }
-        }
-        return new Sprite(name, size, size, pixels);
+        return SoftwarePicture.Render(name, size, Samples, (x, y) => Shade(x, y, sampler, colors, glows, outline, halo, faces));
     }
 
     // One sample, premultiplied RGBA.
@@ -161,6 +136,4 @@ public static class SkinPictureRenderer
     }
 
     private static Color Darken(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 1f);
-
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }

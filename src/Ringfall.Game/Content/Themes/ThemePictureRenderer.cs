@@ -37,32 +37,7 @@ public static class ThemePictureRenderer
     public static Sprite Render(string name, ThemeLook look, PairGradientColor backdrop, PairGradientColor stack, Color ball, int size = Size)
     {
         var scene = new Scene(look, backdrop, stack, ball);
-        var pixels = new byte[size * size * 4];
-        var step = 2f / size;
-        for (var py = 0; py < size; py++)
-        {
-            for (var px = 0; px < size; px++)
-            {
-                Vector4 sum = default;
-                for (var sy = 0; sy < Samples; sy++)
-                {
-                    for (var sx = 0; sx < Samples; sx++)
-                    {
-                        var x = (px + (sx + 0.5f) / Samples) * step - 1f;
-                        var y = 1f - (py + (sy + 0.5f) / Samples) * step;
-                        sum += scene.Shade(x, y);
-                    }
-                }
-                sum /= Samples * Samples;
-                var i = (py * size + px) * 4;
-                var a = sum.W;
-                pixels[i] = ToByte(a > 0 ? sum.X / a : 0);
-                pixels[i + 1] = ToByte(a > 0 ? sum.Y / a : 0);
-                pixels[i + 2] = ToByte(a > 0 ? sum.Z / a : 0);
-                pixels[i + 3] = ToByte(a);
-            }
-        }
-        return new Sprite(name, size, size, pixels);
+        return SoftwarePicture.Render(name, size, Samples, scene.Shade);
     }
 
     private sealed class Scene(ThemeLook look, PairGradientColor backdrop, PairGradientColor stack, Color ball)
@@ -214,6 +189,4 @@ public static class ThemePictureRenderer
 
         private static Vector3 V(Color c) => new(c.R, c.G, c.B);
     }
-
-    private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
 }

@@ -162,7 +162,7 @@ public class ShopItemView : Component
             refusal?.Play(buyButton?.Node.GetComponent<RectTransform>(), "NEED " + missing.ToString(CultureInfo.InvariantCulture) + " MORE");
             return;
         }
-        profile.CoinAmount -= data.price;
+        profile.AddCoins(-data.price);
         Collect(data.id);
         RefreshShop();
     }

@@ -12,20 +12,21 @@ public sealed class LocalRemoteAnalytics : IRemoteAnalyticsService
     private readonly AnalyticsLog file;
     private readonly WallClock clock;
     private volatile bool collecting = true;
-    private volatile string? userId;
+    private volatile string userId;
 
-    /// <summary>Creates the service over the engine's data directory and clock.</summary>
-    public LocalRemoteAnalytics(DataFiles files, Log log, WallClock clock)
+    /// <summary>Creates the service over the engine's data directory and clock, with the user id of its lines.</summary>
+    public LocalRemoteAnalytics(DataFiles files, Log log, WallClock clock, string userId)
     {
         file = new AnalyticsLog(files, log, FileName);
         this.clock = clock;
+        this.userId = userId;
     }
 
     /// <summary>Whether events are recorded.</summary>
     public bool CollectionEnabled => collecting;
 
-    /// <summary>The user id sent with the events, or none.</summary>
-    public string? UserId => userId;
+    /// <summary>The user id sent with the events.</summary>
+    public string UserId => userId;
 
     /// <inheritdoc/>
     public void LogEvent(string name) => LogEvent(name, []);
@@ -42,10 +43,7 @@ public sealed class LocalRemoteAnalytics : IRemoteAnalyticsService
         {
             json.WriteString("time", time.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
             json.WriteString("name", name);
-            if (user is null)
-                json.WriteNull("user");
-            else
-                json.WriteString("user", user);
+            json.WriteString("user", user);
             json.WriteStartObject("parameters");
             foreach (var (key, value) in parameters)
                 json.WriteString(key, value);

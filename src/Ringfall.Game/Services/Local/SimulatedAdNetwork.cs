@@ -12,7 +12,7 @@ namespace Vorel;
 public sealed partial class SimulatedAdNetwork : IAdNetwork
 {
     /// <summary>The file in the data directory that keeps this installation's advertiser id.</summary>
-    public const string AdvertiserIdFile = "advertiser-id.txt";
+    public const string AdvertiserIdFile = InstallationId.FileName;
 
     private const string NoFill = "No fill";
     private const string Offline = "No internet connection";
@@ -36,7 +36,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
         this.engine = engine;
         Options = options ?? new SimulatedAdOptions();
         // Its own draws, so a seeded run's towers do not depend on the adverts.
-        random = engine.Options.Seed is int seed ? new RandomSource(unchecked(seed * 31 + 7)) : new RandomSource();
+        random = InstallationId.RandomFor(engine);
     }
 
     /// <inheritdoc/>
@@ -61,7 +61,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     public bool IsBannerShowing => overlay?.BannerShowing ?? false;
 
     /// <inheritdoc/>
-    public string AdvertiserId => advertiserId ??= LoadAdvertiserId();
+    public string AdvertiserId => advertiserId ??= InstallationId.Load(engine, random);
 
     /// <inheritdoc/>
     public bool IsInterstitialReady => interstitial.IsReady;
@@ -194,23 +194,6 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
             engine.Post(Deliver);
         else
             engine.Post(overlay, Deliver);
-    }
-
-    private string LoadAdvertiserId()
-    {
-        var kept = engine.Files.ReadText(AdvertiserIdFile, 100)?.Trim();
-        if (kept is { Length: > 0 } && Guid.TryParse(kept, out _))
-            return kept;
-        var id = random.NewGuid().ToString("D");
-        try
-        {
-            engine.Files.WriteAtomic(AdvertiserIdFile, System.Text.Encoding.UTF8.GetBytes(id));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            engine.Log.Warning($"The advertiser id could not be kept: {e.Message}");
-        }
-        return id;
     }
 
     private void Mute()

@@ -1,7 +1,7 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>Finds window facts: each is a <see cref="WindowTestCase"/>, so a skipped one says why.</summary>
 public sealed class WindowFactDiscoverer(IMessageSink sink) : FactDiscoverer(sink)

@@ -1,11 +1,11 @@
-using Ringfall.Testing;
+using Xunit;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>A theory whose cases open real windows: skipped, with one line saying what to install, only when
 /// there is no display and no Xvfb to make one. Any other trouble with the window fails the case.</summary>
-[XunitTestCaseDiscoverer("Ringfall.Desktop.Tests.Window.WindowTheoryDiscoverer", "Ringfall.Desktop.Tests")]
+[XunitTestCaseDiscoverer("Ringfall.Testing.WindowTheoryDiscoverer", "Ringfall.Testing")]
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute() => Skip = DisplayServer.Missing!;

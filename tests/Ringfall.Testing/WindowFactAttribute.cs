@@ -1,11 +1,11 @@
-using Ringfall.Testing;
+using Xunit;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>A test that opens a real window: skipped, with one line saying what to install, only when there
 /// is no display and no Xvfb to make one. Any other trouble with the window fails the test.</summary>
-[XunitTestCaseDiscoverer("Ringfall.Desktop.Tests.Window.WindowFactDiscoverer", "Ringfall.Desktop.Tests")]
+[XunitTestCaseDiscoverer("Ringfall.Testing.WindowFactDiscoverer", "Ringfall.Testing")]
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute() => Skip = DisplayServer.Missing!;

@@ -1,7 +1,7 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>A test case whose name, when it is skipped, carries the reason: the test runner's usual output
 /// shows the names of skipped tests but not why, and the reason is what to install.</summary>

@@ -1,11 +1,11 @@
-using Ringfall.Testing;
+using Xunit;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>A test of the private X server itself: skipped, with one line saying what to install, only when
 /// Xvfb is not there (whether or not a display is).</summary>
-[XunitTestCaseDiscoverer("Ringfall.Desktop.Tests.Window.WindowFactDiscoverer", "Ringfall.Desktop.Tests")]
+[XunitTestCaseDiscoverer("Ringfall.Testing.WindowFactDiscoverer", "Ringfall.Testing")]
 public sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute() => Skip = DisplayServer.XvfbMissing!;

@@ -1,7 +1,7 @@
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-namespace Ringfall.Desktop.Tests.Window;
+namespace Ringfall.Testing;
 
 /// <summary>Finds window theories: one skipped as a whole is a <see cref="WindowTestCase"/> that says why.</summary>
 public sealed class WindowTheoryDiscoverer(IMessageSink sink) : TheoryDiscoverer(sink)
