@@ -69,8 +69,13 @@ public sealed partial class Ball
     {
         var gameplay = Gameplay.Instance!;
         var level = gameplay.Level;
-        if (level.BouncePositionY > Height - RadiusMin && !Contact(gameplay, level))
-            return false;
+        // A slow frame can carry the ball past more than one ring: each ring it reached meets the contact rules
+        // in turn, as it would at a quicker frame rate, so the ball never sinks through rings still standing.
+        while (level.BouncePositionY > Height - RadiusMin)
+        {
+            if (!Contact(gameplay, level))
+                return false;
+        }
         SetHeight(Height - Cfg.SmashSpeed * Time.SmoothDeltaTime * Cfg.LayerStep);
         var camera = gameplay.CameraController;
         if (camera is not null && camera.Node.Position.Y > 7 && camera.Target > Height + 5)

@@ -43,6 +43,36 @@ public sealed class BallRulesTests
         Assert.False(Ball.comboProgress.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1 / 60f)]
+    [InlineData(0.07f)]
+    [InlineData(0.15f)]
+    public void A_smash_meets_every_ring_it_passes_however_slow_the_frames(float frameTime)
+    {
+        using var host = PlayField.Start(level: 10);
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        var level = PlayField.Level;
+        var config = Config.Instance!;
+        var standing = level.Layers.Count;
+        host.FrameTime = frameTime;
+        host.Hold(PlayField.Field, 100_000);
+        // A frame moves the ball SmashSpeed x frame time layers; it may end inside the ring under it by no
+        // more than that, never below rings still standing (the camera would follow it down past them).
+        var frameMove = config.SmashSpeed * frameTime * config.LayerStep;
+        var frames = 0;
+        while (!PlayField.Game.IsWon && frames++ < 2000)
+        {
+            host.Step();
+            if (level.TopLayer is null)
+                continue;
+            var depth = level.BouncePositionY - (Ball.Node.LocalPosition.Y - Ball.RadiusMin);
+            Assert.True(depth <= frameMove + 1e-3f, $"frame {frames}: the ball is {depth:0.00} below the top of ring {level.Layers.Count} of {standing}");
+        }
+        Assert.True(PlayField.Game.IsWon);
+        Assert.Empty(level.Layers);
+    }
+
     [Fact]
     public void The_gauge_holds_while_the_ball_smashes()
     {
