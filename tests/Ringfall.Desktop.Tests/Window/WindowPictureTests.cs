@@ -120,12 +120,16 @@ public sealed class WindowPictureTests : IDisposable
     {
         var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
         var column = (int)(200 + 2 * 60f);
-        var row = 420;
-        var peakX = column;
-        for (var x = column - 20; x <= column + 20; x++)
+        // The row where the trail is newest and so brightest: the node's height at the shot depends on how long
+        // the window's real-time frames took, so the row is found rather than fixed.
+        var (peakX, row) = (column, 300);
+        for (var y = 300; y < 600; y += 4)
         {
-            if (p[x, row].R > p[peakX, row].R)
-                peakX = x;
+            for (var x = column - 20; x <= column + 20; x++)
+            {
+                if (p[x, y].R > p[peakX, row].R)
+                    (peakX, row) = (x, y);
+            }
         }
         var peak = p[peakX, row].R;
         Assert.True(peak > 180, "the trail's middle " + Picture.Describe(p[peakX, row]));
@@ -136,7 +140,7 @@ public sealed class WindowPictureTests : IDisposable
             Assert.True(p[peakX + d * 13, row].R < peak * 0.5f, $"at 13 px out still {Picture.Describe(p[peakX + d * 13, row])} against {peak}");
             Assert.True(p[peakX + d * 20, row].R < 16, $"the edge at 20 px out {Picture.Describe(p[peakX + d * 20, row])}");
         }
-        var tail = Enumerable.Range(300, 300).Last(y => p[peakX, y].R > 20);
+        var tail = Enumerable.Range(row, 600 - row).Last(y => p[peakX, y].R > 20);
         Assert.True(p[peakX, tail - 2].R < p[peakX, row].R, "the tail is not dimmer");
     }
 
