@@ -156,8 +156,8 @@ public static class ThemePictureRenderer
                 return null;
             var n = new Vector3(dx, dy, -MathF.Sqrt(1f - d2));
             var diffuse = MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.5f, 0.7f, -0.6f))));
-            var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.5f, 0.7f, -1.6f)))), 40f) * 0.8f;
-            return ball * (0.35f + 0.75f * diffuse) + new Vector3(spec);
+            var highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, Vector3.Normalize(new Vector3(-0.5f, 0.7f, -1.6f)))), 40f) * 0.8f;
+            return ball * (0.35f + 0.75f * diffuse) + new Vector3(highlight);
         }
 
         private static Vector3 Surface(Vector3 albedo, ThemeFinish finish, Vector3 normal)
