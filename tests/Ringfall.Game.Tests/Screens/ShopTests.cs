@@ -267,6 +267,56 @@ public sealed class ShopTests
         Assert.True(cell.lockedButton.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("balls", 0)]
+    [InlineData("balls", 1)]
+    [InlineData("themes", 0)]
+    [InlineData("none", 0)]
+    public void A_shop_opened_at_an_item_marks_its_cell_until_the_cell_shows_another(string kind, int page)
+    {
+        using var rig = new ScreenRig();
+        var items = kind == "themes" ? ShopManager.Instance!.Themes : (IReadOnlyList<ShopItemData>)ShopManager.Instance!.BallSkins;
+        var asked = kind == "none" ? null : items.Skip(page * UIShop.CELLS + 1).First(i => i.price != 0);
+        var shop = rig.Open<UIShop>(SceneID.Shop, asked);
+        var marked = shop.Cells.Where(c => c.spotlight!.Showing).ToList();
+        if (asked is null)
+        {
+            Assert.Empty(marked);
+            return;
+        }
+        Assert.Equal(page, shop.Page);
+        var cell = Assert.Single(marked);
+        Assert.Same(asked, cell.data);
+        Assert.True(cell.spotlight!.Node.ActiveInHierarchy);
+        var rim = cell.spotlight.rim!;
+        var first = rim.Color.A;
+        rig.Managers.Host.RunRealTime(ShopSpotlight.BreathSeconds / 2);
+        Assert.NotEqual(first, rim.Color.A, 2);
+
+        // Another page, then back: the cell showed another item meanwhile, and the mark went with it.
+        if (shop.PageCount > 1)
+        {
+            if (page == 0)
+            {
+                shop.NextPage();
+                shop.PreviousPage();
+            }
+            else
+            {
+                shop.PreviousPage();
+                shop.NextPage();
+            }
+            Assert.Same(asked, cell.data);
+            Assert.False(cell.spotlight.Showing);
+        }
+
+        // The next opening without an item marks nothing.
+        shop.Close();
+        rig.Managers.Settle();
+        rig.Open<UIShop>(SceneID.Shop);
+        Assert.DoesNotContain(shop.targetItems.Concat(shop.themeItems), c => c.spotlight!.Showing);
+    }
+
     [Fact]
     public void A_refusal_ends_when_its_cell_turns_to_another_page()
     {

@@ -89,6 +89,15 @@ public static class ShopCellLayout
         UiBuilder.Label(engine, "InUse", selected, "IN USE", Center, right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
         cell.selectedIcon = selected;
 
+        var spot = UiBuilder.Stretched(engine, "Spotlight", node);
+        var rim = UiBuilder.Fill(spot, UiBuilder.Highlight, 30);
+        rim.BorderWidth = 8;
+        rim.RaycastTarget = false;
+        var spotlight = spot.AddComponent<ShopSpotlight>();
+        spotlight.rim = rim;
+        spot.SetActive(false);
+        cell.spotlight = spotlight;
+
         var soon = UiBuilder.Stretched(engine, "ComingSoon", node);
         var mark = UiBuilder.Placed(engine, "Mark", soon, Center, new Vector2(-78, 0), new Vector2(130, 130));
         UiBuilder.Fill(mark, new Color(1, 1, 1, 0.1f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;

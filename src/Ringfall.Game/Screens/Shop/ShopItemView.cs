@@ -49,12 +49,18 @@ public class ShopItemView : Component
     /// <summary>The cell's answer to a tap it cannot grant.</summary>
     public ShopRefusal? refusal { get; internal set; }
 
+    /// <summary>The mark of the item a way into the shop asked for.</summary>
+    public ShopSpotlight? spotlight { get; internal set; }
+
     /// <summary>The item shown, or none.</summary>
     public ShopItemData? data { get; private set; }
 
     /// <summary>Shows <paramref name="item"/> (or none) and refreshes the cell.</summary>
     public void Set(ShopItemData? item)
     {
+        // The mark belongs to the item: another page or tab in the cell takes it away.
+        if (!ReferenceEquals(item, data))
+            spotlight?.Hide();
         data = item;
         Refresh();
     }

@@ -71,7 +71,8 @@ public sealed class UIShop : Scene
 
     /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge).
     /// Opened with the type of an item (the teaser's way in), it shows that item's tab; else the balls. Opened
-    /// with an item itself (the house advert's way in), it shows that item's tab at the item's page.</summary>
+    /// with an item itself (the house advert's way in), it shows that item's tab at the item's page, its cell
+    /// marked.</summary>
     public override void Init(object? data)
     {
         Gameplay.Instance?.Pause();
@@ -87,7 +88,14 @@ public sealed class UIShop : Scene
                     page = i / CELLS;
             }
         }
+        foreach (var cell in cells.Concat(themeCells))
+            cell.spotlight?.Hide();
         ShowPage(page);
+        foreach (var cell in Cells)
+        {
+            if (data is ShopItemData asked && ReferenceEquals(cell.data, asked))
+                cell.spotlight?.Show();
+        }
     }
 
     /// <summary>Closes the shop and resumes the game.</summary>
