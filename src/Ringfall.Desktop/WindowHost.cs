@@ -4,8 +4,8 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The program in its window: opens it with mouse, keyboard and touch and the audio device, runs
-/// the host loop with the window's presenter on real time, and closes everything when the loop ends
-/// (closing the window is the application quitting).</summary>
+/// the host loop with the window's presenter on real time (a screenshot run on fixed steps), and closes
+/// everything when the loop ends (closing the window is the application quitting).</summary>
 internal static class WindowHost
 {
     public static int Run(LaunchOptions options)
@@ -88,6 +88,11 @@ internal static class WindowHost
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
         var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
-        return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
+        return HostLoop.Run(engine, session, presenter, ClockFor(options), options.Frames);
     }
+
+    // A player's run follows real time. A screenshot is a picture of frame N, so there each frame advances one
+    // fixed step of game time however long the machine took to draw it: the picture is the same on a busy machine.
+    private static IFrameClock ClockFor(LaunchOptions options) =>
+        options.Screenshot is null ? new RealTimeClock() : new FixedStepClock();
 }

@@ -32,7 +32,7 @@ public sealed class StartChecksTests : IDisposable
     [InlineData(0, "Usage:", "--help")]
     public void A_command_line_that_cannot_be_run_as_asked_says_why_and_touches_no_folder(int exitCode, string says, params string[] args)
     {
-        var (code, output) = BuiltProgram.Run(args, Sandbox(display: ""), timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(args, Sandbox(display: ""));
         Assert.True(code == exitCode, $"exit code {code}: {output}");
         Assert.Contains(says, output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(run.File("xdg")));
