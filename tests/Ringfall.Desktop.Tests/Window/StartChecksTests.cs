@@ -71,7 +71,7 @@ public sealed class StartChecksTests : IDisposable
         try
         {
             var lockFile = Path.Combine(run.DataDirectory, "ringfall.lock");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == first.Id.ToString(), 60_000), "the first instance never took the folder");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == first.Id.ToString(), BuiltProgram.HangGuard), "the first instance never took the folder: " + BuiltProgram.HangReport);
             Signal("STOP", first.Id);
             var before = Snapshot(run.DataDirectory);
 
