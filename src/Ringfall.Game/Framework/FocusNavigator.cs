@@ -7,7 +7,9 @@ namespace Vorel;
 /// Moves a visible focus between the controls of the top input layer that has any (a full-screen advert, else
 /// the top popup, else the top full screen) with the arrow keys, Tab and a gamepad's d-pad or stick, and
 /// presses the focused one with Enter or the gamepad's A; left and right change a focused slider. The focus
-/// shows from the first such key and hides again when a finger or the mouse touches the screen. Its own input
+/// shows from the first such key and hides again when a finger or the mouse touches the screen. While it shows,
+/// it follows the player to the next layer: a popup or screen opened with a key shows it on its first control
+/// once it has come in, and closing it brings it back to the control that opened it. Its own input
 /// layer sits on top of the stack: it takes the moving keys and, while a focus shows, the gamepad's smash, so A
 /// presses the focused control instead of reaching the play field. It lives in the start-up scene beside the
 /// scene manager.
@@ -24,8 +26,13 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     public const int LayerOrder = 1000;
 
     private readonly List<(Component Control, Vector2 Centre)> targets = [];
+    // The focused control of each layer the shown focus left for one above it, to come back to.
+    private readonly Dictionary<Node, Component> openers = [];
+    private readonly List<Node> gone = [];
     private Node? screen;
     private Node? ring;
+    // The focus showed when the top layer changed: it goes to the new layer once that has come in.
+    private bool carrying;
 
     /// <summary>The focus's input layer.</summary>
     public InputLayer Layer { get; } = new("focus ring", LayerOrder) { TakesKeys = Moves | InputCommands.Submit };
@@ -58,12 +65,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         var manager = SceneManager.Instance;
         var top = Input.Layers.TopWithControls()?.Controls;
         if (!ReferenceEquals(top, screen))
-        {
-            screen = top;
-            Focused = null;
-        }
+            Arrive(top);
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
-            Shown = false;
+            Shown = carrying = false;
         var commands = Layer.Commands;
         // Until a key asks for it, a frame costs nothing here: the controls are only gathered while the focus shows.
         if (!Shown && (commands & (Moves | InputCommands.Submit)) == 0)
@@ -71,14 +75,58 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             PlaceRing();
             return;
         }
+        // While screens come and go (a popup loading, the one below it going out, a screen flying in), the focus
+        // waits where it is and keys do nothing; it goes on once they have settled.
+        if (manager?.action is not null)
+        {
+            PlaceRing();
+            return;
+        }
         Collect();
+        if (carrying && targets.Count > 0)
+            Land();
         if (Focused is not null && IndexOf(Focused) < 0)
             Focused = null;
-        if (manager?.action is null && targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
+        if (targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
             Act(commands);
         if (targets.Count == 0)
-            Shown = false;
+            Shown = carrying = false;
         PlaceRing();
+    }
+
+    // The top layer changed: a shown focus remembers where it was and goes along; a hidden one starts afresh.
+    private void Arrive(Node? top)
+    {
+        if (screen is not null)
+        {
+            if (Shown && Focused is not null && !screen.IsDestroyed)
+                openers[screen] = Focused;
+            else
+                openers.Remove(screen);
+        }
+        gone.Clear();
+        foreach (var node in openers.Keys)
+        {
+            if (node.IsDestroyed)
+                gone.Add(node);
+        }
+        foreach (var node in gone)
+            openers.Remove(node);
+        screen = top;
+        Focused = null;
+        // Between two popups the one below is hidden while the next loads, so the top may be none for a while.
+        carrying = Shown;
+        if (!carrying && top is not null)
+            openers.Remove(top);
+    }
+
+    // The new layer has come in: back on the control that opened the one above, or on its first control.
+    private void Land()
+    {
+        carrying = false;
+        Focused = screen is not null && openers.Remove(screen, out var opener) && IndexOf(opener) >= 0
+            ? opener
+            : targets[0].Control;
     }
 
     private void Act(InputCommands commands)

@@ -495,4 +495,128 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.Equal(1 - FocusNavigator.SliderStep, GameSettings.Instance.MasterVolume, 3);
         Assert.IsType<Slider>(focus.Focused);
     }
+
+    private static Node Named(Node root, string name) => root.DescendantsAndSelf().First(n => n.Name == name);
+
+    private void TapOn(Node node)
+    {
+        var corners = rig.Host.Engine.UI.Corners(node.GetComponent<RectTransform>()!);
+        rig.Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
+        rig.Host.Step(2); // pressed, then released: the click
+    }
+
+    // Puts the shown focus on a control of the top layer by its name.
+    private void FocusOn(string name)
+    {
+        var focus = FocusNavigator.Instance!;
+        if (!focus.Shown)
+            Press(InputCommands.Down);
+        for (var i = 0; i < 20 && focus.Focused?.Node.Name != name; i++)
+            Press(InputCommands.Next);
+        Assert.Equal(name, focus.Focused?.Node.Name);
+    }
+
+    private string? Ringed()
+    {
+        var focus = FocusNavigator.Instance!;
+        if (!focus.Shown || focus.Focused is null)
+            return null;
+        var ring = focus.Focused.Node.Children[^1];
+        Assert.Equal("FocusRing", ring.Name);
+        Assert.True(ring.ActiveInHierarchy);
+        return focus.Focused.Node.Name;
+    }
+
+    [Theory]
+    [InlineData("home", "enter", "escape", "Sfx", "Settings")]
+    [InlineData("home", "enter", "back by key", "Sfx", "Settings")]
+    [InlineData("home", "enter", "back clicked", "Sfx", null)]
+    [InlineData("home", "click", "escape", null, null)]
+    [InlineData("home", "click", "back clicked", null, null)]
+    [InlineData("pause", "enter", "escape", "Sfx", "Settings")]
+    [InlineData("pause", "enter", "back by key", "Sfx", "Settings")]
+    [InlineData("pause", "click", "back clicked", null, null)]
+    public void A_popup_opened_by_a_key_shows_the_focus_at_once_and_gives_it_back_to_its_opener(
+        string from, string open, string close, string? inPopup, string? afterClose)
+    {
+        if (from == "pause")
+        {
+            Play();
+            Press(InputCommands.Pause);
+            Settle();
+        }
+        var opener = TopPopup is { } below ? below.Node : rig.Manager.visibleScenes[^1].Node;
+        if (open == "enter")
+        {
+            FocusOn("Settings");
+            Press(InputCommands.Submit);
+        }
+        else
+        {
+            TapOn(Named(opener, "Settings"));
+        }
+        Settle();
+        rig.Host.Step();
+        Assert.IsType<UISettings>(TopPopup);
+        Assert.Equal(inPopup, Ringed());
+        Assert.Equal(inPopup is not null, FocusNavigator.Instance!.TakesPad);
+
+        switch (close)
+        {
+            case "escape":
+                rig.Host.PressBack();
+                rig.Host.Step();
+                break;
+            case "back by key":
+                FocusOn("Back");
+                Press(InputCommands.Submit);
+                break;
+            default:
+                TapOn(Named(TopPopup!.Node, "Back"));
+                break;
+        }
+        Settle();
+        rig.Host.Step();
+        Assert.Same(opener, TopPopup is { } top ? top.Node : rig.Manager.visibleScenes[^1].Node);
+        Assert.Equal(afterClose, Ringed());
+    }
+
+    [Fact]
+    public void A_focus_given_back_moves_on_from_its_opener_with_the_next_key()
+    {
+        FocusOn("Settings");
+        Press(InputCommands.Submit);
+        Settle();
+        rig.Host.Step();
+        rig.Host.PressBack();
+        rig.Host.Step();
+        Settle();
+        rig.Host.Step();
+        Assert.Equal("Settings", Ringed());
+
+        // Back on its opener, the next key moves the focus instead of only showing it.
+        Press(InputCommands.Next);
+        Assert.NotEqual("Settings", Ringed());
+        Assert.NotNull(Ringed());
+    }
+
+    [Fact]
+    public void A_screen_that_flies_in_after_a_key_gets_the_focus_once_it_is_in_and_gives_it_back()
+    {
+        var home = rig.Manager.visibleScenes[^1];
+        FocusOn("Shop");
+        Press(InputCommands.Submit);
+        Settle();
+        rig.Host.Step();
+        var shop = Assert.IsType<UIShop>(rig.Manager.visibleScenes[^1]);
+        Assert.NotNull(Ringed());
+        Assert.Contains(FocusNavigator.Instance!.Focused!.Node, shop.Node.DescendantsAndSelf());
+
+        rig.Host.PressBack();
+        rig.Host.Step();
+        Settle();
+        rig.Host.Step();
+        Assert.Same(home, rig.Manager.visibleScenes[^1]);
+        Assert.Equal("Shop", Ringed());
+    }
 }
