@@ -246,7 +246,8 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             Walk(child, canvas);
     }
 
-    // The ring is the last child of the focused control, a little larger than it, so it draws on top.
+    // The ring is the last child of the focused control, a little larger than it, so it draws on top; around a
+    // slider it takes in the knob too, which stands out past the track at its ends and above and below it.
     private void PlaceRing()
     {
         var show = Shown && Focused is not null;
@@ -270,8 +271,13 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         if (!ReferenceEquals(ring.Parent, host))
             ring.SetParent(host, false);
         ring.SetAsLastSibling();
+        var outset = Vector2.Zero;
+        if (Focused is Slider { Handle: { } knob } && host.GetComponent<RectTransform>() is { } track)
+            outset = new Vector2(knob.SizeDelta.X, MathF.Max(0, knob.SizeDelta.Y - Engine.UI.Layout(track).Size.Y));
+        if (ring.GetComponent<RectTransform>() is { } ringRect)
+            ringRect.SizeDelta = new Vector2(28, 28) + outset;
         if (ring.GetComponent<Image>() is { } ringImage && host.GetComponent<Image>() is { } under)
-            ringImage.CornerRadius = under.CornerRadius + 14;
+            ringImage.CornerRadius = under.CornerRadius + 14 + outset.Y / 2;
         ring.SetActive(true);
     }
 }

@@ -25,6 +25,19 @@ public sealed class CatalogueTests
         }
     }
 
+    [Theory]
+    [InlineData("balls")]
+    [InlineData("themes")]
+    public void Items_unlocked_by_level_come_in_the_order_of_their_levels(string list)
+    {
+        var text = File.ReadAllText(Path.Combine(GameBoot.DataFolder, ShopManager.RESOURCE + ".json"));
+        IEnumerable<ShopItemData> items = list == "balls" ? ShopData.Parse(text) : ShopData.ParseThemes(text);
+        // The shop shows them by order: a player reading the grid sees the levels climb.
+        var levels = items.OrderBy(i => i.order).Where(i => i.levelToUnlock > 0).Select(i => i.levelToUnlock).ToList();
+        Assert.True(levels.Count >= 6);
+        Assert.Equal(levels.Order(), levels);
+    }
+
     [Fact]
     public void The_first_skin_is_free_and_obtained_by_nobody()
     {

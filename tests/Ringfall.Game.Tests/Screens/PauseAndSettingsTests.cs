@@ -322,6 +322,43 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.True(Top(disc) - Bottom(disc) > Top(track) - Bottom(track));
     }
 
+    [Theory]
+    [InlineData(540, 960, 0f)]
+    [InlineData(540, 960, 1f)]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(1280, 720, 1f)]
+    public void The_volume_block_keeps_clear_of_the_rows_and_its_focus_ring_takes_in_the_knob(int width, int height, float volume)
+    {
+        rig.Host.Input.ScreenSize = new Vector2(width, height);
+        rig.Manager.OpenPopup(SceneID.Settings, null);
+        Settle();
+        var settings = (UISettings)TopPopup!;
+        var slider = settings.volumeSlider!;
+        slider.Value = volume;
+        rig.Host.Step();
+        Vector2[] Corners(Node node) => node.GetComponent<RectTransform>()!.CanvasCorners();
+        static float Left(Vector2[] c) => c.Min(p => p.X);
+        static float Right(Vector2[] c) => c.Max(p => p.X);
+        static float Bottom(Vector2[] c) => c.Min(p => p.Y);
+        static float Top(Vector2[] c) => c.Max(p => p.Y);
+        var above = Corners(settings.musicToggle!.Node);
+        var below = Corners(settings.fullscreenToggle!.Node);
+        var label = Corners(settings.volumeText!.Node);
+        var knob = slider.Handle!.CanvasCorners();
+
+        // Canvas y grows upwards. The rows keep 20 units between each other; the volume block keeps as much.
+        Assert.True(Bottom(above) - Top(label) >= 20, $"the volume label is {Bottom(above) - Top(label):0} under the music row");
+        Assert.True(Bottom(label) >= Top(knob), $"the knob reaches {Top(knob) - Bottom(label):0} into the volume label");
+        Assert.True(Bottom(knob) - Top(below) >= 20, $"the knob is {Bottom(knob) - Top(below):0} over the full-screen row");
+        Assert.True(Left(knob) >= Left(below) - 0.5f && Right(knob) <= Right(below) + 0.5f,
+            $"the knob spans {Left(knob):0}..{Right(knob):0}, the rows {Left(below):0}..{Right(below):0}");
+
+        FocusOn("Volume");
+        var ring = Corners(FocusNavigator.Instance!.Focused!.Node.Children[^1]);
+        Assert.True(Left(ring) < Left(knob) && Right(ring) > Right(knob) && Bottom(ring) < Bottom(knob) && Top(ring) > Top(knob),
+            $"the ring {Left(ring):0}..{Right(ring):0} x {Bottom(ring):0}..{Top(ring):0} leaves out the knob {Left(knob):0}..{Right(knob):0} x {Bottom(knob):0}..{Top(knob):0}");
+    }
+
     [Fact]
     public void Home_and_settings_show_one_sound_state_whoever_changed_it()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ringfall.Engine;
 using Vorel;
 
@@ -190,6 +191,80 @@ public sealed class ShopTests
         rig.Managers.Settle();
         Assert.True(rig.Showing(SceneID.Shop));
         Assert.Equal(1, rig.Managers.Builds("Gameplay"));
+    }
+
+    [Theory]
+    [InlineData("ball", "price")]
+    [InlineData("ball", "lock")]
+    [InlineData("theme", "price")]
+    [InlineData("theme", "lock")]
+    public void A_refusal_note_keeps_off_the_name_the_pressed_control_and_the_other_cells(string kind, string press)
+    {
+        using var rig = new ScreenRig();
+        rig.Profile.Level = 1;
+        var shop = OpenShop(rig);
+        if (kind == "theme")
+            shop.ShowThemes();
+        var cells = kind == "theme" ? shop.themeItems : shop.targetItems;
+        var cell = cells.First(c => press == "price" ? c.data is { price: >= 1, levelToUnlock: <= 0 } : c.data is { levelToUnlock: > 1 });
+        var control = press == "price" ? cell.buyButton! : cell.lockedButton!;
+        Assert.True(control.Node.ActiveInHierarchy);
+        static Vector2[] Corners(Node n) => n.GetComponent<RectTransform>()!.CanvasCorners();
+        var rest = Corners(control.Node);
+        control.Click();
+        rig.Managers.Host.RunRealTime(ShopRefusal.ShakeSeconds + 0.1f);
+        Assert.True(cell.refusal!.note!.ActiveInHierarchy);
+
+        var note = Corners(cell.refusal.note);
+        static bool Overlap(Vector2[] a, Vector2[] b) =>
+            a.Min(p => p.X) < b.Max(p => p.X) && b.Min(p => p.X) < a.Max(p => p.X)
+            && a.Min(p => p.Y) < b.Max(p => p.Y) && b.Min(p => p.Y) < a.Max(p => p.Y);
+        Assert.False(Overlap(note, rest), "the note covers the control that was pressed");
+        if (cell.nameText is { } name)
+            Assert.False(Overlap(note, Corners(name.Node)), "the note covers the theme's name");
+        // Cells are drawn in order, so one that reached into the next row would also slip under it.
+        foreach (var other in cells.Where(c => c != cell))
+            Assert.False(Overlap(note, Corners(other.Node)), "the note reaches into " + other.Node.Name);
+        // Under a lock the note says the unlock level again: the level's own words, half covered, step aside.
+        var level = cell.levelText!;
+        Assert.False(press == "lock" && level.Color.A > 0.01f, "the unlock level shows under the note that says it");
+
+        rig.Managers.Host.RunRealTime(ShopRefusal.NoteSeconds);
+        Assert.False(cell.refusal.note.ActiveSelf);
+        Assert.Equal(press == "lock", level.Node.ActiveSelf);
+        Assert.Equal(0.92f, level.Color.A, 3);
+    }
+
+    [Theory]
+    [InlineData("shop closed")]
+    [InlineData("page turned")]
+    public void The_unlock_level_comes_back_when_a_refusal_under_a_lock_is_cut_short(string how)
+    {
+        using var rig = new ScreenRig();
+        rig.Profile.Level = 1;
+        var shop = OpenShop(rig);
+        var cell = shop.targetItems.First(c => c.data is { levelToUnlock: > 1 });
+        var item = cell.data;
+        cell.lockedButton!.Click();
+        rig.Managers.Host.Step(3);
+        Assert.Equal(0, cell.levelText!.Color.A, 3);
+
+        if (how == "shop closed")
+        {
+            shop.Close();
+            rig.Managers.Settle();
+            OpenShop(rig);
+        }
+        else
+        {
+            shop.NextPage();
+            shop.PreviousPage();
+        }
+        Assert.Same(item, cell.data);
+        Assert.False(cell.refusal!.note!.ActiveSelf);
+        Assert.True(cell.levelText.Node.ActiveSelf);
+        Assert.Equal(0.92f, cell.levelText.Color.A, 3);
+        Assert.True(cell.lockedButton.Node.ActiveSelf);
     }
 
     [Fact]

@@ -51,19 +51,22 @@ public static class SettingsLayout
         return toggle;
     }
 
-    // A label over a track whose fill shows the master volume; a touch or drag on the track sets it.
+    // A label over a track whose fill shows the master volume; a touch or drag on the track sets it. The track
+    // is a knob narrower than the rows, so the knob's disc at either end lines up with their edges, and the
+    // block leaves the rows above and below the room they keep between each other.
     private static (Slider, Text) Volume(GameEngine engine, Node panel, ref float y, System.Action<float> onChange)
     {
-        var label = UiBuilder.Label(engine, "VolumeLabel", panel, "VOLUME", Center, new Vector2(0, y + 14), new Vector2(780, 60), 42);
-        var track = UiBuilder.Placed(engine, "Volume", panel, Center, new Vector2(0, y - 36), new Vector2(780, 44));
+        const float knobSize = 84;
+        var label = UiBuilder.Label(engine, "VolumeLabel", panel, "VOLUME", Center, new Vector2(0, y + 10), new Vector2(RowSize.X, 60), 42);
+        var track = UiBuilder.Placed(engine, "Volume", panel, Center, new Vector2(0, y - 76), new Vector2(RowSize.X - knobSize, 44));
         UiBuilder.Fill(track, new Color(0.35f, 0.35f, 0.42f, 0.9f), 22);
         var fillNode = UiBuilder.Stretched(engine, "Fill", track);
         var fill = UiBuilder.Fill(fillNode, new Color(0.2f, 0.7f, 0.45f), 22);
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         // The knob: a light disc with the buttons' rim and shadow, centred on the value's end of the fill.
-        var knob = UiBuilder.Placed(engine, "Knob", track, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(84, 84));
-        var disc = UiBuilder.Raised(UiBuilder.Fill(knob, Color.White, 42));
+        var knob = UiBuilder.Placed(engine, "Knob", track, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(knobSize, knobSize));
+        var disc = UiBuilder.Raised(UiBuilder.Fill(knob, Color.White, knobSize / 2));
         disc.Outline = new Color(0.2f, 0.7f, 0.45f);
         disc.RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
@@ -72,7 +75,7 @@ public static class SettingsLayout
         slider.Value = 1;
         fill.FillAmount = 1;
         slider.ValueChanged += onChange;
-        y -= 140;
+        y -= 216;
         return (slider, label);
     }
 }

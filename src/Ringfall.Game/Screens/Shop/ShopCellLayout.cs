@@ -102,14 +102,15 @@ public static class ShopCellLayout
             cell.nameText.Outline = UiBuilder.TextOutline;
         }
 
-        // The refusal's note, over the top of the cell while it shows.
+        // The refusal's note, along the cell's bottom edge while it shows: under the pressed control, clear of
+        // the theme's name, over the unlock level that it says again and the foot of the picture.
         var refusal = node.AddComponent<ShopRefusal>();
-        var note = UiBuilder.Placed(engine, "Refusal", node, Center, new Vector2(0, 58), new Vector2(300, 64));
+        var note = UiBuilder.Placed(engine, "Refusal", node, Center, new Vector2(0, -77), new Vector2(300, 48));
         var plate = UiBuilder.Fill(note, RefusalColor, 32);
         plate.Outline = UiBuilder.ButtonRim;
         plate.OutlineWidth = 3;
         plate.RaycastTarget = false;
-        refusal.noteText = UiBuilder.Label(engine, "Words", note, "NEED 0 MORE", Center, new Vector2(0, 2), new Vector2(290, 60), 34);
+        refusal.noteText = UiBuilder.Label(engine, "Words", note, "NEED 0 MORE", Center, new Vector2(0, 1), new Vector2(290, 46), 32);
         refusal.note = note;
         note.SetActive(false);
         cell.refusal = refusal;

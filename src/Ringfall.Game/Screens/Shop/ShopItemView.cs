@@ -55,9 +55,6 @@ public class ShopItemView : Component
     /// <summary>Shows <paramref name="item"/> (or none) and refreshes the cell.</summary>
     public void Set(ShopItemData? item)
     {
-        // A refusal belongs to the item it answered: another page or tab in the cell ends it.
-        if (!ReferenceEquals(item, data))
-            refusal?.Stop();
         data = item;
         Refresh();
     }
@@ -65,6 +62,8 @@ public class ShopItemView : Component
     /// <summary>Shows the cell for the item and the profile as they are now.</summary>
     public void Refresh()
     {
+        // A refusal answered the cell as it stood: another page or tab, or a change of state, ends it.
+        refusal?.Stop();
         levelText?.Node.SetActive(false);
         lockedButton?.Node.SetActive(false);
         selectButton?.SetActive(false);
@@ -172,7 +171,7 @@ public class ShopItemView : Component
     {
         if (data is null || data.levelToUnlock <= (Profile.Instance?.Level ?? 1))
             return;
-        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), "REACH LEVEL " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture));
+        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), "REACH LEVEL " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture), levelText);
     }
 
     /// <summary>

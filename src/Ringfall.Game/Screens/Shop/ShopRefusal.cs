@@ -17,6 +17,8 @@ public sealed class ShopRefusal : Component
     private Vector2 rest;
     private float elapsed = -1;
     private Graphic[]? noteGraphics;
+    private Graphic? hidden;
+    private float hiddenAlpha;
 
     /// <summary>The note's holder.</summary>
     public Node? note { get; internal set; }
@@ -27,10 +29,14 @@ public sealed class ShopRefusal : Component
     /// <summary>True while the note shows.</summary>
     public bool Showing => elapsed >= 0;
 
-    /// <summary>Shakes <paramref name="control"/>, plays the refusal and shows <paramref name="words"/>.</summary>
-    public void Play(RectTransform? control, string words)
+    /// <summary>Shakes <paramref name="control"/>, plays the refusal and shows <paramref name="words"/>; the cell's
+    /// <paramref name="saysAgain"/> (the unlock level under a lock), which the note would half cover and only
+    /// repeats, gives way to it and comes back as it fades.</summary>
+    public void Play(RectTransform? control, string words, Graphic? saysAgain = null)
     {
         Settle();
+        hidden = saysAgain;
+        hiddenAlpha = saysAgain?.Color.A ?? 1;
         shaking = control;
         if (control is not null)
             rest = control.AnchoredPosition;
@@ -81,6 +87,9 @@ public sealed class ShopRefusal : Component
         shaking = null;
         elapsed = -1;
         note?.SetActive(false);
+        if (hidden is not null)
+            hidden.Color = hidden.Color with { A = hiddenAlpha };
+        hidden = null;
     }
 
     private void SetNoteAlpha(float alpha)
@@ -90,5 +99,7 @@ public sealed class ShopRefusal : Component
         noteGraphics ??= [.. note.GetComponentsInChildren<Graphic>(includeInactive: true)];
         foreach (var g in noteGraphics)
             g.Color = g.Color with { A = g is Text ? alpha : alpha * 0.95f };
+        if (hidden is not null)
+            hidden.Color = hidden.Color with { A = hiddenAlpha * (1 - alpha) };
     }
 }
