@@ -11,7 +11,7 @@ internal static class AppCommandLine
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)." };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)." };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames (or of the last frame when the game quits sooner), then exit." };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames (or of the last frame when the game quits sooner), then exit. Each frame advances a fixed step of game time." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random source (testing and bug reports)." };
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
     private static readonly Option<string?> Autoplay = new Option<string?>("--autoplay")

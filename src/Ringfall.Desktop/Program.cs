@@ -11,24 +11,25 @@ internal static class Program
         // Tool commands (each exits when done):
         if (options.ExportSounds is { } soundDir)
             return ExportSoundsCommand.Run(soundDir, Console.Out, Console.Error);
-        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards; one
-        // that a killed replay left behind goes at the next start.
-        ReplayFiles.CleanLeftReplayFolders(Path.GetTempPath());
+        // A replay plays in a data folder of its own, made from its recorded files and removed afterwards; those
+        // that killed replays left behind go now, beside the start (a running program's folder is never touched).
+        var cleaning = Task.Run(() => ReplayFiles.CleanLeftReplayFolders(Path.GetTempPath()));
         string? replayDir = null;
-        if (options.Replay is not null)
-        {
-            options = ReplayFiles.PrepareReplay(options, Console.Error, out exitCode, out replayDir);
-            if (options is null)
-                return exitCode;
-        }
         try
         {
+            if (options.Replay is not null)
+            {
+                options = ReplayFiles.PrepareReplay(options, Console.Error, out exitCode, out replayDir);
+                if (options is null)
+                    return exitCode;
+            }
             return Run(options);
         }
         finally
         {
             if (replayDir is not null)
                 TryDelete(replayDir);
+            cleaning.Wait();
         }
     }
 

@@ -4,8 +4,8 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The program in its window: opens it with mouse, keyboard and touch and the audio device, runs
-/// the host loop with the window's presenter on real time, and closes everything when the loop ends
-/// (closing the window is the application quitting).</summary>
+/// the host loop with the window's presenter on real time (a screenshot run on fixed steps), and closes
+/// everything when the loop ends (closing the window is the application quitting).</summary>
 internal static class WindowHost
 {
     public static int Run(LaunchOptions options)
@@ -24,14 +24,21 @@ internal static class WindowHost
         // and the start-up scene it asks for loads in the first frame. The main thread leaves the engine alone
         // until the join.
         var sessionAhead = engine.RunAhead(() => GameSession.Start(engine, options));
+        // The audio device opens on a thread of its own while the window opens (with no sound card, its
+        // libraries spend a while looking for one); it is joined before anything is printed.
+        var audioAhead = Task.Factory.StartNew(() => (Backend: RaylibAudioBackend.Open(engine.Log, out var opened), Device: opened), TaskCreationOptions.LongRunning);
+        var icon = Task.Run(LoadIcon);
+        MouseButtonLog.FindAhead();
         Raylib.InitWindow(width, height, "Ringfall");
+        var (audio, device) = audioAhead.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             engine.JoinAhead(sessionAhead);
+            device?.Dispose();
             Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
             return 1;
         }
-        SetIcon();
+        SetIcon(icon.GetAwaiter().GetResult());
         Raylib.SetWindowMinSize(200, 200);
         Raylib.SetExitKey(KeyboardKey.Null);
         // The GPU's share of the start-up (the font's texture, the shaders) overlaps the content too.
@@ -41,6 +48,7 @@ internal static class WindowHost
         if (session.ContentFault)
         {
             // The player never sees a window that could not have been played in.
+            device?.Dispose();
             renderer.Dispose();
             font.Dispose();
             Raylib.CloseWindow();
@@ -52,7 +60,7 @@ internal static class WindowHost
 
         if (!MouseButtonLog.Install())
             engine.Log.Info("Mouse clicks shorter than a frame are read from the polled button state only.");
-        engine.Audio = RaylibAudioBackend.Open(engine.Log, out var device);
+        engine.Audio = audio;
         var exitCode = 0;
         try
         {
@@ -70,15 +78,25 @@ internal static class WindowHost
         return exitCode;
     }
 
-    // The window's icon where the system shows one (Linux and Windows; a macOS bundle carries its own).
-    private static void SetIcon()
+    // The window's icon where the system shows one (Linux and Windows; a macOS bundle carries its own), read
+    // while the window opens.
+    private static Raylib_cs.Image? LoadIcon()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Content", "icon.png");
         if (!File.Exists(path))
-            return;
+            return null;
         var image = Raylib.LoadImage(path);
         if (image.Width > 0)
-            Raylib.SetWindowIcon(image);
+            return image;
+        Raylib.UnloadImage(image);
+        return null;
+    }
+
+    private static void SetIcon(Raylib_cs.Image? icon)
+    {
+        if (icon is not { } image)
+            return;
+        Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
     }
 
@@ -88,6 +106,11 @@ internal static class WindowHost
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
         var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
-        return HostLoop.Run(engine, session, presenter, new RealTimeClock(), options.Frames);
+        return HostLoop.Run(engine, session, presenter, ClockFor(options), options.Frames);
     }
+
+    // A player's run follows real time. A screenshot is a picture of frame N, so there each frame advances one
+    // fixed step of game time however long the machine took to draw it: the picture is the same on a busy machine.
+    private static IFrameClock ClockFor(LaunchOptions options) =>
+        options.Screenshot is null ? new RealTimeClock() : new FixedStepClock();
 }

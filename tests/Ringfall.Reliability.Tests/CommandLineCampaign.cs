@@ -46,7 +46,7 @@ public static class CommandLineCampaign
             new("remote document missing", ["--headless", "--frames", "200", "--remote-config", folder.File("none.json"), "--data-dir", Dir("d15")], 0, "does not exist"),
             new("remote server refuses", ["--headless", "--frames", "200", "--remote-config", "http://127.0.0.1:1/rc.json", "--data-dir", Dir("d16")], 0, "could not be fetched"),
         ];
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 6 }, c => row.Trial(c.Name, () =>
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = BuiltProgram.SideBySide }, c => row.Trial(c.Name, () =>
         {
             var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = folder.File("xdg-" + c.Name.Replace(' ', '-')) };
             if (c.NoDisplay)
@@ -54,9 +54,9 @@ public static class CommandLineCampaign
                 env["DISPLAY"] = c.Name.Contains("bad server", StringComparison.Ordinal) ? ":1999" : "";
                 env["WAYLAND_DISPLAY"] = "";
             }
-            var (code, output) = BuiltProgram.Run(c.Args, env, timeoutMs: 60_000);
+            var (code, output) = BuiltProgram.Run(c.Args, env);
             if (code is null)
-                return "did not end within a minute";
+                return BuiltProgram.HangReport;
             if (code != c.ExitCode)
                 return $"exit code {code}, expected {c.ExitCode}: {output}";
             if (!output.Contains(c.Says, StringComparison.Ordinal))

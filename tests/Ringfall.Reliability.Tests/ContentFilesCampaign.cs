@@ -22,7 +22,7 @@ public static class ContentFilesCampaign
         var plan = new List<(string File, string Kind, int Seed)>();
         for (var i = 0; i < trials; i++)
             plan.Add((Files[i % Files.Length], Kinds[(i / Files.Length + random.Next(Kinds.Length)) % Kinds.Length], random.Next()));
-        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 6 }, p => row.Trial($"{p.File} {p.Kind} ({p.Seed})", () => Once(p.File, p.Kind, p.Seed)));
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = BuiltProgram.SideBySide }, p => row.Trial($"{p.File} {p.Kind} ({p.Seed})", () => Once(p.File, p.Kind, p.Seed)));
         return row;
     }
 
@@ -32,9 +32,9 @@ public static class ContentFilesCampaign
         var dll = BuiltProgram.CopyTo(folder.File("program"));
         var path = Path.Combine(folder.File("program"), "Content", "Data", file + ".json");
         Damage(path, kind, new Random(seed));
-        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--frames", "20000", "--data-dir", folder.File("data")], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--frames", "20000", "--data-dir", folder.File("data")]);
         if (code is null)
-            return "did not end within a minute";
+            return BuiltProgram.HangReport;
         if (output.Contains("Unhandled exception", StringComparison.Ordinal))
             return "crashed: " + output;
         var named = Path.Combine("Content", "Data", file + ".json");

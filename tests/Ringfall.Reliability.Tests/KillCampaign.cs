@@ -1,3 +1,5 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Reliability.Tests;
 
 /// <summary>
@@ -12,7 +14,7 @@ public static class KillCampaign
     public static CampaignRow Run(int chains, int killsPerChain, int seed)
     {
         var row = new CampaignRow("kills at random instants of a real autoplay process");
-        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(chains, 6) }, chain =>
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(chains, BuiltProgram.SideBySide) }, chain =>
         {
             var random = new Random(seed + chain);
             using var folder = new Scratch();

@@ -32,17 +32,19 @@ public static class RecordTargetCampaign
             if (FullFolderCampaign.CanMount)
                 trials.Add(($"a disk that fills up ({r})", () => FullAtEnd(random.Next(0, 4000))));
         }
-        Parallel.ForEach(trials, new ParallelOptions { MaxDegreeOfParallelism = 6 }, t => row.Trial(t.Name, t.Trial));
+        Parallel.ForEach(trials, new ParallelOptions { MaxDegreeOfParallelism = BuiltProgram.SideBySide }, t => row.Trial(t.Name, t.Trial));
         return row;
     }
 
     private static (int? Code, string Output) Play(Scratch s, params string[] extra) =>
-        BuiltProgram.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", s.File("d"), .. extra], timeoutMs: 60_000);
+        BuiltProgram.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "3", "--data-dir", s.File("d"), .. extra]);
 
     private static string? IntoDataFolder(string name, bool linked)
     {
         using var s = new Scratch();
         var (first, firstOutput) = Play(s);
+        if (first is null)
+            return "the first run " + BuiltProgram.HangReport;
         if (first != 0)
             return "the first run failed: " + firstOutput;
         var before = Snapshot(s.File("d"));
@@ -50,6 +52,8 @@ public static class RecordTargetCampaign
             Directory.CreateSymbolicLink(s.File("link"), s.File("d"));
         var target = Path.Combine(linked ? s.File("link") : s.File("d"), name);
         var (code, output) = Play(s, "--record", target);
+        if (code is null)
+            return BuiltProgram.HangReport;
         if (code != 2)
             return $"exit code {code}, expected 2: {output}";
         if (!output.Contains("inside the data folder", StringComparison.Ordinal))
@@ -91,14 +95,14 @@ public static class RecordTargetCampaign
         {
             File.WriteAllText(s.File("disk/run.json"), "old recording");
             using var program = new RunningProgram(["--headless", "--autoplay", "--levels", "2", "--seed", "5", "--record", s.File("disk/run.json"), "--data-dir", s.File("d")]);
-            // Filled after the start's check has passed.
-            var deadline = Environment.TickCount64 + 20_000;
+            // Filled after the start's check has passed (the log is opened after it).
+            var deadline = Environment.TickCount64 + (long)BuiltProgram.HangGuard.TotalMilliseconds;
             while (!program.HasExited && !File.Exists(Path.Combine(s.File("d"), "ringfall.log")) && Environment.TickCount64 < deadline)
                 Thread.Sleep(10);
             Fill(s.File("disk/filler"), room);
-            var code = program.Wait(60_000);
+            var code = program.Wait();
             if (code is null)
-                return "did not end within a minute";
+                return BuiltProgram.HangReport;
             if (code == 0)
                 return "exit code 0 for a recording that could not be written: " + program.Output;
             if (!program.Output.Contains("could not be written", StringComparison.Ordinal))

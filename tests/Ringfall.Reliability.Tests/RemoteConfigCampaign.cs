@@ -163,7 +163,7 @@ public static class RemoteConfigCampaign
         var config = Config.Instance!;
         var clock = Stopwatch.StartNew();
         config.Init();
-        if (!host.RunUntilDone(Config.TuningFetch, timeoutMs: 15_000))
+        if (!host.RunUntilDone(Config.TuningFetch))
             return "the fetch did not end";
         if (clock.Elapsed > Limit + TimeSpan.FromSeconds(3))
             return $"the fetch took {clock.Elapsed.TotalSeconds:0.0} s";

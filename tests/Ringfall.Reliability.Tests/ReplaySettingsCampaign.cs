@@ -24,7 +24,7 @@ public static class ReplaySettingsCampaign
         var secret = shared.File("secret.txt");
         File.WriteAllText(secret, "Qsecret-marker");
         var recording = shared.File("run.json");
-        var (code, output) = BuiltProgram.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "8", "--record", recording, "--data-dir", shared.File("d")], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(["--headless", "--autoplay", "--levels", "1", "--seed", "8", "--record", recording, "--data-dir", shared.File("d")]);
         if (code != 0)
         {
             row.Record("the recording could not be made: " + output);
@@ -52,7 +52,7 @@ public static class ReplaySettingsCampaign
             plan.Add(($"killed after {after} ms", () => Killed(recording, after)));
         }
         var before = server.Connections;
-        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 6 }, t => row.Trial(t.Name, t.Trial));
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = BuiltProgram.SideBySide }, t => row.Trial(t.Name, t.Trial));
         if (server.Connections != before)
             row.Record($"the replays sent {server.Connections - before} requests");
         return row;
@@ -73,9 +73,9 @@ public static class ReplaySettingsCampaign
         Directory.CreateDirectory(s.File("tmp"));
         File.WriteAllText(s.File("edited.json"), content, new UTF8Encoding(false));
         var env = new Dictionary<string, string> { ["TMPDIR"] = s.File("tmp") };
-        var (code, output) = BuiltProgram.Run(["--headless", "--replay", s.File("edited.json")], env, timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(["--headless", "--replay", s.File("edited.json")], env);
         if (code is null)
-            return "did not end within a minute";
+            return BuiltProgram.HangReport;
         if (code is not (0 or 2))
             return $"exit code {code}: {output}";
         if (output.Contains("Unhandled exception", StringComparison.Ordinal))
@@ -98,7 +98,7 @@ public static class ReplaySettingsCampaign
             Thread.Sleep(afterMs);
             replay.Kill();
         }
-        var (code, output) = BuiltProgram.Run(["--headless", "--frames", "10", "--data-dir", s.File("d")], env, timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(["--headless", "--frames", "10", "--data-dir", s.File("d")], env);
         if (code != 0)
             return $"the next start failed ({code}): {output}";
         var left = Directory.GetFileSystemEntries(s.File("tmp"), "ringfall-replay-*");

@@ -61,10 +61,10 @@ public sealed class RunningProgram : IDisposable
         process.WaitForExit();
     }
 
-    /// <summary>Waits for the end; the exit code, or none when it did not end in time.</summary>
-    public int? Wait(int timeoutMs)
+    /// <summary>Waits for the end; the exit code, or none when it did not end within the hang guard.</summary>
+    public int? Wait()
     {
-        if (!process.WaitForExit(timeoutMs))
+        if (!process.WaitForExit(BuiltProgram.HangGuard))
             return null;
         process.WaitForExit();
         return process.ExitCode;

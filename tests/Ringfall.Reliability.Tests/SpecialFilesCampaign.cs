@@ -6,8 +6,8 @@ namespace Ringfall.Reliability.Tests;
 /// <summary>
 /// Devices, pipes and folders where the game expects a regular file: named on the command line (--replay,
 /// --record, --remote-config, --data-dir) or standing in the data folder at the names the game keeps (the
-/// lock, the settings, the save and its backup). Each start ends by itself within the minute, with its exit
-/// code and a message, holding no more than a few hundred megabytes; none hangs on a pipe or reads a device.
+/// lock, the settings, the save and its backup). Each start ends by itself with its exit code and a message,
+/// holding no more than a few hundred megabytes; none hangs on a pipe or reads a device.
 /// </summary>
 public static class SpecialFilesCampaign
 {
@@ -43,7 +43,7 @@ public static class SpecialFilesCampaign
                 cases.Add(new($"{name} linked to {device}", s => ["--headless", "--frames", "30", "--data-dir", s.File("d")], 2, "is not a regular file", s => Link(Path.Combine(s.File("d"), name), device)));
         }
         var all = Enumerable.Range(0, rounds).SelectMany(r => cases.Select(c => (Round: r, Case: c))).ToList();
-        Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = 6 }, t => row.Trial($"{t.Case.Name} (round {t.Round})", () => Once(t.Case)));
+        Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = BuiltProgram.SideBySide }, t => row.Trial($"{t.Case.Name} (round {t.Round})", () => Once(t.Case)));
         return row;
     }
 
@@ -54,7 +54,7 @@ public static class SpecialFilesCampaign
         c.Plant?.Invoke(scratch);
         using var program = new RunningProgram(c.Args(scratch));
         long peak = 0;
-        var deadline = Environment.TickCount64 + 60_000;
+        var deadline = Environment.TickCount64 + (long)BuiltProgram.HangGuard.TotalMilliseconds;
         while (!program.HasExited && Environment.TickCount64 < deadline)
         {
             peak = Math.Max(peak, Resident(program.Id));
@@ -65,9 +65,11 @@ public static class SpecialFilesCampaign
             }
             Thread.Sleep(25);
         }
-        var code = program.Wait(1000);
+        if (!program.HasExited)
+            return BuiltProgram.HangReport;
+        var code = program.Wait();
         if (code is null)
-            return "did not end within a minute";
+            return BuiltProgram.HangReport;
         var output = program.Output;
         if (code != c.ExitCode)
             return $"exit code {code}, expected {c.ExitCode}: {output}";

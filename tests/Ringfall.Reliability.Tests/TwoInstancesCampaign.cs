@@ -33,13 +33,13 @@ public static class TwoInstancesCampaign
         using var second = new RunningProgram(args);
 
         // Whichever lost must end on its own, at once, with code 1.
-        var deadline = Environment.TickCount64 + 60_000;
+        var deadline = Environment.TickCount64 + (long)BuiltProgram.HangGuard.TotalMilliseconds;
         while (!first.HasExited && !second.HasExited && Environment.TickCount64 < deadline)
             Thread.Sleep(20);
         var (loser, winner) = second.HasExited ? (second, first) : (first, second);
         if (!loser.HasExited)
-            return "neither instance gave way";
-        var code = loser.Wait(10_000);
+            return "neither instance gave way: the two " + BuiltProgram.HangReport.Replace("it hangs", "they hang", StringComparison.Ordinal);
+        var code = loser.Wait();
         if (code != 1)
             return $"the instance that gave way exited {code}: {loser.Output}";
         if (!loser.Output.Contains(folder.Path, StringComparison.Ordinal) || !loser.Output.Contains($"process {winner.Id}", StringComparison.Ordinal))
@@ -67,6 +67,6 @@ public static class TwoInstancesCampaign
             {
                 return false;
             }
-        }, 60_000);
+        }, BuiltProgram.HangGuard);
     }
 }

@@ -37,7 +37,7 @@ public static class WindowPlacementCampaign
             string Pick() => random.Next(3) == 0 ? random.Next(-3000, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture) : numbers[random.Next(numbers.Length)];
             plan.Add($"{{\"WINDOW_X\":{Pick()},\"WINDOW_Y\":{Pick()},\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}");
         }
-        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = 3 }, prefs => row.Trial(prefs, () => Once(display, authority, prefs)));
+        Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(3, BuiltProgram.SideBySide) }, prefs => row.Trial(prefs, () => Once(display, authority, prefs)));
         return row;
     }
 
@@ -78,8 +78,8 @@ public static class WindowPlacementCampaign
 
     private static (int X, int Y, int W, int H)? Start(Scratch s, Dictionary<string, string> env, out string? problem)
     {
-        var (code, output) = BuiltProgram.Run(["--frames", "120", "--data-dir", s.File("d")], env, timeoutMs: 60_000);
-        problem = code is null ? "did not get through 120 frames within a minute" : code != 0 ? $"exit code {code}: {output}" : null;
+        var (code, output) = BuiltProgram.Run(["--frames", "120", "--data-dir", s.File("d")], env);
+        problem = code is null ? "120 frames: " + BuiltProgram.HangReport : code != 0 ? $"exit code {code}: {output}" : null;
         if (problem is not null)
             return null;
         using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(s.File("d"), "prefs.json")));

@@ -6,6 +6,17 @@ namespace Ringfall.Testing;
 /// started as a separate process the way players start it.</summary>
 public static class BuiltProgram
 {
+    /// <summary>How long one run may take before it counts as hung. Only a guard against a hang: the runs tests
+    /// start end by themselves in seconds, but a busy machine makes them many times slower.</summary>
+    public static readonly TimeSpan HangGuard = TimeSpan.FromMinutes(10);
+
+    /// <summary>What a test reports for a run that did not end within <see cref="HangGuard"/>.</summary>
+    public static string HangReport { get; } = $"did not end within {HangGuard.TotalMinutes:0} minutes: it hangs";
+
+    /// <summary>How many runs a test starts side by side: half the cores this process may use (a start keeps
+    /// several threads busy), at least one and at most six.</summary>
+    public static int SideBySide => Math.Clamp(Environment.ProcessorCount / 2, 1, 6);
+
     /// <summary>Where the program is built, seen from a test assembly in tests/Project/bin/Configuration/Framework/.</summary>
     public static string Path()
     {
@@ -16,9 +27,10 @@ public static class BuiltProgram
         return System.IO.Path.Combine(root, "src", "Ringfall.Desktop", "bin", configuration, framework, "Ringfall.dll");
     }
 
-    /// <summary>Runs the program with the arguments and waits for it; null exit code when it did not end in time.</summary>
-    public static (int? ExitCode, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000) =>
-        RunAt(Path(), args, environment, timeoutMs);
+    /// <summary>Runs the program with the arguments and waits for it; null exit code when it did not end
+    /// within <see cref="HangGuard"/>.</summary>
+    public static (int? ExitCode, string Output) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunAt(Path(), args, environment);
 
     /// <summary>Copies the built program (with its content) into <paramref name="folder"/>, so a test can damage
     /// what it ships; gives the copy's Ringfall.dll.</summary>
@@ -32,8 +44,9 @@ public static class BuiltProgram
         return System.IO.Path.Combine(folder, "Ringfall.dll");
     }
 
-    /// <summary>Runs the program at <paramref name="dll"/> with the arguments and waits for it; null exit code when it did not end in time.</summary>
-    public static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutMs = 120_000)
+    /// <summary>Runs the program at <paramref name="dll"/> with the arguments and waits for it; null exit code
+    /// when it did not end within <see cref="HangGuard"/>.</summary>
+    public static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         if (!File.Exists(dll))
             throw new FileNotFoundException("The program is not built.", dll);
@@ -51,7 +64,7 @@ public static class BuiltProgram
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutMs))
+        if (!process.WaitForExit(HangGuard))
         {
             process.Kill(entireProcessTree: true);
             return (null, stdout.Result + stderr.Result);

@@ -65,7 +65,7 @@ public sealed class PrivateXServer : IDisposable
         var watchdog = Process.Start(start)!;
         var line = watchdog.StandardOutput.ReadLineAsync();
         // A guard against a server that hangs before it listens, not a measure of how fast it starts.
-        var number = line.Wait(TimeSpan.FromMinutes(1)) ? line.Result?.Trim() : null;
+        var number = line.Wait(BuiltProgram.HangGuard) ? line.Result?.Trim() : null;
         if (string.IsNullOrEmpty(number) || !number.All(char.IsAsciiDigit))
         {
             var log = File.Exists(Path.Combine(folder, "log")) ? File.ReadAllText(Path.Combine(folder, "log")).Trim() : "";

@@ -17,6 +17,12 @@ internal static unsafe class MouseButtonLog
     private static readonly int[] Presses = new int[MaxButtons];
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previous;
 
+    private static Task<nint>? lookup;
+
+    /// <summary>Starts looking for the window library's entry point on another thread (it reads the library's
+    /// symbol table), so that <see cref="Install"/> need not.</summary>
+    public static void FindAhead() => lookup ??= Task.Run(FindSetMouseButtonCallback);
+
     /// <summary>True once the callback is in place.</summary>
     public static bool Installed { get; private set; }
 
@@ -25,7 +31,7 @@ internal static unsafe class MouseButtonLog
     {
         if (Installed)
             return true;
-        var setCallback = FindSetMouseButtonCallback();
+        var setCallback = lookup?.GetAwaiter().GetResult() ?? FindSetMouseButtonCallback();
         var window = (nint)Raylib.GetWindowHandle();
         if (setCallback == 0 || window == 0)
             return false;

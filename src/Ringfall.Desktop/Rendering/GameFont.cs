@@ -12,7 +12,7 @@ internal sealed unsafe class GameFont : IDisposable
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "Fredoka-Bold.ttf");
 
     private const int RasterSize = 128;
-    private const int AtlasPadding = 8;
+    internal const int AtlasPadding = 8;
     private readonly Dictionary<int, int> index = [];
     private readonly Glyph[] glyphs;
     private readonly bool ownsTexture;
@@ -103,6 +103,7 @@ internal sealed unsafe class GameFont : IDisposable
             return Failed(path, $"The font file '{path}' is damaged (its glyphs could not be read); text uses the built-in font.");
         }
         // Made here rather than on the GPU: a software GL driver takes longer over them than the whole upload.
+        CropToGlyphs(&atlas, recs, codepoints.Length);
         Raylib.ImageMipmaps(&atlas);
         var glyphs = new Glyph[codepoints.Length];
         for (var i = 0; i < glyphs.Length; i++)
@@ -110,6 +111,18 @@ internal sealed unsafe class GameFont : IDisposable
         Raylib.UnloadFontData(infos, codepoints.Length);
         Raylib.MemFree(recs);
         return new Raster(path, atlas, glyphs, null);
+    }
+
+    // The atlas comes square, most of it below the last row of glyphs empty: cut to the rows in use (a multiple of
+    // 64, so the first mipmaps halve evenly), it is a third of the upload.
+    private static void CropToGlyphs(Raylib_cs.Image* atlas, Rectangle* recs, int count)
+    {
+        var used = 0f;
+        for (var i = 0; i < count; i++)
+            used = MathF.Max(used, recs[i].Y + recs[i].Height + AtlasPadding);
+        var height = Math.Min(atlas->Height, ((int)MathF.Ceiling(used) + 63) / 64 * 64);
+        if (height < atlas->Height)
+            Raylib.ImageCrop(atlas, new Rectangle(0, 0, atlas->Width, height));
     }
 
     private static Raster Failed(string path, string error) => new(path, default, [], error);

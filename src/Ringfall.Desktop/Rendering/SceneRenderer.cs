@@ -71,14 +71,16 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         }
         var aspect = screen.X / screen.Y;
-        if (cameras.Count == 0)
+        // Under a picture that hides the whole window (the start-up splash) there is nothing to draw.
+        var covering = ui.Covering(engine, screen, frame);
+        if (cameras.Count == 0 || covering >= 0)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (var i = 0; i < cameras.Count; i++)
+        for (var i = 0; i < cameras.Count && covering < 0; i++)
         {
             cameras[i].Aspect = aspect;
             DrawCamera(cameras[i], clearColor: i == 0);
         }
-        ui.Draw(engine, screen, frame);
+        ui.Draw(engine, screen, frame, Math.Max(0, covering));
         if (frame % 120 == 0)
             Sweep();
     }

@@ -26,17 +26,50 @@ internal sealed partial class UIRenderer
     /// <summary>The font text is drawn in.</summary>
     public GameFont Font { get; }
 
-    /// <summary>Draws every element the engine's user interface lays out this frame.</summary>
-    public void Draw(GameEngine engine, Vector2 screen, long frame)
+    /// <summary>The last element laid out this frame that hides the whole window under it (an opaque,
+    /// square-cornered picture or fill over every pixel, like the start-up splash), or -1 when none does:
+    /// nothing under it needs drawing.</summary>
+    public int Covering(GameEngine engine, Vector2 screen, long frame) =>
+        Covering(engine.UI.Elements, screen, sprite => sprites.IsOpaque(sprite, frame));
+
+    /// <summary><see cref="Covering(GameEngine, Vector2, long)"/> over a list of laid-out elements.</summary>
+    internal static int Covering(IReadOnlyList<UIElement> elements, Vector2 screen, Func<Sprite, bool> opaque)
+    {
+        if (elements.Count == 0 || screen.X < 1 || screen.Y < 1)
+            return -1;
+        var toScreen = ToScreen(screen);
+        for (var i = elements.Count - 1; i >= 0; i--)
+        {
+            var e = elements[i];
+            if (e.Graphic is not Ringfall.Engine.Image image || e.Alpha < 1 || e.Size.X <= 0 || e.Size.Y <= 0)
+                continue;
+            if (image.CornerRadius > 0 || image.BorderWidth > 0 || image.PreserveAspect || (image.FillMethod != FillMethod.None && image.FillAmount < 1))
+                continue;
+            var m = e.ToCanvas * toScreen;
+            // Upright and unrotated, and over every pixel's centre.
+            if (MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f)
+                continue;
+            var a = Vector2.Transform(e.Min, m);
+            var b = Vector2.Transform(e.Min + e.Size, m);
+            if (MathF.Min(a.X, b.X) > 0.5f || MathF.Min(a.Y, b.Y) > 0.5f || MathF.Max(a.X, b.X) < screen.X - 0.5f || MathF.Max(a.Y, b.Y) < screen.Y - 0.5f)
+                continue;
+            if (image.Sprite is Sprite sprite && !opaque(sprite))
+                continue;
+            return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Draws the elements the engine's user interface lays out this frame, from the given one on.</summary>
+    public void Draw(GameEngine engine, Vector2 screen, long frame, int from = 0)
     {
         var elements = engine.UI.Elements;
         if (elements.Count == 0)
             return;
-        var (scale, _) = Canvas.Match(screen);
-        var toScreen = new Matrix3x2(scale, 0, 0, -scale, 0, screen.Y);
+        var toScreen = ToScreen(screen);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        for (var i = 0; i < elements.Count; i++)
+        for (var i = Math.Max(0, from); i < elements.Count; i++)
         {
             var e = elements[i];
             if (e.Size.X <= 0 || e.Size.Y <= 0)
@@ -51,12 +84,19 @@ internal sealed partial class UIRenderer
                     DrawImage(image, e, m, frame);
                     break;
                 case Text text:
+                    var tsw = System.Diagnostics.Stopwatch.StartNew();
                     DrawText(text, e, m);
                     break;
             }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
+    }
+
+    private static Matrix3x2 ToScreen(Vector2 screen)
+    {
+        var (scale, _) = Canvas.Match(screen);
+        return new Matrix3x2(scale, 0, 0, -scale, 0, screen.Y);
     }
 
     private void DrawImage(Ringfall.Engine.Image image, in UIElement e, in Matrix3x2 m, long frame)

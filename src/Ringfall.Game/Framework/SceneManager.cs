@@ -99,12 +99,14 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     /// <summary>Hides the loading shield.</summary>
     public void HideLoading() => loadingShield?.Hide();
 
-    /// <summary>Fades the splash out (0.2 s) and then deactivates it; nothing once it is gone.</summary>
+    /// <summary>Fades the splash out (0.2 s) and then deactivates it; nothing once it is gone. While it fades,
+    /// touches go through it to what it uncovers.</summary>
     public void HideSplash()
     {
         var splash = loadingScreen?.Node.Parent;
         if (loadingScreen is null || splash is null || !splash.ActiveInHierarchy)
             return;
+        (splash.GetComponent<CanvasGroup>() ?? splash.AddComponent<CanvasGroup>()).BlocksRaycasts = false;
         loadingScreen.TweenAlpha(0, 0.2f).OnComplete(() => splash.SetActive(false));
     }
 

@@ -91,7 +91,7 @@ public sealed class FileTargetTests : IDisposable
         var path = what == "fifo" ? Scratch("data-pipe") : what;
         if (what == "fifo")
             MakeFifo(path);
-        var (code, output) = BuiltProgram.Run(["--headless", "--frames", "3", "--data-dir", path], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(["--headless", "--frames", "3", "--data-dir", path]);
         Assert.True(code == 2, output);
         Assert.Contains("is a file, not a folder", output, StringComparison.Ordinal);
     }

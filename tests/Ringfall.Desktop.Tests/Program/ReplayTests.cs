@@ -17,13 +17,13 @@ public sealed class ReplayTests : IDisposable
 
     // The kept recordings were made by an earlier build: they are played as regression runs, whatever the version.
     [Theory]
-    [InlineData("win.json", "run: score 51, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 139")]
-    [InlineData("burn.json", "run: score 51, layers broken 30, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 121")]
+    [InlineData("win.json", "run: score 52, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 139")]
+    [InlineData("burn.json", "run: score 49, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 94")]
     [InlineData("loss.json", "run: score 742, layers broken 13, burns 0, levels won 0, levels lost 1, revives 0, end state lost, frames 70")]
     [InlineData("revive.json", "run: score 36, layers broken 81, burns 1, levels won 1, levels lost 3, revives 1, end state lost, frames 1000")]
     // Let go just above the last ring: it breaks on the released contact, the ball bounces from it, and the
     // landing on the base wins (a ball that only won on a held contact would bounce there until the end).
-    [InlineData("land.json", "run: score 51, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 289")]
+    [InlineData("land.json", "run: score 52, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 289")]
     public void A_kept_recording_plays_to_the_same_score_layers_and_end(string file, string expected)
     {
         var (code, output) = run.Run("--headless", "--replay-any-version", "--replay", Fixture(file));

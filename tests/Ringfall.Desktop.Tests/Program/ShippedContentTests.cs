@@ -73,7 +73,7 @@ public sealed class ShippedContentTests : IDisposable
     {
         var dll = BuiltProgram.CopyTo(folder);
         Damage(Path.Combine(folder, "Content", "Data", file + ".json"), how);
-        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(folder, "data")], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(folder, "data")]);
         Assert.True(code == 3, $"exit code {code}: {output}");
         Assert.Contains($"The content file '{Path.Combine("Content", "Data", file + ".json")}' cannot be used", output, StringComparison.Ordinal);
         Assert.DoesNotContain("levels won", output, StringComparison.Ordinal);
@@ -91,7 +91,7 @@ public sealed class ShippedContentTests : IDisposable
     {
         var dll = BuiltProgram.CopyTo(folder);
         Damage(Path.Combine(folder, "Content", "Data", file + ".json"), how);
-        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(folder, "data")], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.RunAt(dll, ["--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(folder, "data")]);
         Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.Contains("levels won 1", output, StringComparison.Ordinal);
         Assert.Contains("[warning]", output.Split('\n').Single(l => l.Contains(file + ".json", StringComparison.Ordinal) && l.Contains("[warning]", StringComparison.Ordinal)), StringComparison.Ordinal);
@@ -103,7 +103,7 @@ public sealed class ShippedContentTests : IDisposable
         DisplayServer.Ensure();
         var dll = BuiltProgram.CopyTo(folder);
         Damage(Path.Combine(folder, "Content", "Data", "ShapeData.json"), "[]");
-        var (code, output) = BuiltProgram.RunAt(dll, ["--frames", "600", "--data-dir", Path.Combine(folder, "data")], timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.RunAt(dll, ["--frames", "600", "--data-dir", Path.Combine(folder, "data")]);
         Assert.True(code == 3, $"exit code {code}: {output}");
         Assert.Contains("ShapeData.json' cannot be used", output, StringComparison.Ordinal);
     }

@@ -14,6 +14,11 @@ public sealed class GameFontTests
             // Text drawn far below the raster size samples the small levels: every one must be there.
             var levels = 1 + (int)Math.Log2(Math.Max(raster.Atlas.Width, raster.Atlas.Height));
             Assert.Equal(levels, raster.Atlas.Mipmaps);
+            // Cut to the rows in use: every glyph with its padding is inside, and no more than one band of 64 rows is left empty.
+            var bottom = raster.Glyphs.Max(g => g.Source.Y + g.Source.Height + GameFont.AtlasPadding);
+            Assert.All(raster.Glyphs, g => Assert.True(g.Source.X + g.Source.Width + GameFont.AtlasPadding <= raster.Atlas.Width && g.Source.Y >= GameFont.AtlasPadding, $"glyph {g.Codepoint} is outside the atlas"));
+            Assert.InRange(raster.Atlas.Height, bottom, bottom + 64);
+            Assert.Equal(0, raster.Atlas.Height % 64);
         }
         finally
         {

@@ -24,7 +24,7 @@ internal sealed class ProgramRun : IDisposable
     public (int ExitCode, string Output) Run(params string[] args)
     {
         var (code, output) = BuiltProgram.Run([.. args, "--data-dir", DataDirectory], Environment);
-        Assert.True(code.HasValue, "the program did not end within two minutes");
+        Assert.True(code.HasValue, "the program " + BuiltProgram.HangReport);
         return (code!.Value, output);
     }
 

@@ -57,7 +57,7 @@ public sealed partial class QuickInputTests : IDisposable
             start.ArgumentList.Add(a);
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEnd();
-        Assert.True(p.WaitForExit(20_000), "xdotool " + args + " did not end");
+        Assert.True(p.WaitForExit(BuiltProgram.HangGuard), "xdotool " + args + " " + BuiltProgram.HangReport);
         return output;
     }
 
@@ -91,16 +91,17 @@ public sealed partial class QuickInputTests : IDisposable
 
         public bool Saw(string line) => Output.Split('\n').Any(l => l.TrimEnd().EndsWith(line, StringComparison.Ordinal));
 
-        // Waits on the program's own output, not on a frame count: the line comes when the frame that saw the press has run.
+        // Waits on the program's own output, not on a frame count: the line comes when the frame that saw the press
+        // has run. The limit only guards against a hang.
         public void WaitFor(string line)
         {
-            var until = DateTime.UtcNow.AddSeconds(30);
+            var until = DateTime.UtcNow + BuiltProgram.HangGuard;
             lock (gate)
             {
                 while (!Saw(line))
                 {
                     Assert.False(process.HasExited, "the program ended: " + output);
-                    Assert.True(DateTime.UtcNow < until, $"'{line}' never came: " + output);
+                    Assert.True(DateTime.UtcNow < until, $"'{line}' never came ({BuiltProgram.HangReport}): " + output);
                     Monitor.Wait(gate, 200);
                 }
             }

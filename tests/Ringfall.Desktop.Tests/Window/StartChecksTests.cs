@@ -32,7 +32,7 @@ public sealed class StartChecksTests : IDisposable
     [InlineData(0, "Usage:", "--help")]
     public void A_command_line_that_cannot_be_run_as_asked_says_why_and_touches_no_folder(int exitCode, string says, params string[] args)
     {
-        var (code, output) = BuiltProgram.Run(args, Sandbox(display: ""), timeoutMs: 60_000);
+        var (code, output) = BuiltProgram.Run(args, Sandbox(display: ""));
         Assert.True(code == exitCode, $"exit code {code}: {output}");
         Assert.Contains(says, output, StringComparison.Ordinal);
         Assert.False(Directory.Exists(run.File("xdg")));
@@ -71,7 +71,7 @@ public sealed class StartChecksTests : IDisposable
         try
         {
             var lockFile = Path.Combine(run.DataDirectory, "ringfall.lock");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == first.Id.ToString(), 60_000), "the first instance never took the folder");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(lockFile) && File.ReadAllText(lockFile).Trim() == first.Id.ToString(), BuiltProgram.HangGuard), "the first instance never took the folder: " + BuiltProgram.HangReport);
             Signal("STOP", first.Id);
             var before = Snapshot(run.DataDirectory);
 

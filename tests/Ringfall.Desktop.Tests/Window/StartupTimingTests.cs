@@ -19,7 +19,7 @@ public sealed partial class StartupTimingTests : IDisposable
         var lines = TimingRegex().Matches(output);
         Assert.Single(lines);
         var ms = double.Parse(lines[0].Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(ms, 1, 60_000);
+        Assert.InRange(ms, 1, BuiltProgram.HangGuard.TotalMilliseconds);
     }
 
     [GeneratedRegex(@"timing: home screen takes input (\d+) ms after the process started")]

@@ -120,8 +120,7 @@ public sealed class WindowPictureTests : IDisposable
     {
         var p = run.Screenshot(400, 600, 30, "--test-scene", "Test/Effects");
         var column = (int)(200 + 2 * 60f);
-        // The row where the trail is newest and so brightest: the node's height at the shot depends on how long
-        // the window's real-time frames took, so the row is found rather than fixed.
+        // The row where the trail is brightest, found rather than fixed.
         var (peakX, row) = (column, 300);
         for (var y = 300; y < 600; y += 4)
         {
@@ -142,6 +141,20 @@ public sealed class WindowPictureTests : IDisposable
         }
         var tail = Enumerable.Range(row, 600 - row).Last(y => p[peakX, y].R > 20);
         Assert.True(p[peakX, tail - 2].R < p[peakX, row].R, "the tail is not dimmer");
+    }
+
+    // The effects scene's node rises 4 units a second from y = -3. A screenshot is a picture of frame N: each
+    // frame advances 1/60 s of game time however long the window took to draw it, so after 30 frames the
+    // trail's head stands at y = -1 and after 60 at y = 1, on a busy machine too.
+    [WindowTheory]
+    [InlineData(30, -1f)]
+    [InlineData(60, 1f)]
+    public void A_screenshot_run_advances_each_frame_by_a_fixed_step_of_game_time(int frames, float nodeY)
+    {
+        var p = run.Screenshot(400, 600, frames, "--test-scene", "Test/Effects");
+        var column = (int)(200 + 2 * 60f);
+        var head = Enumerable.Range(0, 600).First(y => p.Count(column - 20, y, column + 20, y + 1, c => c.R > 200 && c.B > 200 && c.G < 60) > 0);
+        Assert.InRange(head, 300 - nodeY * 60 - 3, 300 - nodeY * 60 + 3);
     }
 
     [WindowFact]

@@ -232,7 +232,7 @@ public sealed class PacedOutsideWorkTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void A_paced_frame_waits_for_the_outside_work_it_expects_and_holds_back_the_rest()
+    public async Task A_paced_frame_waits_for_the_outside_work_it_expects_and_holds_back_the_rest()
     {
         var ran = new List<string>();
         var engine = host.Engine;
@@ -255,6 +255,8 @@ public sealed class PacedOutsideWorkTests : IDisposable
         Assert.True(engine.HasOutsideWork);
         host.Step();
         Assert.Equal(["main", "outside 1", "outside 2"], ran);
+        // The worker ends just after its last post: once it has, nothing is left.
+        await worker.WaitAsync(TestHost.HangGuard);
         Assert.False(engine.HasOutsideWork);
     }
 
@@ -267,6 +269,8 @@ public sealed class PacedOutsideWorkTests : IDisposable
         var ran = 0;
         var worker = Task.Run(() => engine.Post(() => ran++));
         engine.Track(worker);
+        // The one that comes has come before the frame: only the one that never comes is waited for.
+        await worker;
         host.Step();
         Assert.Equal(1, ran);
         Assert.Equal(1, host.LogCount(LogLevel.Warning, "departs from its script"));

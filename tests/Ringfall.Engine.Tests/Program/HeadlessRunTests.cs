@@ -22,7 +22,7 @@ public sealed class HeadlessRunTests : IDisposable
     private static (int ExitCode, string Output) Run(params string[] args)
     {
         var (code, output) = BuiltProgram.Run(args);
-        Assert.True(code.HasValue, "the program did not end within two minutes");
+        Assert.True(code.HasValue, "the program " + BuiltProgram.HangReport);
         return (code!.Value, output);
     }
 

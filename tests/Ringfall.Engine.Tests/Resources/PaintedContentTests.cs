@@ -106,7 +106,7 @@ public sealed class PaintedContentTests : IDisposable
         host.Engine.WhenDone(Task.CompletedTask, _ => seen = true, "fetch");
         host.Engine.RunOutside(() => Task.CompletedTask, _ => seen = true, "fetch");
 
-        Assert.True(host.RunUntilDone("fetch", timeoutMs: 60_000));
+        Assert.True(host.RunUntilDone("fetch"));
         Assert.True(seen);
         Assert.True(host.Engine.IsWorking(ResourceRegistry.PaintingWork));
         gate.Set();

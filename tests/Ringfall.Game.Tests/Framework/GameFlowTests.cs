@@ -83,9 +83,8 @@ public sealed class GameFlowTests
     [Theory]
     [InlineData(1, 0)]
     [InlineData(2, 20)]
-    [InlineData(6, 12)]
-    [InlineData(11, 4)]
-    [InlineData(11, 0)]
+    [InlineData(2, 4)]
+    [InlineData(2, 0)]
     public void A_click_before_the_home_screen_takes_input_does_nothing_to_the_play_field(int frame, int heldFrames)
     {
         using var rig = new Rig(autoplay: false);
@@ -105,6 +104,20 @@ public sealed class GameFlowTests
         // Once home takes input, a click on the play field starts the run.
         rig.Host.QuickTap(new Vector2(540, 1100));
         Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home), 60));
+    }
+
+    // The fading splash shows the home screen under it, and a touch there is the home screen's.
+    [Fact]
+    public void A_touch_while_the_splash_fades_reaches_the_home_screen_under_it()
+    {
+        using var rig = new Rig(autoplay: false);
+        var splashImage = rig.Manager.loadingScreen!;
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        Assert.True(splashImage.Node.Parent!.ActiveInHierarchy && splashImage.Color.A > 0.3f, "the splash had already gone");
+        Assert.True(HomeTakesInput(rig));
+        var shop = rig.Manager.visibleScenes.OfType<UIHome>().Single().shopButton!.CanvasCorners();
+        rig.Host.QuickTap(Canvas.CanvasToScreen((shop[0] + shop[2]) / 2, rig.Host.Input.ScreenSize));
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Shop), 120), "the shop did not open");
     }
 
     // The home screen is on top, nothing is opening or closing, and no splash or shield is drawn over it.

@@ -157,7 +157,7 @@ public sealed class StartUpTests
         var check = new LocalDependencyCheck(unavailable, TimeSpan.FromMilliseconds(50));
         var task = check.CheckAndFixDependenciesAsync();
         Assert.False(task.IsCompleted);
-        Assert.Equal(expected, await task.WaitAsync(TimeSpan.FromSeconds(10)));
+        Assert.Equal(expected, await task.WaitAsync(TestHost.HangGuard));
     }
 
     [Theory]
