@@ -103,11 +103,12 @@ public sealed class HostLoopTests : IDisposable
         Assert.Equal(1, clock.WaitsGivenUp);
 
         // Past the limit the work is not waited for in full again (three full waits would take three seconds):
-        // each frame waits about one frame's time.
+        // each frame waits about one frame's time. A timed wait may end a system tick early (a few ms on Linux,
+        // whose wait timeouts count in coarse ticks), so three such waits come to a little under three frames.
         watch.Restart();
         for (var i = 0; i < 3; i++)
             clock.NextDelta(host.Engine);
-        Assert.InRange(watch.ElapsedMilliseconds, 45, 2000);
+        Assert.InRange(watch.ElapsedMilliseconds, 25, 2000);
         Assert.Equal(1, clock.WaitsGivenUp);
 
         // Once it ended, new work is waited for in full again.

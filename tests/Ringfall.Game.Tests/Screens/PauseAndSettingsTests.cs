@@ -467,7 +467,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         Press(InputCommands.Submit);
         Settle();
         Assert.IsType<UISettings>(TopPopup);
-        Assert.False(focus.TakesPad); // a new screen starts unfocused
+        Assert.False(focus.TakesPad); // the ring comes onto a popup opened by key a frame after it has settled
 
         rig.Host.Tap(new Vector2(5, 5));
         rig.Host.Step(2);
