@@ -85,7 +85,8 @@ public static class FullFolderCampaign
     }
 
     // Takes all the room there is, then gives back the last few bytes.
-    private static void Fill(string path, int room)
+    /// <summary>Fills the disk that <paramref name="path"/> is on, then frees <paramref name="room"/> bytes of it.</summary>
+    internal static void Fill(string path, int room)
     {
         using (var fs = new FileStream(path, FileMode.Create, FileAccess.Write))
         {

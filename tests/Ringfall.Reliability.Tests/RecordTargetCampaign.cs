@@ -99,7 +99,7 @@ public static class RecordTargetCampaign
             var deadline = Environment.TickCount64 + (long)BuiltProgram.HangGuard.TotalMilliseconds;
             while (!program.HasExited && !File.Exists(Path.Combine(s.File("d"), "ringfall.log")) && Environment.TickCount64 < deadline)
                 Thread.Sleep(10);
-            Fill(s.File("disk/filler"), room);
+            FullFolderCampaign.Fill(s.File("disk/filler"), room);
             var code = program.Wait();
             if (code is null)
                 return BuiltProgram.HangReport;
@@ -115,27 +115,6 @@ public static class RecordTargetCampaign
         finally
         {
             Sh("umount", "-l", s.File("disk"));
-        }
-    }
-
-    private static void Fill(string path, int room)
-    {
-        using var f = new FileStream(path, FileMode.Create);
-        var chunk = new byte[4096];
-        try
-        {
-            while (true)
-                f.Write(chunk);
-        }
-        catch (IOException)
-        {
-        }
-        try
-        {
-            f.SetLength(Math.Max(0, f.Length - room));
-        }
-        catch (IOException)
-        {
         }
     }
 

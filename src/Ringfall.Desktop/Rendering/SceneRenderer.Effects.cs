@@ -168,7 +168,7 @@ internal sealed partial class SceneRenderer
     }
 
     // A white disc that fades to its rim: soft round particles.
-    private static unsafe Texture2D MakeSoftDot()
+    private static Texture2D MakeSoftDot()
     {
         const int size = 64;
         var pixels = new byte[size * size * 4];
@@ -186,14 +186,6 @@ internal sealed partial class SceneRenderer
                 pixels[i + 3] = (byte)(a * 255);
             }
         }
-        Raylib_cs.Image image;
-        fixed (byte* px = pixels)
-            image = Raylib.ImageCopy(new Raylib_cs.Image { Data = px, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        // Made on the CPU: a software GL driver's first mipmap generation costs far more than this.
-        Raylib.ImageMipmaps(&image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
+        return MipmappedTexture.Load(pixels, size, size);
     }
 }

@@ -72,7 +72,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
         var aspect = screen.X / screen.Y;
         // Under a picture that hides the whole window (the start-up splash) there is nothing to draw.
-        var covering = ui.Covering(engine, screen, frame);
+        var covering = UIRenderer.Covering(engine.UI.Elements, screen);
         if (cameras.Count == 0 || covering >= 0)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (var i = 0; i < cameras.Count && covering < 0; i++)

@@ -27,30 +27,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
             sprite.BackendHandle = new Entry(sprite, default) { LastUsed = long.MaxValue };
             return null;
         }
-        // The mipmaps are made on the CPU: a software GL driver's first mipmap generation costs far more.
-        var chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, out var levels);
-        Texture2D texture;
-        fixed (byte* px = chain)
-            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = px, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 });
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var texture = MipmappedTexture.Load(sprite.Pixels, sprite.Width, sprite.Height);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var entry = new Entry(sprite, texture) { LastUsed = frame, Opaque = AllOpaque(sprite.Pixels, sprite.Width * sprite.Height) };
+        var entry = new Entry(sprite, texture) { LastUsed = frame };
         sprite.BackendHandle = entry;
         entries.Add(entry);
         return texture;
-    }
-
-    /// <summary>True when every pixel of the sprite is opaque (worked out once, when it is uploaded).</summary>
-    public bool IsOpaque(Sprite sprite, long frame) => Of(sprite, frame) is not null && sprite.BackendHandle is Entry { Opaque: true };
-
-    internal static bool AllOpaque(byte[] pixels, int count)
-    {
-        for (var i = 3; i < count * 4; i += 4)
-        {
-            if (pixels[i] != 255)
-                return false;
-        }
-        return true;
     }
 
     /// <summary>Frees the textures of sprites not drawn in the last few seconds.</summary>
@@ -86,7 +68,5 @@ internal sealed unsafe class SpriteTextures : IDisposable
         public Texture2D Texture { get; } = texture;
 
         public long LastUsed { get; set; }
-
-        public bool Opaque { get; init; }
     }
 }

@@ -29,11 +29,7 @@ internal sealed partial class UIRenderer
     /// <summary>The last element laid out this frame that hides the whole window under it (an opaque,
     /// square-cornered picture or fill over every pixel, like the start-up splash), or -1 when none does:
     /// nothing under it needs drawing.</summary>
-    public int Covering(GameEngine engine, Vector2 screen, long frame) =>
-        Covering(engine.UI.Elements, screen, sprite => sprites.IsOpaque(sprite, frame));
-
-    /// <summary><see cref="Covering(GameEngine, Vector2, long)"/> over a list of laid-out elements.</summary>
-    internal static int Covering(IReadOnlyList<UIElement> elements, Vector2 screen, Func<Sprite, bool> opaque)
+    public static int Covering(IReadOnlyList<UIElement> elements, Vector2 screen)
     {
         if (elements.Count == 0 || screen.X < 1 || screen.Y < 1)
             return -1;
@@ -53,7 +49,7 @@ internal sealed partial class UIRenderer
             var b = Vector2.Transform(e.Min + e.Size, m);
             if (MathF.Min(a.X, b.X) > 0.5f || MathF.Min(a.Y, b.Y) > 0.5f || MathF.Max(a.X, b.X) < screen.X - 0.5f || MathF.Max(a.Y, b.Y) < screen.Y - 0.5f)
                 continue;
-            if (image.Sprite is Sprite sprite && !opaque(sprite))
+            if (image.Sprite is { IsOpaque: false })
                 continue;
             return i;
         }

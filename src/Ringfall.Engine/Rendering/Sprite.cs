@@ -15,6 +15,23 @@ public sealed class Sprite(string name, int width, int height, byte[] pixels)
     /// <summary>RGBA bytes, width × height × 4, top row first.</summary>
     public byte[] Pixels { get; } = pixels;
 
+    /// <summary>True when every pixel is fully opaque (worked out on first asking).</summary>
+    public bool IsOpaque => opaque ??= AllOpaque(Pixels, Width * Height);
+
+    private bool? opaque;
+
     /// <summary>A slot for the renderer's own handle of this sprite.</summary>
     public object? BackendHandle { get; set; }
+
+    private static bool AllOpaque(byte[] pixels, int count)
+    {
+        if (count <= 0 || pixels.Length < count * 4)
+            return false;
+        for (var i = 3; i < count * 4; i += 4)
+        {
+            if (pixels[i] != 255)
+                return false;
+        }
+        return true;
+    }
 }

@@ -73,7 +73,7 @@ public sealed class CoveringPictureTests
                 break;
         }
         var elements = new[] { new UIElement(graphic, min, size, toCanvas, alpha, true, true) };
-        Assert.Equal(covers ? 0 : -1, UIRenderer.Covering(elements, Window, Opaque));
+        Assert.Equal(covers ? 0 : -1, UIRenderer.Covering(elements, Window));
     }
 
     [Fact]
@@ -81,10 +81,8 @@ public sealed class CoveringPictureTests
     {
         var under = new UIElement(new Ringfall.Engine.Image(), Vector2.Zero, Canvas.ReferenceSize, Matrix3x2.Identity, 1, true, true);
         var panel = new UIElement(new Ringfall.Engine.Image(), new Vector2(100, 100), new Vector2(300, 300), Matrix3x2.Identity, 1, true, true);
-        Assert.Equal(1, UIRenderer.Covering([panel, under, panel, panel], Window, Opaque));
-        Assert.Equal(-1, UIRenderer.Covering([panel, panel], Window, Opaque));
-        Assert.Equal(-1, UIRenderer.Covering([], Window, Opaque));
+        Assert.Equal(1, UIRenderer.Covering([panel, under, panel, panel], Window));
+        Assert.Equal(-1, UIRenderer.Covering([panel, panel], Window));
+        Assert.Equal(-1, UIRenderer.Covering([], Window));
     }
-
-    private static bool Opaque(Sprite sprite) => SpriteTextures.AllOpaque(sprite.Pixels, sprite.Width * sprite.Height);
 }

@@ -121,22 +121,7 @@ public sealed class GameFlowTests
     }
 
     // The home screen is on top, nothing is opening or closing, and no splash or shield is drawn over it.
-    private static bool HomeTakesInput(Rig rig)
-    {
-        var manager = SceneManager.Instance;
-        if (manager is null || manager.action is not null || manager.visiblePopups.Count > 0 || manager.visibleScenes.Count == 0)
-            return false;
-        if (manager.visibleScenes[^1] is not UIHome { active: true, shopButton: { } shop } home)
-            return false;
-        var corners = shop.CanvasCorners();
-        var hit = rig.Host.Engine.UI.HitTest(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
-        for (var n = hit?.Node; n is not null; n = n.Parent)
-        {
-            if (ReferenceEquals(n, home.Node))
-                return true;
-        }
-        return false;
-    }
+    private static bool HomeTakesInput(Rig rig) => HomeReadiness.TakesInput(rig.Host.Engine);
 
     [Fact]
     public void A_touch_on_a_home_switch_flips_it_and_leaves_the_home_screen_open()

@@ -99,12 +99,7 @@ public sealed class AnalyticsLocalServicesTests
     public void The_game_s_events_reach_the_local_files_through_analytics()
     {
         using var host = new TestHost();
-        FrameworkContent.InstallServices(host.Engine);
-        host.Engine.Services.DependencyCheck = new LocalDependencyCheck(false, TimeSpan.Zero);
-        FrameworkContent.Register(host.Engine);
-        // Start-up hands over to the gameplay screen; this test needs none.
-        host.Engine.RegisterScene("Gameplay", _ => { });
-        host.Engine.LoadScene(StartUpScene.Name);
+        StartUp(host);
         Analytics.Instance!.LogEvent("level_1_start");
         Assert.True(host.RunUntilDone(GameManager.DependencyCheckWork));
         host.Step();
@@ -129,11 +124,7 @@ public sealed class AnalyticsLocalServicesTests
         if (kept)
             File.WriteAllText(idFile, KeptId + "\n");
         host.Engine.Resources.MountData(GameBoot.DataFolder);
-        FrameworkContent.InstallServices(host.Engine);
-        host.Engine.Services.DependencyCheck = new LocalDependencyCheck(false, TimeSpan.Zero);
-        FrameworkContent.Register(host.Engine);
-        host.Engine.RegisterScene("Gameplay", _ => { });
-        host.Engine.LoadScene(StartUpScene.Name);
+        StartUp(host);
         Analytics.Instance!.LogEvent("level_1_start");
         Assert.True(host.RunUntilDone(GameManager.DependencyCheckWork));
         host.Step();
@@ -148,5 +139,16 @@ public sealed class AnalyticsLocalServicesTests
         Assert.Equal(["level_1_start", "level_1_complete"], remote.Select(l => l.GetProperty("name").GetString()));
         Assert.Equal(2, design.Count);
         Assert.All(remote.Concat(design), l => Assert.Equal(id, l.GetProperty("user").GetString()));
+    }
+
+    // The start-up scene with the local services and an answered dependency check; start-up hands over to
+    // the gameplay screen, which these tests need none of.
+    private static void StartUp(TestHost host)
+    {
+        FrameworkContent.InstallServices(host.Engine);
+        host.Engine.Services.DependencyCheck = new LocalDependencyCheck(false, TimeSpan.Zero);
+        FrameworkContent.Register(host.Engine);
+        host.Engine.RegisterScene("Gameplay", _ => { });
+        host.Engine.LoadScene(StartUpScene.Name);
     }
 }

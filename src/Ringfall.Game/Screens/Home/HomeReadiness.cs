@@ -1,13 +1,13 @@
 using System.Numerics;
 using Ringfall.Engine;
-using Vorel;
 
-namespace Ringfall.Desktop;
+namespace Vorel;
 
 /// <summary>Tells the first frame in which the home screen takes input: it is the top screen, the scene
 /// manager is idle, and a touch on its shop button would reach that button (no splash or shield over it).</summary>
-internal static class HomeReadiness
+public static class HomeReadiness
 {
+    /// <summary>True once the home screen takes input (a host's start-up timing, tests).</summary>
     public static bool TakesInput(GameEngine engine)
     {
         var manager = SceneManager.Instance;
