@@ -128,6 +128,15 @@ internal sealed class GameSession
         return false;
     }
 
+    /// <summary>The most frames the start-up runs unpaced when the home screen does not take input (a popup
+    /// opened over it at the start).</summary>
+    public const int StartUpFrames = 30;
+
+    /// <summary>True in the game's start-up frames: from the first until the home screen takes input (at most
+    /// <see cref="StartUpFrames"/>). The window does not hold them to the frame rate: a wait there would only
+    /// keep the player from the game. A demo or test scene has no start-up of its own.</summary>
+    public bool StartingUp => !homeTookInput && frames < StartUpFrames && !options.Demo && options.TestScene is null;
+
     /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
     public bool Replaying => replayer is not null;
 

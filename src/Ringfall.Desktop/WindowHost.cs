@@ -21,9 +21,14 @@ internal static class WindowHost
         Raylib.SetConfigFlags(window.Flags() | ConfigFlags.HiddenWindow);
         var (width, height) = window.OpeningSize;
         // The game's content goes in on another thread while the window opens: none of it needs the window,
-        // and the start-up scene it asks for loads in the first frame. The main thread leaves the engine alone
-        // until the join.
-        var sessionAhead = engine.RunAhead(() => GameSession.Start(engine, options));
+        // and the start-up scene it asks for loads in the first frame. The mipmaps of the pictures that frame
+        // draws are made on the pool from there. The main thread leaves the engine alone until the join.
+        var sessionAhead = engine.RunAhead(() =>
+        {
+            var started = GameSession.Start(engine, options);
+            SpriteTextures.PrepareAhead(engine);
+            return started;
+        });
         // The audio device opens on a thread of its own while the window opens (with no sound card, its
         // libraries spend a while looking for one); it is joined before anything is printed.
         var audioAhead = Task.Factory.StartNew(() => (Backend: RaylibAudioBackend.Open(engine.Log, out var opened), Device: opened), TaskCreationOptions.LongRunning);
@@ -105,7 +110,8 @@ internal static class WindowHost
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild));
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild),
+            unpaced: () => session.StartingUp);
         return HostLoop.Run(engine, session, presenter, ClockFor(options), options.Frames);
     }
 

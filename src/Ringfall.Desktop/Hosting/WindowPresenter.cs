@@ -6,10 +6,11 @@ namespace Ringfall.Desktop;
 
 /// <summary>The window around each frame: focus changes as the application's pause, F11 and the settings
 /// for full screen and vertical sync, F1 for the tuning panel (for a developer, see TuningKey),
-/// the target frame rate, the window's aspect for the cameras; after the frame the audio device's pump,
-/// the drawing, and the picture that --screenshot asks for on the last frame.</summary>
+/// the target frame rate (none in the frames the host wants unpaced), the window's aspect for the cameras;
+/// after the frame the audio device's pump, the drawing, and the picture that --screenshot asks for on the
+/// last frame.</summary>
 internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window,
-    Action<bool>? pause, bool tuningKey = true) : IFramePresenter
+    Action<bool>? pause, bool tuningKey = true, Func<bool>? unpaced = null) : IFramePresenter
 {
     private readonly FocusWatch focus = new();
     private int targetFps = -1;
@@ -20,9 +21,11 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
     /// <inheritdoc/>
     public void BeginFrame(GameEngine engine)
     {
-        if (engine.TargetFrameRate != targetFps)
+        // Frames the host wants unpaced (the start-up's) do not wait for the frame rate.
+        var fps = unpaced?.Invoke() == true ? 0 : engine.TargetFrameRate;
+        if (fps != targetFps)
         {
-            targetFps = engine.TargetFrameRate;
+            targetFps = fps;
             Raylib.SetTargetFPS(Math.Max(0, targetFps));
         }
         // The last frame's commands: they come from raylib's key queue, which keeps a tap whose release

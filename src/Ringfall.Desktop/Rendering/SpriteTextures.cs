@@ -3,8 +3,9 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>Sprites on the GPU: each uploaded once (mipmapped, filtered) into its backend slot; textures
-/// not drawn for a while are freed and come back when drawn again.</summary>
+/// <summary>Sprites on the GPU: each uploaded once (mipmapped, filtered) into its backend slot, its levels
+/// made ahead where it is known to be drawn soon; textures not drawn for a while are freed and come back when
+/// drawn again.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
     private const long EvictAfterFrames = 600;
@@ -12,6 +13,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Log log;
 
     public SpriteTextures(Log log) => this.log = log;
+
+    /// <summary>
+    /// Makes the mipmap levels of the pictures the engine's active images show on the thread pool, so that their
+    /// first draw only uploads them: the start-up's splash, while the window opens. By the thread that holds the
+    /// engine, before the first frame is drawn; a sprite already uploaded or prepared is left as it is.
+    /// </summary>
+    public static void PrepareAhead(GameEngine engine)
+    {
+        var live = engine.LiveComponents;
+        for (var i = 0; i < live.Count; i++)
+        {
+            if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && Fits(sprite))
+                sprite.BackendHandle = new Prepared(Task.Run(() => MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height)));
+        }
+    }
 
     /// <summary>The texture of a sprite, or none when its pixels do not fit its size.</summary>
     public Texture2D? Of(Sprite sprite, long frame)
@@ -21,13 +37,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.LastUsed = Math.Max(e.LastUsed, frame);
             return e.Texture.Id == 0 ? null : e.Texture;
         }
-        if (sprite.Width <= 0 || sprite.Height <= 0 || sprite.Pixels.Length < sprite.Width * sprite.Height * 4)
+        if (!Fits(sprite))
         {
             log.Error($"The sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes for {sprite.Width} x {sprite.Height} pixels; it is not drawn.");
             sprite.BackendHandle = new Entry(sprite, default) { LastUsed = long.MaxValue };
             return null;
         }
-        var texture = MipmappedTexture.Load(sprite.Pixels, sprite.Width, sprite.Height);
+        var texture = sprite.BackendHandle is Prepared prepared
+            ? MipmappedTexture.Upload(prepared.Levels.GetAwaiter().GetResult())
+            : MipmappedTexture.Load(sprite.Pixels, sprite.Width, sprite.Height);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var entry = new Entry(sprite, texture) { LastUsed = frame };
         sprite.BackendHandle = entry;
@@ -59,6 +77,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 e.Sprite.BackendHandle = null;
         }
         entries.Clear();
+    }
+
+    private static bool Fits(Sprite sprite) =>
+        sprite.Width > 0 && sprite.Height > 0 && sprite.Pixels.Length >= sprite.Width * sprite.Height * 4;
+
+    // Mipmap levels being made ahead of a sprite's first draw.
+    private sealed class Prepared(Task<Raylib_cs.Image> levels)
+    {
+        public Task<Raylib_cs.Image> Levels { get; } = levels;
     }
 
     private sealed class Entry(Sprite sprite, Texture2D texture)

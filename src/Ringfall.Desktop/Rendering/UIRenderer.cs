@@ -80,7 +80,6 @@ internal sealed partial class UIRenderer
                     DrawImage(image, e, m, frame);
                     break;
                 case Text text:
-                    var tsw = System.Diagnostics.Stopwatch.StartNew();
                     DrawText(text, e, m);
                     break;
             }
