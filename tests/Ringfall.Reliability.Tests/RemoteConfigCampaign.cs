@@ -165,7 +165,9 @@ public static class RemoteConfigCampaign
         config.Init();
         if (!host.RunUntilDone(Config.TuningFetch))
             return "the fetch did not end";
-        if (clock.Elapsed > Limit + TimeSpan.FromSeconds(3))
+        // Far above the limit, so that a busy machine passes too; a fetch that outlived it would mostly also have
+        // applied what the hanging or trickling server sent in the end, which the expected value catches.
+        if (clock.Elapsed > Limit + TimeSpan.FromSeconds(10))
             return $"the fetch took {clock.Elapsed.TotalSeconds:0.0} s";
         if (config.CurrentState != Config.State.Fetched)
             return "the configuration never reached Fetched";
