@@ -8,11 +8,11 @@ namespace Vorel;
 /// the top popup, else the top full screen) with the arrow keys, Tab and a gamepad's d-pad or stick, and
 /// presses the focused one with Enter or the gamepad's A; left and right change a focused slider. The focus
 /// shows from the first such key and hides again when a finger or the mouse touches the screen. While it shows,
-/// it follows the player to the next layer: a popup or screen opened with a key shows it on its first control
-/// once it has come in, and closing it brings it back to the control that opened it. Its own input
-/// layer sits on top of the stack: it takes the moving keys and, while a focus shows, the gamepad's smash, so A
-/// presses the focused control instead of reaching the play field. It lives in the start-up scene beside the
-/// scene manager.
+/// it follows the player to the next layer: a popup or screen opened with a key shows it once it has come in,
+/// where the screen asks for it or else on its first control, and closing it brings it back to the control that
+/// opened it. Its own input layer sits on top of the stack: it takes the moving keys and, while a focus shows,
+/// the gamepad's smash, so A presses the focused control instead of reaching the play field. It lives in the
+/// start-up scene beside the scene manager.
 /// </summary>
 public sealed class FocusNavigator : Singleton<FocusNavigator>
 {
@@ -126,7 +126,25 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         carrying = false;
         Focused = screen is not null && openers.Remove(screen, out var opener) && IndexOf(opener) >= 0
             ? opener
-            : targets[0].Control;
+            : First();
+    }
+
+    // Where the focus starts on the layer: inside the part its screen names (the shop's marked cell), else on
+    // its first control.
+    private Component First()
+    {
+        if (screen?.GetComponent<SceneBase>()?.FocusStart is { } start)
+        {
+            foreach (var (control, _) in targets)
+            {
+                for (var n = control.Node; n is not null; n = n.Parent)
+                {
+                    if (ReferenceEquals(n, start))
+                        return control;
+                }
+            }
+        }
+        return targets[0].Control;
     }
 
     private void Act(InputCommands commands)
@@ -135,7 +153,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         {
             // The first key only shows where the focus is.
             Shown = true;
-            Focused ??= targets[0].Control;
+            Focused ??= First();
             return;
         }
         if ((commands & InputCommands.Submit) != 0)

@@ -25,6 +25,10 @@ public abstract class SceneBase : Component
     /// <summary>Whether keys move a focus between this screen's controls while it is on top.</summary>
     public virtual bool TakesFocus => true;
 
+    /// <summary>Where a focus shown by key starts on this screen: its first control inside this node. None, or
+    /// nothing reachable there, is the screen's first control.</summary>
+    public virtual Node? FocusStart => null;
+
     /// <summary>Appears; the base ends the manager's current action at once.</summary>
     public virtual void AnimateIn() => SceneManager.Instance?.OnSceneAnimatedIn(this);
 

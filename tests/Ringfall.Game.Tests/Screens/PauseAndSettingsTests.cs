@@ -637,6 +637,33 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.NotNull(Ringed());
     }
 
+    // The house advert's PLAY NOW, pressed with a key or clicked: the shop opens at the ball it promoted, and a
+    // focus shown by key starts on that ball's marked cell (on either page), not on the shop's first control.
+    [Theory]
+    [InlineData("key", 0)]
+    [InlineData("key", 1)]
+    [InlineData("click", 1)]
+    public void A_shop_opened_at_a_promoted_ball_starts_the_focus_on_its_cell(string pressed, int page)
+    {
+        var ball = ShopManager.Instance!.BallSkins.Skip(page * UIShop.CELLS + 1).First(b => b.price != 0);
+        if (pressed == "key")
+            Press(InputCommands.Down);
+        ShopLink.Instance!.Ask(ball);
+        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Shop), 300));
+        Settle();
+        rig.Host.Step();
+        if (pressed == "click")
+        {
+            Assert.Null(Ringed());
+            Press(InputCommands.Down);
+        }
+        var shop = Assert.IsType<UIShop>(rig.Manager.visibleScenes[^1]);
+        var cell = Assert.Single(shop.Cells, c => c.spotlight!.Showing);
+        Assert.Same(ball, cell.data);
+        Assert.NotNull(Ringed());
+        Assert.Contains(FocusNavigator.Instance!.Focused!.Node, cell.Node.DescendantsAndSelf());
+    }
+
     [Fact]
     public void A_screen_that_flies_in_after_a_key_gets_the_focus_once_it_is_in_and_gives_it_back()
     {

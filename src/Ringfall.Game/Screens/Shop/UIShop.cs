@@ -98,6 +98,20 @@ public sealed class UIShop : Scene
         }
     }
 
+    /// <summary>Opened at an item, a focus shown by key starts on that item's marked cell.</summary>
+    public override Ringfall.Engine.Node? FocusStart
+    {
+        get
+        {
+            foreach (var cell in Cells)
+            {
+                if (cell.spotlight is { Showing: true })
+                    return cell.Node;
+            }
+            return null;
+        }
+    }
+
     /// <summary>Closes the shop and resumes the game.</summary>
     public void Close()
     {
