@@ -50,6 +50,8 @@ internal static class StartupBenchmark
                 var bare = Publish(root, "bench/BareWindow", Path.Combine(work, name, "bare"), properties, output);
                 if (game is null || bare is null)
                     return 1;
+                // The compiler server that built this benchmark stays busy for a while after a build: not beside the timed starts.
+                ShutDownBuildServers(root);
                 var gameProgram = Path.Combine(game, "Ringfall");
                 var bareProgram = Path.Combine(bare, "BareWindow");
                 // One untimed start of each first: the pairs then all meet warm file caches.
@@ -106,19 +108,26 @@ internal static class StartupBenchmark
 
     private static string? Publish(string root, string project, string folder, string[] properties, TextWriter output)
     {
+        var (code, text) = Dotnet(root, ["publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:DebugType=none", "-o", folder, "-v", "q", "-nologo", "--disable-build-servers", .. properties]);
+        if (code == 0)
+            return folder;
+        output.WriteLine($"dotnet publish {project} failed:\n{text}");
+        return null;
+    }
+
+    private static void ShutDownBuildServers(string root) => _ = Dotnet(root, ["build-server", "shutdown"]);
+
+    // Runs the dotnet command in the repository; its exit code and what it printed.
+    private static (int Code, string Text) Dotnet(string root, string[] arguments)
+    {
         var start = new ProcessStartInfo("dotnet") { WorkingDirectory = root, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "-p:DebugType=none", "-o", folder, "-v", "q", "-nologo" })
+        foreach (var a in arguments)
             start.ArgumentList.Add(a);
-        foreach (var p in properties)
-            start.ArgumentList.Add(p);
         using var process = Process.Start(start)!;
         var errors = process.StandardError.ReadToEndAsync();
         var text = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
-        if (process.ExitCode == 0)
-            return folder;
-        output.WriteLine($"dotnet publish {project} failed:\n{text}{errors.Result}");
-        return null;
+        return (process.ExitCode, text + errors.Result);
     }
 
     // Milliseconds from starting the process to the line it prints at its first screen; none when it never does.
