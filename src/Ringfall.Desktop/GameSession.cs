@@ -135,7 +135,10 @@ internal sealed class GameSession
     /// <summary>True in the game's start-up frames: from the first until the home screen takes input (at most
     /// <see cref="StartUpFrames"/>). The window does not hold them to the frame rate: a wait there would only
     /// keep the player from the game. A demo or test scene has no start-up of its own.</summary>
-    public bool StartingUp => !homeTookInput && frames < StartUpFrames && !options.Demo && options.TestScene is null;
+    public bool StartingUp => !homeTookInput && frames < StartUpFrames && StartsAtHome;
+
+    // The game's own start, which ends at the home screen (not a demo or a test scene).
+    private bool StartsAtHome => !options.Demo && options.TestScene is null;
 
     /// <summary>True while a replay drives the frames: the host leaves focus and input alone.</summary>
     public bool Replaying => replayer is not null;
@@ -169,7 +172,7 @@ internal sealed class GameSession
         tally.Update();
         if (homeTookInput)
             worstAfterHomeMs = Math.Max(worstAfterHomeMs, ms);
-        else if (!options.Demo && options.TestScene is null && HomeReadiness.TakesInput(Engine))
+        else if (StartsAtHome && HomeReadiness.TakesInput(Engine))
         {
             homeTookInput = true;
             if (options.Timing)

@@ -24,7 +24,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var live = engine.LiveComponents;
         for (var i = 0; i < live.Count; i++)
         {
-            if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && Fits(sprite))
+            if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && sprite.PixelsFit)
                 sprite.BackendHandle = new Prepared(Task.Run(() => MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height)));
         }
     }
@@ -37,7 +37,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.LastUsed = Math.Max(e.LastUsed, frame);
             return e.Texture.Id == 0 ? null : e.Texture;
         }
-        if (!Fits(sprite))
+        if (!sprite.PixelsFit)
         {
             log.Error($"The sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes for {sprite.Width} x {sprite.Height} pixels; it is not drawn.");
             sprite.BackendHandle = new Entry(sprite, default) { LastUsed = long.MaxValue };
@@ -78,9 +78,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
         entries.Clear();
     }
-
-    private static bool Fits(Sprite sprite) =>
-        sprite.Width > 0 && sprite.Height > 0 && sprite.Pixels.Length >= sprite.Width * sprite.Height * 4;
 
     // Mipmap levels being made ahead of a sprite's first draw.
     private sealed class Prepared(Task<Raylib_cs.Image> levels)

@@ -174,16 +174,24 @@ public sealed class Node
     /// <summary>Moves the node to the start of its siblings (drawn first).</summary>
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
+    /// <summary>True when this node is <paramref name="node"/> or lies anywhere under it.</summary>
+    public bool IsWithin(Node node)
+    {
+        for (var n = this; n is not null; n = n.parent)
+        {
+            if (ReferenceEquals(n, node))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Changes the parent; with <paramref name="worldPositionStays"/> the world placement is kept.</summary>
     public void SetParent(Node? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent)
             return;
-        for (var n = newParent; n is not null; n = n.parent)
-        {
-            if (n == this)
-                throw new InvalidOperationException("A node cannot be parented to its own descendant.");
-        }
+        if (newParent is not null && newParent.IsWithin(this))
+            throw new InvalidOperationException("A node cannot be parented to its own descendant.");
         var wasActive = ActiveInHierarchy;
         var worldPos = Position;
         var worldRot = Rotation;

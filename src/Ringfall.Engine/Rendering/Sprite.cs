@@ -15,8 +15,11 @@ public sealed class Sprite(string name, int width, int height, byte[] pixels)
     /// <summary>RGBA bytes, width × height × 4, top row first.</summary>
     public byte[] Pixels { get; } = pixels;
 
+    /// <summary>True when there are pixels and <see cref="Pixels"/> holds all of them.</summary>
+    public bool PixelsFit => Width > 0 && Height > 0 && Pixels.Length >= Width * Height * 4;
+
     /// <summary>True when every pixel is fully opaque (worked out on first asking).</summary>
-    public bool IsOpaque => opaque ??= AllOpaque(Pixels, Width * Height);
+    public bool IsOpaque => opaque ??= PixelsFit && AllOpaque(Pixels, Width * Height);
 
     private bool? opaque;
 
@@ -25,8 +28,6 @@ public sealed class Sprite(string name, int width, int height, byte[] pixels)
 
     private static bool AllOpaque(byte[] pixels, int count)
     {
-        if (count <= 0 || pixels.Length < count * 4)
-            return false;
         for (var i = 3; i < count * 4; i += 4)
         {
             if (pixels[i] != 255)

@@ -137,11 +137,8 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         {
             foreach (var (control, _) in targets)
             {
-                for (var n = control.Node; n is not null; n = n.Parent)
-                {
-                    if (ReferenceEquals(n, start))
-                        return control;
-                }
+                if (control.Node.IsWithin(start))
+                    return control;
             }
         }
         return targets[0].Control;

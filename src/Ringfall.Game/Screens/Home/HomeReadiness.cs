@@ -17,12 +17,6 @@ public static class HomeReadiness
             return false;
         var corners = shop.CanvasCorners();
         var centre = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, engine.Input.ScreenSize);
-        var hit = engine.UI.HitTest(centre);
-        for (var n = hit?.Node; n is not null; n = n.Parent)
-        {
-            if (ReferenceEquals(n, home.Node))
-                return true;
-        }
-        return false;
+        return engine.UI.HitTest(centre)?.Node.IsWithin(home.Node) == true;
     }
 }
