@@ -1,27 +1,59 @@
 namespace Ringfall.Engine;
 
-/// <summary>A picture: RGBA pixels, top row first. The renderer uploads it.</summary>
-public sealed class Sprite(string name, int width, int height, byte[] pixels)
+/// <summary>A picture: RGBA pixels, top row first. The renderer uploads it. A sprite made with
+/// <see cref="Later"/> is painted only when its size or pixels are first asked for, so a run that never
+/// draws it never pays for it.</summary>
+public sealed class Sprite
 {
+    private readonly string name;
+    private readonly int width;
+    private readonly int height;
+    private readonly byte[] pixels;
+    private readonly Func<Sprite>? painted;
+    private bool? opaque;
+
+    /// <summary>A sprite of these pixels.</summary>
+    public Sprite(string name, int width, int height, byte[] pixels)
+    {
+        this.name = name;
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels;
+    }
+
+    private Sprite(Func<Sprite> painted)
+    {
+        name = "";
+        pixels = [];
+        this.painted = painted;
+    }
+
+    /// <summary>A sprite whose picture <paramref name="paint"/> makes on the first asking for its name, size or
+    /// pixels (once, from any thread; a failure is thrown at each asking).</summary>
+    public static Sprite Later(Func<Sprite> paint)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        var made = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+        return new Sprite(() => made.Value);
+    }
+
     /// <summary>The sprite's name.</summary>
-    public string Name { get; } = name;
+    public string Name => painted?.Invoke().Name ?? name;
 
     /// <summary>Width in pixels.</summary>
-    public int Width { get; } = width;
+    public int Width => painted?.Invoke().Width ?? width;
 
     /// <summary>Height in pixels.</summary>
-    public int Height { get; } = height;
+    public int Height => painted?.Invoke().Height ?? height;
 
     /// <summary>RGBA bytes, width × height × 4, top row first.</summary>
-    public byte[] Pixels { get; } = pixels;
+    public byte[] Pixels => painted?.Invoke().Pixels ?? pixels;
 
     /// <summary>True when there are pixels and <see cref="Pixels"/> holds all of them.</summary>
     public bool PixelsFit => Width > 0 && Height > 0 && Pixels.Length >= Width * Height * 4;
 
     /// <summary>True when every pixel is fully opaque (worked out on first asking).</summary>
     public bool IsOpaque => opaque ??= PixelsFit && AllOpaque(Pixels, Width * Height);
-
-    private bool? opaque;
 
     /// <summary>A slot for the renderer's own handle of this sprite.</summary>
     public object? BackendHandle { get; set; }

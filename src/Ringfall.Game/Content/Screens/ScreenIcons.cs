@@ -32,13 +32,13 @@ public static class ScreenIcons
     /// <summary>Registers the icons.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddPainted(Coin, MakeCoin);
-        engine.Resources.AddPainted(Lock, MakeLock);
-        engine.Resources.AddPainted(Video, MakeVideo);
-        engine.Resources.AddPainted(Check, MakeCheck);
-        engine.Resources.AddPainted(Arrow, MakeArrow);
-        engine.Resources.AddPainted(Backdrop, MakeBackdrop);
-        engine.Resources.AddPainted(Restart, MakeRestart);
+        engine.Resources.AddPaintedSprite(Coin, MakeCoin);
+        engine.Resources.AddPaintedSprite(Lock, MakeLock);
+        engine.Resources.AddPaintedSprite(Video, MakeVideo);
+        engine.Resources.AddPaintedSprite(Check, MakeCheck);
+        engine.Resources.AddPaintedSprite(Arrow, MakeArrow);
+        engine.Resources.AddPaintedSprite(Backdrop, MakeBackdrop);
+        engine.Resources.AddPaintedSprite(Restart, MakeRestart);
     }
 
     /// <summary>A gold coin with a darker rim, a raised inner face and a highlight to the upper left.</summary>
