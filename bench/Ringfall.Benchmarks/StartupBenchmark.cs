@@ -93,7 +93,7 @@ internal static class StartupBenchmark
                 {
                     output.WriteLine("tool runs and memory, native ...");
                     toolRows = ToolRunFigures.Tools(gameProgram, work, pairs, output);
-                    memoryRows = ToolRunFigures.Memory(gameProgram, bareProgram, work, output);
+                    memoryRows = ToolRunFigures.Window(gameProgram, bareProgram, work, output);
                 }
                 var (gm, bm) = (Median(gameTimes), Median(bareTimes));
                 rows.Add(string.Format(inv, "| {0} | {1:0} ms | {2:0} ms | {3:0.00}× | {4:0.00}× | {5:0.0} MB | {6:0.0} MB |",
@@ -120,9 +120,9 @@ internal static class StartupBenchmark
         foreach (var row in toolRows)
             output.WriteLine(row);
         output.WriteLine();
-        output.WriteLine($"Resident memory of the native build 3 s after the first frame (the game: after its home screen takes input):");
+        output.WriteLine("The window of the native build (resident memory 3 s after the first frame; the game's after its home screen takes input):");
         output.WriteLine();
-        output.WriteLine("| program | resident | against the bare window / music off | target |");
+        output.WriteLine("| figure | value | against the bare window / music off | target |");
         output.WriteLine("|---|---:|---:|---|");
         foreach (var row in memoryRows)
             output.WriteLine(row);

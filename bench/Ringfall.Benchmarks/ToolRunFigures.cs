@@ -56,28 +56,72 @@ internal static partial class ToolRunFigures
         return rows;
     }
 
-    /// <summary>The table rows of the resident memory: the game idle on home with music off and on, the bare window.</summary>
-    public static List<string> Memory(string game, string bare, string work, TextWriter output)
+    /// <summary>The table rows of the window: the resident memory idle on home (music off and on) beside the bare
+    /// window's, how long after it is wanted the music starts (with the loops kept by an earlier start, and at the
+    /// very first start), and the worst frame of the first two seconds after home takes input. Each game run but
+    /// the first-start one follows an untimed start in the same data folder, as a player's starts do.</summary>
+    public static List<string> Window(string game, string bare, string work, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        double Game(bool music)
+        var env = SoundEnvironment(work);
+        string Folder(bool music)
         {
-            var data = Path.Combine(work, "memory-" + Guid.NewGuid().ToString("N"));
+            var data = Path.Combine(work, "window-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(data);
             if (music)
                 File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"OPTION_MUSIC\":1}");
-            return Resident(game, ["--timing", "--frames", "600", "--width", "540", "--height", "960", "--data-dir", data], "timing: home screen takes input");
+            return data;
         }
-        var bareMb = Resident(bare, ["--idle", "6"], "first frame");
-        var off = Game(music: false);
-        var on = Game(music: true);
-        output.WriteLine(string.Format(inv, "  resident: bare window {0:0.0} MB, game on home {1:0.0} MB, with music {2:0.0} MB", bareMb, off, on));
-        return
-        [
-            string.Format(inv, "| bare window, idle | {0:0.0} MB | 1.00× | |", bareMb),
-            string.Format(inv, "| game, idle on home | {0:0.0} MB | {1:0.00}× | ≤ 1.5×: {2} |", off, off / bareMb, off <= 1.5 * bareMb ? "met" : "NOT met"),
-            string.Format(inv, "| game, idle on home with music | {0:0.0} MB | +{1:0.0} MB | ≤ +20 MB: {2} |", on, on - off, on - off <= 20 ? "met" : "NOT met"),
-        ];
+        string[] Args(string data) => ["--timing", "--frames", "600", "--width", "540", "--height", "960", "--data-dir", data];
+        var (bareMb, _) = Resident(bare, ["--idle", "6"], "first frame", env);
+        var off = Folder(music: false);
+        _ = Resident(game, Args(off), HomeLine, env);
+        var (offMb, offLines) = Resident(game, Args(off), HomeLine, env);
+        var on = Folder(music: true);
+        _ = Resident(game, Args(on), HomeLine, env);
+        var (onMb, onLines) = Resident(game, Args(on), HomeLine, env);
+        var (_, coldLines) = Resident(game, Args(Folder(music: true)), HomeLine, env);
+        double Figure(List<string> lines, string prefix) =>
+            lines.FirstOrDefault(l => l.StartsWith(prefix, StringComparison.Ordinal)) is { } l
+                ? double.Parse(FigurePattern().Match(l[prefix.Length..]).Value, inv) : double.NaN;
+        const string Music = "timing: music starts ";
+        const string FirstSeconds = "timing: worst frame in the first 2 s after the home screen took input ";
+        var warm = Figure(onLines, Music);
+        var cold = Figure(coldLines, Music);
+        output.WriteLine(string.Format(inv, "  resident: bare window {0:0.0} MB, game on home {1:0.0} MB, with music {2:0.0} MB; music after {3:0} ms (first start {4:0} ms)", bareMb, offMb, onMb, warm, cold));
+        var rows = new List<string>
+        {
+            string.Format(inv, "| bare window, idle: resident | {0:0.0} MB | 1.00× | |", bareMb),
+            string.Format(inv, "| game, idle on home: resident | {0:0.0} MB | {1:0.00}× | ≤ 1.5×: {2} |", offMb, offMb / bareMb, offMb <= 1.5 * bareMb ? "met" : "NOT met"),
+            string.Format(inv, "| game, idle on home with music: resident | {0:0.0} MB | +{1:0.0} MB | ≤ +20 MB: {2} |", onMb, onMb - offMb, onMb - offMb <= 20 ? "met" : "NOT met"),
+            string.Format(inv, "| music starts after it is wanted | {0:0} ms | | ≤ 100 ms: {1} |", warm, warm <= 100 ? "met" : "NOT met"),
+            string.Format(inv, "| music starts after it is wanted, first start of the build | {0:0} ms | | |", cold),
+        };
+        foreach (var (name, lines) in new[] { ("music off", offLines), ("music on", onLines) })
+        {
+            var worst = Figure(lines, FirstSeconds);
+            rows.Add(string.Format(inv, "| worst frame of the first 2 s after home takes input, {0} | {1:0.0} ms | | ≤ 25 ms: {2} |", name, worst, worst <= 25 ? "met" : "NOT met"));
+        }
+        return rows;
+    }
+
+    private const string HomeLine = "timing: home screen takes input";
+
+    [GeneratedRegex(@"^[0-9.]+")]
+    private static partial Regex FigurePattern();
+
+    // A machine with no sound card plays through the sound library's null output, so the music runs all the same.
+    private static Dictionary<string, string> SoundEnvironment(string work)
+    {
+        var env = new Dictionary<string, string>();
+        var cards = File.Exists("/proc/asound/cards") ? File.ReadAllText("/proc/asound/cards") : "";
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is null && (cards.Length == 0 || cards.Contains("no soundcards", StringComparison.Ordinal)))
+        {
+            var config = Path.Combine(work, "asound.conf");
+            File.WriteAllText(config, "pcm.!default { type null }\n");
+            env["ALSA_CONFIG_PATH"] = config;
+        }
+        return env;
     }
 
     // Milliseconds from starting the program to its exit.
@@ -115,30 +159,33 @@ internal static partial class ToolRunFigures
         return (p.ExitCode, text + errors.Result);
     }
 
-    // The resident size in MB, read a while after the program printed its line.
-    private static double Resident(string program, string[] args, string line)
+    // The resident size in MB, read a while after the program printed its line, and every line it printed.
+    private static (double Resident, List<string> Lines) Resident(string program, string[] args, string line, Dictionary<string, string> env)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
             start.ArgumentList.Add(a);
+        foreach (var (k, v) in env)
+            start.Environment[k] = v;
         using var p = Process.Start(start)!;
         var errors = p.StandardError.ReadToEndAsync();
-        double resident = double.NaN;
+        var lines = new List<string>();
+        var seen = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             while (p.StandardOutput.ReadLine() is { } read)
             {
-                if (read.StartsWith(line, StringComparison.Ordinal) && double.IsNaN(resident))
-                {
-                    Thread.Sleep(Settle);
-                    resident = ReadResident(p.Id);
-                }
+                lock (lines)
+                    lines.Add(read);
+                if (read.StartsWith(line, StringComparison.Ordinal))
+                    seen.Set();
             }
         });
+        var resident = seen.Wait(TimeSpan.FromSeconds(60)) && !reader.Wait(Settle) ? ReadResident(p.Id) : double.NaN;
         reader.Wait();
         p.WaitForExit();
         _ = errors.Result;
-        return resident;
+        return (resident, lines);
     }
 
     private static double ReadResident(int pid)

@@ -284,10 +284,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (loop is not null)
                 return loop;
-            var bytes = WavFile.Encode(clip.Samples, clip.SampleRate);
-            wavLength = bytes.Length;
+            // Written straight into the native block: no managed copy of a long loop for the collector.
+            wavLength = WavFile.Length(clip.Samples.Length);
             wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
-            bytes.CopyTo(new Span<byte>(wav, wavLength));
+            WavFile.Write(clip.Samples, clip.SampleRate, new Span<byte>(wav, wavLength));
             var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
             var music = Raylib.LoadMusicStreamFromMemory(ext, wav, wavLength);
             if (music.FrameCount == 0)

@@ -15,6 +15,7 @@ public sealed class MusicDirector : Component
     private Gameplay? levelSeen;
     private float fade;
     private Task? making;
+    private bool keptAhead;
     private bool engaged;
 
     /// <summary>The loop that should be sounding now, or none to keep whatever sounds (between levels).</summary>
@@ -31,7 +32,11 @@ public sealed class MusicDirector : Component
         engaged |= on && chosen is not null;
         var sound = engaged ? SoundManager.Instance : null;
         if (sound is null)
+        {
+            if (chosen is not null)
+                KeepAhead();
             return;
+        }
         Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
         MakeAhead();
         var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
@@ -58,21 +63,63 @@ public sealed class MusicDirector : Component
             sound.musicAS.Volume = volume;
     }
 
-    // The loops are made on another thread the first time music is wanted, the one wanted now first, once the
-    // scene manager is idle: with music on they never slow the start, with it off (the default) or with no
-    // audio device to hear them (headless runs) they are never made.
+    /// <summary>The name of the work that makes the music loops (or reads them from the data folder).</summary>
+    public const string LoopWork = "music loops";
+
+    // The loops are made on another thread once the scene manager is idle, never in a frame: the first time
+    // music is wanted, the one wanted now first, read from the data folder when a start before kept them there
+    // (a few milliseconds) and synthesized otherwise (half a second or more), then kept for the next start. With
+    // no audio device to hear them (headless runs) they are never made. An engine that makes its content ahead
+    // (the window) also makes and keeps the loops once after its start with music off, in the background and
+    // without holding on to them, so that the switch turned on later plays at once.
     private void MakeAhead()
     {
-        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted) || SceneManager.Instance is not { action: null })
+        if (making is not null || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
             return;
-        var first = Wanted;
-        making = Engine.RunOutside(() =>
+        var files = Engine.Files;
+        var log = Log;
+        if (Wanted is not null && !SoundSynth.IsMade(Wanted))
         {
-            SoundSynth.Samples(first);
+            var first = Wanted;
+            making = Engine.RunOutside(() =>
+            {
+                foreach (var key in SoundSynth.MusicKeys.OrderBy(k => k != first))
+                    Take(files, key, log);
+                return Task.CompletedTask;
+            }, name: LoopWork);
+        }
+    }
+
+    private void KeepAhead()
+    {
+        if (keptAhead || !Engine.Options.PaintAhead || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
+            return;
+        keptAhead = true;
+        var files = Engine.Files;
+        var log = Log;
+        Engine.RunOutside(() =>
+        {
             foreach (var key in SoundSynth.MusicKeys)
-                SoundSynth.Samples(key);
+            {
+                // Made afresh, not kept in memory: music is off, and may stay so.
+                if (!MusicCache.Has(files, key))
+                    MusicCache.Write(files, key, SoundSynth.IsMade(key) ? SoundSynth.Samples(key) : SoundSynth.Render(key), log);
+            }
             return Task.CompletedTask;
-        });
+        }, name: LoopWork, background: true);
+    }
+
+    // A loop to play: the one kept in the data folder when it checks out, else synthesized and kept.
+    private static void Take(DataFiles files, string key, Log log)
+    {
+        if (SoundSynth.IsMade(key))
+            return;
+        if (MusicCache.Read(files, key) is { } kept)
+        {
+            SoundSynth.Provide(key, kept);
+            return;
+        }
+        MusicCache.Write(files, key, SoundSynth.Samples(key), log);
     }
 
     // Home while the home screen is up over this level; play once the player has started from it, or when the
