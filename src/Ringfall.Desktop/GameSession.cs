@@ -238,7 +238,8 @@ internal sealed class GameSession
         }
         if (!musicWanted.IsRunning)
             musicWanted.Start();
-        if (SoundManager.Instance is not { MusicPlaying: true } || !Engine.Audio.IsReady)
+        if (SoundManager.Instance is not { MusicPlaying: true } sound || !Engine.Audio.IsReady
+            || Engine.Audio is RaylibAudioBackend device && !device.LoopSounding(sound.musicAS))
             return;
         musicSaid = true;
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: music starts {0:0} ms after it was wanted", musicWanted.Elapsed.TotalMilliseconds));

@@ -9,7 +9,7 @@ public sealed class Sprite
     private readonly int width;
     private readonly int height;
     private readonly byte[] pixels;
-    private readonly Func<Sprite>? painted;
+    private readonly Lazy<Sprite>? later;
     private bool? opaque;
 
     /// <summary>A sprite of these pixels.</summary>
@@ -21,11 +21,11 @@ public sealed class Sprite
         this.pixels = pixels;
     }
 
-    private Sprite(Func<Sprite> painted)
+    private Sprite(Lazy<Sprite> later)
     {
         name = "";
         pixels = [];
-        this.painted = painted;
+        this.later = later;
     }
 
     /// <summary>A sprite whose picture <paramref name="paint"/> makes on the first asking for its name, size or
@@ -33,21 +33,24 @@ public sealed class Sprite
     public static Sprite Later(Func<Sprite> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        var made = new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication);
-        return new Sprite(() => made.Value);
+        return new Sprite(new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication));
     }
 
+    /// <summary>False while a sprite made with <see cref="Later"/> has not been painted yet (asking for its size or
+    /// pixels paints it).</summary>
+    public bool IsPainted => later is null || later.IsValueCreated;
+
     /// <summary>The sprite's name.</summary>
-    public string Name => painted?.Invoke().Name ?? name;
+    public string Name => later?.Value.Name ?? name;
 
     /// <summary>Width in pixels.</summary>
-    public int Width => painted?.Invoke().Width ?? width;
+    public int Width => later?.Value.Width ?? width;
 
     /// <summary>Height in pixels.</summary>
-    public int Height => painted?.Invoke().Height ?? height;
+    public int Height => later?.Value.Height ?? height;
 
     /// <summary>RGBA bytes, width × height × 4, top row first.</summary>
-    public byte[] Pixels => painted?.Invoke().Pixels ?? pixels;
+    public byte[] Pixels => later?.Value.Pixels ?? pixels;
 
     /// <summary>True when there are pixels and <see cref="Pixels"/> holds all of them.</summary>
     public bool PixelsFit => Width > 0 && Height > 0 && Pixels.Length >= Width * Height * 4;

@@ -47,11 +47,13 @@ public sealed class ResourceRegistry
     /// <see cref="AddPainted"/> for a picture. An engine that presents its content loads it as painted (made
     /// ahead, or at its first load); one that presents nothing (<see cref="EngineOptions.Presents"/> off: no
     /// window) loads a sprite painted only when its size or pixels are first read, which such a run never does.
-    /// A paint that fails there is logged once and gives a sprite with no pixels, which is not drawn.
+    /// A picture that is not wanted <paramref name="ahead"/> (one only some screens show, of many such) is
+    /// loaded that way by every engine: a window paints it when it first draws it, on another thread. A paint
+    /// that fails there is logged once and gives a sprite with no pixels, which is not drawn.
     /// </summary>
-    public void AddPaintedSprite(string path, Func<Sprite> paint)
+    public void AddPaintedSprite(string path, Func<Sprite> paint, bool ahead = true)
     {
-        if (engine.Options.Presents)
+        if (engine.Options.Presents && ahead)
             AddPainted(path, paint);
         else
             AddLazy(path, () => Sprite.Later(Guarded(path, paint, () => new Sprite("", 0, 0, []))));

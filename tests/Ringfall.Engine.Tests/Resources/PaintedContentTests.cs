@@ -221,4 +221,24 @@ public sealed class PaintedContentTests : IDisposable
         Assert.Equal("K", Resources.Load<Sprite>("Sprites/K")!.Name);
         Assert.Equal(1, painted);
     }
+
+    [Fact]
+    public void A_picture_not_wanted_ahead_is_left_to_its_first_reading_even_by_an_engine_that_paints_ahead()
+    {
+        var painted = 0;
+        Resources.AddPaintedSprite("Sprites/L", () =>
+        {
+            Interlocked.Increment(ref painted);
+            return new Sprite("L", 1, 1, new byte[4]);
+        }, ahead: false);
+        Resources.PaintAhead();
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
+
+        var sprite = Resources.Load<Sprite>("Sprites/L")!;
+        Assert.False(sprite.IsPainted);
+        Assert.Equal(0, painted);
+        Assert.True(sprite.PixelsFit);
+        Assert.True(sprite.IsPainted);
+        Assert.Equal(1, painted);
+    }
 }

@@ -78,7 +78,7 @@ public static class SkinContent
             if (skin.material.Length > 0)
                 engine.Resources.AddLazy("Materials/" + skin.material, () => SkinModelBuilder.PiecesMaterial(skin, look));
             if (skin.image.Length > 0)
-                engine.Resources.AddPaintedSprite("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value));
+                engine.Resources.AddPaintedSprite("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value), ahead: false);
         }
     }
 
