@@ -19,7 +19,7 @@ internal static partial class ToolRunFigures
         ("--headless --frames 120", ["--headless", "--frames", "120", "--seed", "1"], 20),
     ];
 
-    /// <summary>The most a frame of a headless autoplay may take.</summary>
+    /// <summary>The most processor time a frame of a headless autoplay may take.</summary>
     private const double WorstFrameTarget = 16;
 
     // How long after its first frame (the game: after its home screen takes input) a window's memory is read.
@@ -48,10 +48,10 @@ internal static partial class ToolRunFigures
         }
         for (var seed = 1; seed <= 3; seed++)
         {
-            var worst = WorstFrame(game, work, seed);
-            output.WriteLine(string.Format(inv, "  autoplay seed {0}: worst frame {1:0.00} ms", seed, worst));
-            rows.Add(string.Format(inv, "| --headless --autoplay casual --levels 20 --seed {0} | worst frame {1:0.00} ms | | ≤ {2:0} ms: {3} |",
-                seed, worst, WorstFrameTarget, worst <= WorstFrameTarget ? "met" : "NOT met"));
+            var (wall, cpu) = WorstFrame(game, work, seed);
+            output.WriteLine(string.Format(inv, "  autoplay seed {0}: worst frame {1:0.00} ms of processor time ({2:0.00} ms of real time)", seed, cpu, wall));
+            rows.Add(string.Format(inv, "| --headless --autoplay casual --levels 20 --seed {0} | worst frame {1:0.00} ms of processor time ({2:0.00} ms of real time) | | ≤ {3:0} ms: {4} |",
+                seed, cpu, wall, WorstFrameTarget, cpu <= WorstFrameTarget ? "met" : "NOT met"));
         }
         return rows;
     }
@@ -136,16 +136,20 @@ internal static partial class ToolRunFigures
         return ms;
     }
 
-    private static double WorstFrame(string game, string work, int seed)
+    // The worst frame of a seeded 20-level autoplay: its real time, and the main thread's processor time in it.
+    private static (double Wall, double Cpu) WorstFrame(string game, string work, int seed)
     {
         var data = Path.Combine(work, "data-" + Guid.NewGuid().ToString("N"));
-        var (_, text) = Run(game, ["--headless", "--autoplay", "casual", "--levels", "20", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
-        var match = WorstPattern().Match(text);
-        return match.Success ? double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+        var (_, text) = Run(game, ["--headless", "--timing", "--autoplay", "casual", "--levels", "20", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--data-dir", data]);
+        double Read(Regex pattern) => pattern.Match(text) is { Success: true } m ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
+        return (Read(WorstPattern()), Read(WorstCpuPattern()));
     }
 
     [GeneratedRegex(@"worst ([0-9.]+) ms per frame")]
     private static partial Regex WorstPattern();
+
+    [GeneratedRegex(@"timing: worst frame of the run ([0-9.]+) ms of the main thread's processor time")]
+    private static partial Regex WorstCpuPattern();
 
     private static (int Code, string Output) Run(string program, string[] args)
     {

@@ -34,7 +34,7 @@ internal static class AppCommandLine
     private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "Measure the renderer against a bare loop and exit." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
     private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
-    private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input." };
+    private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input, the worst frame of the two seconds after, and when the music starts (with --levels: the worst frame's processor time)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
     private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };

@@ -165,12 +165,16 @@ internal sealed class GameSession
         }
         intervalClock.Restart();
         frameClock.Restart();
+        if (options.Timing)
+            frameCpuStart = ThreadClock.Milliseconds();
     }
 
     public void AfterFrame()
     {
         KeepHeapSmall();
         var ms = frameClock.Elapsed.TotalMilliseconds;
+        if (frameCpuStart is double cpuStart && ThreadClock.Milliseconds() is double cpuNow)
+            worstCpuMs = Math.Max(worstCpuMs, cpuNow - cpuStart);
         frames++;
         totalMs += ms;
         worstMs = Math.Max(worstMs, ms);
@@ -190,6 +194,8 @@ internal sealed class GameSession
         {
             Finished = true;
             Console.Out.WriteLine(Summary());
+            if (options.Timing && frameCpuStart is not null)
+                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame of the run {0:0.000} ms of the main thread's processor time", worstCpuMs));
         }
         if (replayer is { Finished: true })
             Finished = true;
@@ -245,6 +251,8 @@ internal sealed class GameSession
         Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: music starts {0:0} ms after it was wanted", musicWanted.Elapsed.TotalMilliseconds));
     }
 
+    private double? frameCpuStart;
+    private double worstCpuMs;
     private readonly Stopwatch musicWanted = new();
     private bool musicSaid;
     private readonly Stopwatch sinceHome = new();

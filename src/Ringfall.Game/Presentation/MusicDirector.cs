@@ -66,28 +66,28 @@ public sealed class MusicDirector : Component
     /// <summary>The name of the work that makes the music loops (or reads them from the data folder).</summary>
     public const string LoopWork = "music loops";
 
-    // The loops are made on another thread once the scene manager is idle, never in a frame: the first time
-    // music is wanted, the one wanted now first, read from the data folder when a start before kept them there
-    // (a few milliseconds) and synthesized otherwise (half a second or more), then kept for the next start. With
+    // The loops are made on another thread, never in a frame: the first time music is wanted, the one wanted now
+    // first, read from the data folder when a start before kept them there (a few milliseconds, at once) and
+    // synthesized otherwise (half a second or more, once the scene manager is idle), then kept for the next start. With
     // no audio device to hear them (headless runs) they are never made. An engine that makes its content ahead
     // (the window) also makes and keeps the loops once after its start with music off, in the background and
     // without holding on to them, so that the switch turned on later plays at once.
     private void MakeAhead()
     {
-        if (making is not null || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
+        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted))
             return;
         var files = Engine.Files;
+        // Reading a kept loop costs a few milliseconds of another thread: it need not wait for the scene manager.
+        if (SceneManager.Instance is not { action: null } && !MusicCache.Has(files, Wanted))
+            return;
         var log = Log;
-        if (Wanted is not null && !SoundSynth.IsMade(Wanted))
+        var first = Wanted;
+        making = Engine.RunOutside(() =>
         {
-            var first = Wanted;
-            making = Engine.RunOutside(() =>
-            {
-                foreach (var key in SoundSynth.MusicKeys.OrderBy(k => k != first))
-                    Take(files, key, log);
-                return Task.CompletedTask;
-            }, name: LoopWork);
-        }
+            foreach (var key in SoundSynth.MusicKeys.OrderBy(k => k != first))
+                Take(files, key, log);
+            return Task.CompletedTask;
+        }, name: LoopWork);
     }
 
     private void KeepAhead()

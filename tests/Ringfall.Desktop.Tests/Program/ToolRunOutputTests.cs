@@ -43,6 +43,17 @@ public sealed class ToolRunOutputTests
     }
 
     [Fact]
+    public void A_timed_headless_autoplay_says_the_processor_time_of_its_worst_frame_and_plays_the_same()
+    {
+        using var run = new ProgramRun();
+        var (code, output) = run.Run("--headless", "--timing", "--autoplay", "casual", "--levels", "5", "--seed", "9");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("levels won 5, levels lost 0, revives 0, frames 1535, mean", output, StringComparison.Ordinal);
+        Assert.Matches(@"timing: worst frame of the run [0-9]+\.[0-9]{3} ms of the main thread's processor time", output);
+    }
+
+    [Fact]
     public void A_print_waits_for_a_slow_answer_of_its_remote_configuration()
     {
         var file = Path.Combine(AppContext.BaseDirectory, "Program", "ToolRuns", "tuning.json");
