@@ -5,8 +5,8 @@ namespace Ringfall.Benchmarks;
 
 /// <summary>
 /// Measures the start-up as a player meets it, against the smallest Raylib-cs window program (bench/BareWindow):
-/// both are published here the same way, natively (NativeAOT, as the Linux build ships) and ReadyToRun (as the
-/// Windows and macOS builds ship), self-contained for linux-x64. For each form, PAIRS pairs of runs, the order
+/// both are published here the same way, natively (NativeAOT, as the Linux build ships) and ReadyToRun, trimmed and
+/// composite (as the Windows and macOS builds ship), self-contained for linux-x64. For each form, PAIRS pairs of runs, the order
 /// inside a pair alternating, each game run with an empty data folder: the time from starting the process to
 /// the line the game prints when its home screen first takes input (--timing), and to the bare window's line
 /// after its first frame. The figure is the ratio of the medians. The windows open on the display DISPLAY names,
@@ -21,7 +21,7 @@ internal static class StartupBenchmark
     private static readonly (string Name, string[] Properties)[] Forms =
     [
         ("native (NativeAOT)", ["-p:PublishAot=true", "-p:PublishReadyToRun=false"]),
-        ("ReadyToRun", ["-p:PublishAot=false", "-p:PublishReadyToRun=true"]),
+        ("ReadyToRun", ["-p:PublishAot=false", "-p:PublishReadyToRun=true", "-p:PublishTrimmed=true", "-p:PublishReadyToRunComposite=true"]),
     ];
 
     public static int Run(int pairs, TextWriter output)
