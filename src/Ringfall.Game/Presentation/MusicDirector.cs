@@ -66,26 +66,31 @@ public sealed class MusicDirector : Component
     /// <summary>The name of the work that makes the music loops (or reads them from the data folder).</summary>
     public const string LoopWork = "music loops";
 
-    // The loops are made on another thread, never in a frame: the first time music is wanted, the one wanted now
-    // first, read from the data folder when a start before kept them there (a few milliseconds, at once) and
-    // synthesized otherwise (half a second or more, once the scene manager is idle), then kept for the next start. With
+    // The loops are made on another thread, never in a frame, each when it is first wanted: read from the data
+    // folder when a start before kept it there (a few milliseconds, at once) and synthesized otherwise (half a
+    // second or more, once the scene manager is idle), then kept for the next start. With
     // no audio device to hear them (headless runs) they are never made. An engine that makes its content ahead
     // (the window) also makes and keeps the loops once after its start with music off, in the background and
     // without holding on to them, so that the switch turned on later plays at once.
     private void MakeAhead()
     {
-        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted))
+        if (making is { IsCompleted: false } || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted))
             return;
         var files = Engine.Files;
         // Reading a kept loop costs a few milliseconds of another thread: it need not wait for the scene manager.
         if (SceneManager.Instance is not { action: null } && !MusicCache.Has(files, Wanted))
             return;
         var log = Log;
-        var first = Wanted;
+        var wanted = Wanted;
         making = Engine.RunOutside(() =>
         {
-            foreach (var key in SoundSynth.MusicKeys.OrderBy(k => k != first))
-                Take(files, key, log);
+            Take(files, wanted, log);
+            // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
+            foreach (var key in SoundSynth.MusicKeys)
+            {
+                if (key != wanted)
+                    Keep(files, key, log);
+            }
             return Task.CompletedTask;
         }, name: LoopWork);
     }
@@ -100,11 +105,7 @@ public sealed class MusicDirector : Component
         Engine.RunOutside(() =>
         {
             foreach (var key in SoundSynth.MusicKeys)
-            {
-                // Made afresh, not kept in memory: music is off, and may stay so.
-                if (!MusicCache.Has(files, key))
-                    MusicCache.Write(files, key, SoundSynth.IsMade(key) ? SoundSynth.Samples(key) : SoundSynth.Render(key), log);
-            }
+                Keep(files, key, log);
             return Task.CompletedTask;
         }, name: LoopWork, background: true);
     }
@@ -120,6 +121,13 @@ public sealed class MusicDirector : Component
             return;
         }
         MusicCache.Write(files, key, SoundSynth.Samples(key), log);
+    }
+
+    // A loop kept in the data folder for later, made afresh when it is not there yet and not held in memory.
+    private static void Keep(DataFiles files, string key, Log log)
+    {
+        if (!MusicCache.Has(files, key))
+            MusicCache.Write(files, key, SoundSynth.IsMade(key) ? SoundSynth.Samples(key) : SoundSynth.Render(key), log);
     }
 
     // Home while the home screen is up over this level; play once the player has started from it, or when the
