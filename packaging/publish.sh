@@ -58,10 +58,13 @@ for rid in "${rids[@]}"; do
       dir="$dist/ringfall-$rid"
       native_tools
       publish "$rid" "$dir" -p:PublishAot=true -p:PublishReadyToRun=false
+      # The program file goes behind a launcher that first checks the system's C library (see launcher.sh).
+      mv "$dir/Ringfall" "$dir/Ringfall.bin"
+      cp packaging/launcher.sh "$dir/Ringfall"
       cp packaging/ringfall.desktop "$dir/"
       cp packaging/icon.png "$dir/ringfall.png"
       cp packaging/install-linux.sh "$dir/"
-      chmod +x "$dir/Ringfall" "$dir/install-linux.sh"
+      chmod +x "$dir/Ringfall" "$dir/Ringfall.bin" "$dir/install-linux.sh"
       tar -C "$dist" -czf "$dist/ringfall-$rid.tar.gz" "ringfall-$rid"
       ;;
     win-*)
