@@ -13,12 +13,14 @@ internal static class EngineFactory
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = dataDir,
+            LogHeader = BuildInfo.LogHeader(),
             Seed = options.Seed,
             Services = services,
             Audio = audio,
             InputBackend = input,
             Settings = settings,
         });
+        CrashReport.Watch(engine);
         if (DataFolder.MoveNote is { } moved)
             engine.Log.Info(moved);
         // A replay opens no browser: it touches nothing outside its own folder.

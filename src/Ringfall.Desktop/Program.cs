@@ -5,7 +5,16 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.Install();
+        PlayerMessage.Collect();
         SystemCulture.Apply();
+        var code = Start(args);
+        PlayerMessage.ShowCollected(code);
+        return code;
+    }
+
+    private static int Start(string[] args)
+    {
         var options = AppCommandLine.Parse(args, Console.Error, out var exitCode);
         if (options is null)
             return exitCode;
