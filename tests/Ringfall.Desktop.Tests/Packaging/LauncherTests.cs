@@ -28,7 +28,7 @@ public sealed class LauncherTests : IDisposable
         var tools = run.File("tools");
         Directory.CreateDirectory(folder);
         Directory.CreateDirectory(tools);
-        File.Copy(Path.Combine(RepositoryRoot(), "packaging", "launcher.sh"), Path.Combine(folder, "Ringfall"));
+        File.Copy(Path.Combine(Repository.Root(), "packaging", "launcher.sh"), Path.Combine(folder, "Ringfall"));
         Executable(Path.Combine(folder, "Ringfall"), null);
         Executable(Path.Combine(folder, "Ringfall.bin"), "#!/bin/sh\nprintf 'args:'; for a in \"$@\"; do printf '[%s]' \"$a\"; done; echo\n");
         Executable(Path.Combine(tools, "getconf"), version.Length == 0 ? "#!/bin/sh\nexit 1\n" : $"#!/bin/sh\necho '{version}'\n");
@@ -53,15 +53,5 @@ public sealed class LauncherTests : IDisposable
         if (text is not null)
             File.WriteAllText(path, text);
         File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-    }
-
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ringfall.slnx")))
-                return dir.FullName;
-        }
-        throw new DirectoryNotFoundException("The repository root (Ringfall.slnx) is not above the tests.");
     }
 }
