@@ -48,7 +48,7 @@ internal sealed class GameSession
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
         var session = new GameSession(engine, options);
-        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
+        ContentFiles.Mount(engine, ContentFolder.Path);
         DemoScene.Register(engine);
         TestScenes.Register(engine);
         if (options.Autoplay)

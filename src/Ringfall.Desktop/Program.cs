@@ -8,6 +8,7 @@ internal static class Program
         CrashReport.Install();
         PlayerMessage.Collect();
         SystemCulture.Apply();
+        BundleLibraries.Use();
         var code = Start(args);
         PlayerMessage.ShowCollected(code);
         return code;

@@ -97,7 +97,7 @@ internal static class WindowHost
     // while the window opens.
     private static Raylib_cs.Image? LoadIcon()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Content", "icon.png");
+        var path = Path.Combine(ContentFolder.Path, "icon.png");
         if (!File.Exists(path))
             return null;
         var image = Raylib.LoadImage(path);
