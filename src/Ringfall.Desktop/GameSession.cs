@@ -49,7 +49,7 @@ internal sealed class GameSession
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
         var session = new GameSession(engine, options);
-        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
+        ContentFiles.Mount(engine, ContentFolder.Path);
         DemoScene.Register(engine);
         TestScenes.Register(engine);
         if (options.Autoplay)
@@ -199,6 +199,8 @@ internal sealed class GameSession
         }
         if (replayer is { Finished: true })
             Finished = true;
+        if (frames == 3 && options.CrashTest is { } where)
+            ForceCrash(where);
         // A part the game cannot be played without failed to start: say so and end, rather than run on frozen.
         if (Engine.Halted is { } why && ExitCode == 0)
         {
@@ -258,6 +260,16 @@ internal sealed class GameSession
     private readonly Stopwatch sinceHome = new();
     private double worstFirstSecondsMs;
     private bool firstSecondsSaid;
+
+    // The crash report's test: an exception nobody catches, on this thread or on one of its own.
+    private static void ForceCrash(string where)
+    {
+        if (where == "main")
+            throw new InvalidOperationException("A crash forced with --crash-test main.");
+        var thread = new Thread(() => throw new InvalidOperationException("A crash forced with --crash-test thread.")) { Name = "crash test" };
+        thread.Start();
+        thread.Join();
+    }
 
     // What keeps the resident size flat over thousands of levels, once per frame.
     private void KeepHeapSmall()

@@ -68,10 +68,10 @@ public sealed class MusicDirector : Component
 
     // The loops are made on another thread, never in a frame, each when it is first wanted: read from the data
     // folder when a start before kept it there (a few milliseconds, at once) and synthesized otherwise (half a
-    // second or more, once the scene manager is idle), then kept for the next start. With
-    // no audio device to hear them (headless runs) they are never made. An engine that makes its content ahead
-    // (the window) also makes and keeps the loops once after its start with music off, in the background and
-    // without holding on to them, so that the switch turned on later plays at once.
+    // second or more, once the scene manager is idle), then kept for the next start. With no audio device to hear
+    // them (headless runs) they are never made. An engine that makes its content ahead (the window) also makes
+    // and keeps the loops once after its start with music off, in the background and without holding on to
+    // them, so that the switch turned on later plays at once.
     private void MakeAhead()
     {
         if (making is { IsCompleted: false } || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted))
