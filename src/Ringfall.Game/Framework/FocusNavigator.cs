@@ -30,6 +30,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     private readonly Dictionary<Node, Component> openers = [];
     private readonly List<Node> gone = [];
     private Node? screen;
+    private InputLayer? layer;
     private Node? ring;
     // The focus showed when the top layer changed: it goes to the new layer once that has come in.
     private bool carrying;
@@ -63,12 +64,17 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     protected override void Update()
     {
         var manager = SceneManager.Instance;
-        var top = Input.Layers.TopWithControls()?.Controls;
+        var topLayer = Input.Layers.TopWithControls();
+        var top = topLayer?.Controls;
+        layer = topLayer;
         if (!ReferenceEquals(top, screen))
             Arrive(top);
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
             Shown = carrying = false;
         var commands = Layer.Commands;
+        // A layer that has only just come takes no press yet: Enter meant for the screen before it presses nothing.
+        if (Input.Layers.TopWithControls() is { Guarding: true })
+            commands &= ~InputCommands.Submit;
         // Until a key asks for it, a frame costs nothing here: the controls are only gathered while the focus shows.
         if (!Shown && (commands & (Moves | InputCommands.Submit)) == 0)
         {
@@ -87,6 +93,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             Land();
         if (Focused is not null && IndexOf(Focused) < 0)
             Focused = null;
+        // A focus shown on nothing of an advert goes to its close button once that shows.
+        if (Shown && Focused is null && layer is { FocusStartsOnDismiss: true, Dismiss: { } dismiss } && IndexOf(dismiss) >= 0)
+            Focused = dismiss;
         if (targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
             Act(commands);
         if (targets.Count == 0)
@@ -126,13 +135,20 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         carrying = false;
         Focused = screen is not null && openers.Remove(screen, out var opener) && IndexOf(opener) >= 0
             ? opener
-            : First();
+            : First(moving: false);
     }
 
-    // Where the focus starts on the layer: inside the part its screen names (the shop's marked cell), else on
-    // its first control.
-    private Component First()
+    // Where the focus starts on the layer: on a layer that offers nothing unasked (an advert), on its close
+    // control or else on nothing until a move key; inside the part its screen names (the shop's marked cell);
+    // else on its first control.
+    private Component? First(bool moving)
     {
+        if (layer is { FocusStartsOnDismiss: true })
+        {
+            if (layer.Dismiss is { } dismiss && IndexOf(dismiss) >= 0)
+                return dismiss;
+            return moving ? targets[0].Control : null;
+        }
         if (screen?.GetComponent<SceneBase>()?.FocusStart is { } start)
         {
             foreach (var (control, _) in targets)
@@ -150,7 +166,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         {
             // The first key only shows where the focus is.
             Shown = true;
-            Focused ??= First();
+            Focused ??= First((commands & Moves) != 0);
             return;
         }
         if ((commands & InputCommands.Submit) != 0)
