@@ -84,6 +84,9 @@ public sealed class GameplayScene : Scene
     /// <summary>The card was touched: the item teaser opens with the item.</summary>
     public void OnAvaibleItemClicked() => SceneManager.Instance?.OpenPopup(SceneID.ShowItemPopup, avaibleItem);
 
+    /// <summary>The pause button: opens the pause overlay over a run in play, as P and Escape do.</summary>
+    public void Pause() => UIPause.TryOpen();
+
     /// <summary>Restarts the level.</summary>
     public void Restart() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);
 

@@ -31,13 +31,24 @@ public static class GameplaySceneLayout
         var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(CardWidth - 20, 70), 56, UiBuilder.Highlight);
         overlay.avaibleItemRT = card.GetComponent<RectTransform>();
 
-        var restart = UiBuilder.MakeButton(engine, "Restart", canvasNode, "", new Vector2(0, 1), new Vector2(90, -200), new Vector2(112, 112), UiBuilder.Secondary, overlay.Restart).Node;
-        restart.AddComponent<ButtonFeedback>();
-        var icon = UiBuilder.Placed(engine, "Icon", restart, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
-        UiBuilder.Fill(icon, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Restart)).RaycastTarget = false;
+        // The run's own controls, down the top-left corner, clear of the level label and badges: pause (for the
+        // mouse and touch; P and Escape do the same), and restart below it.
+        var pause = IconButton(engine, canvasNode, "Pause", new Vector2(90, -200), ScreenIcons.Pause, overlay.Pause);
+        var restart = IconButton(engine, canvasNode, "Restart", new Vector2(90, -330), ScreenIcons.Restart, overlay.Restart);
         overlay.avaibleItemImage = image;
         overlay.avaibleItemText = text;
-        root.AddComponent<OverlayCover>().parts = [card, restart];
+        var cover = root.AddComponent<OverlayCover>();
+        cover.parts = [card];
+        cover.runParts = [pause, restart];
         return overlay;
+    }
+
+    private static Node IconButton(GameEngine engine, Node parent, string name, Vector2 at, string sprite, System.Action click)
+    {
+        var button = UiBuilder.MakeButton(engine, name, parent, "", new Vector2(0, 1), at, new Vector2(112, 112), UiBuilder.Secondary, click).Node;
+        button.AddComponent<ButtonFeedback>();
+        var icon = UiBuilder.Placed(engine, "Icon", button, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72));
+        UiBuilder.Fill(icon, Color.White, sprite: engine.Resources.Load<Sprite>(sprite)).RaycastTarget = false;
+        return button;
     }
 }
