@@ -16,6 +16,7 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
 
     private bool fullscreen;
     private bool vsync;
+    private bool sessionShown;
 
     /// <summary>The window's size at opening: the command line's, else the remembered one, else the default.</summary>
     public (int Width, int Height) Size
@@ -61,9 +62,15 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
             if (placed)
                 Raylib.SetWindowPosition(fit.X, fit.Y);
         }
-        else if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        else
         {
-            Raylib.SetWindowSize(width, height);
+            // A size asked for on the command line, fitted to the monitor the window opens on and kept on it.
+            var at = Raylib.GetWindowPosition();
+            var fit = WindowPlacement.Within(new WindowPlacement.Area((int)at.X, (int)at.Y, width, height), Monitors());
+            if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+            if (fit.X != (int)at.X || fit.Y != (int)at.Y)
+                Raylib.SetWindowPosition(fit.X, fit.Y);
         }
     }
 
@@ -103,6 +110,14 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
         }
         if (settings is null)
             return;
+        // --fullscreen wins over the saved setting for this session: the settings show it, and store it only
+        // when the player changes it.
+        if (!sessionShown)
+        {
+            sessionShown = true;
+            if (options.Fullscreen && !settings.Fullscreen)
+                settings.ShowForSession(fullscreen: true);
+        }
         if (settings.Fullscreen != fullscreen)
             SetFullscreen(settings.Fullscreen);
         if (settings.VSync != vsync && !options.NoVsync)

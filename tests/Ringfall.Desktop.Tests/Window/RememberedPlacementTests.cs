@@ -32,4 +32,27 @@ public sealed class RememberedPlacementTests : IDisposable
         Assert.InRange(sx, -sw + WindowPlacement.Grip, 4096 - WindowPlacement.Grip);
         Assert.InRange(sy, 0, 4096 - WindowPlacement.TitleBar);
     }
+
+    // On a 1920 x 1080 screen of its own: --fullscreen gives a window of the whole screen although the saved
+    // setting says windowed (and leaves that setting as it was); a size larger than the screen is fitted to it.
+    [XvfbTheory]
+    [InlineData("--fullscreen", "540", "960", 1920, 1080)]
+    [InlineData("", "2560", "720", 1920, 720)]
+    [InlineData("", "2560", "1400", 1920, 1080)]
+    public void The_command_line_s_window_wins_over_the_saved_one_and_fits_the_monitor(string flag, string width, string height, int expectWidth, int expectHeight)
+    {
+        using var server = PrivateXServer.Start(DisplayServer.Server()!, 1920, 1080);
+        run.Environment["DISPLAY"] = server.Display;
+        run.Environment["WAYLAND_DISPLAY"] = "";
+        run.Environment["XAUTHORITY"] = server.Authority;
+        File.WriteAllText(run.File("prefs.json"), "{\"OPTION_FULLSCREEN\":0}");
+        var shot = run.File("shot.png");
+        string[] args = ["--width", width, "--height", height, "--frames", "40", "--screenshot", shot];
+        var (code, output) = run.Run(flag.Length > 0 ? [flag, .. args] : args);
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        var picture = Picture.Load(shot);
+        Assert.Equal((expectWidth, expectHeight), (picture.Width, picture.Height));
+        using var prefs = JsonDocument.Parse(File.ReadAllBytes(run.File("prefs.json")));
+        Assert.Equal(0, prefs.RootElement.GetProperty("OPTION_FULLSCREEN").GetInt32());
+    }
 }
