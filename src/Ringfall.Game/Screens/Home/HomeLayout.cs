@@ -34,7 +34,27 @@ public static class HomeLayout
         home.sfxToggle.source = static () => Option(static p => p.SfxOn);
         home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
         home.vibrateToggle.source = static () => Option(static p => p.VibrationOn);
-        UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50);
+        home.settingsButton = UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50).Node.GetComponent<RectTransform>();
+    }
+
+    /// <summary>
+    /// Puts the buttons in their places for what the screen offers: RATE only with a store page to rate on, the
+    /// vibration switch only with something to vibrate; a button alone in its row stands in the middle.
+    /// </summary>
+    public static void Arrange(UIHome home, bool rate, bool vibration)
+    {
+        home.rateButton?.Node.SetActive(rate);
+        home.vibrateToggle?.Node.SetActive(vibration);
+        Place(home.shopButton, new Vector2(rate ? -225 : 0, 380));
+        Place(home.rateButton, new Vector2(225, 380));
+        Place(home.sfxToggle?.Node.GetComponent<RectTransform>(), new Vector2(vibration ? -225 : 0, 230));
+        Place(home.vibrateToggle?.Node.GetComponent<RectTransform>(), new Vector2(225, 230));
+    }
+
+    private static void Place(RectTransform? rect, Vector2 at)
+    {
+        if (rect is not null)
+            rect.AnchoredPosition = at;
     }
 
     /// <summary>A switch of the options as it stands now; none once the options are gone (at shutdown).</summary>
