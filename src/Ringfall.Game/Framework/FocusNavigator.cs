@@ -47,8 +47,16 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     /// <summary>True while a focused control shows: the gamepad's A presses it and never reaches the play field.</summary>
     public bool TakesPad => Shown && Focused is not null;
 
-    /// <summary>The colour of the ring around the focused control.</summary>
+    /// <summary>The colour of the ring's inner band, beside the focused control.</summary>
     public static readonly Color RingColor = new(1f, 0.95f, 0.55f, 1f);
+
+    /// <summary>The colour of the ring's outer band: with the light inner band, one of the two stands out by 3:1
+    /// or more from any colour, so the ring reads on every button and every backdrop.</summary>
+    public static readonly Color RingEdgeColor = new(0.05f, 0.02f, 0.12f, 1f);
+
+    // The ring's outer edge stands this far outside the control, its light band this far; both in canvas units.
+    private const float RingOuter = 22;
+    private const float RingInner = 12;
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -291,13 +299,19 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         var host = Focused!.Node;
         if (ring is null || ring.IsDestroyed)
         {
+            // Two bands: a dark one outside a light one, so the ring shows whatever lies around it.
             ring = new Node(Engine, "FocusRing", host);
-            var rt = ring.AddComponent<RectTransform>().Stretch();
-            rt.SizeDelta = new Vector2(28, 28);
-            var image = ring.AddComponent<Image>();
-            image.Color = RingColor;
-            image.BorderWidth = 12;
-            image.RaycastTarget = false;
+            ring.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(RingOuter * 2, RingOuter * 2);
+            var edge = ring.AddComponent<Image>();
+            edge.Color = RingEdgeColor;
+            edge.BorderWidth = RingOuter - RingInner;
+            edge.RaycastTarget = false;
+            var band = new Node(Engine, "Band", ring);
+            band.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2((RingInner - RingOuter) * 2, (RingInner - RingOuter) * 2);
+            var light = band.AddComponent<Image>();
+            light.Color = RingColor;
+            light.BorderWidth = RingInner - 2;
+            light.RaycastTarget = false;
         }
         if (!ReferenceEquals(ring.Parent, host))
             ring.SetParent(host, false);
@@ -306,9 +320,14 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         if (Focused is Slider { Handle: { } knob } && host.GetComponent<RectTransform>() is { } track)
             outset = new Vector2(knob.SizeDelta.X, MathF.Max(0, knob.SizeDelta.Y - Engine.UI.Layout(track).Size.Y));
         if (ring.GetComponent<RectTransform>() is { } ringRect)
-            ringRect.SizeDelta = new Vector2(28, 28) + outset;
-        if (ring.GetComponent<Image>() is { } ringImage && host.GetComponent<Image>() is { } under)
-            ringImage.CornerRadius = under.CornerRadius + 14 + outset.Y / 2;
+            ringRect.SizeDelta = new Vector2(RingOuter * 2, RingOuter * 2) + outset;
+        if (host.GetComponent<Image>() is { } under)
+        {
+            if (ring.GetComponent<Image>() is { } edgeImage)
+                edgeImage.CornerRadius = under.CornerRadius + RingOuter + outset.Y / 2;
+            if (ring.Children.Count > 0 && ring.Children[0].GetComponent<Image>() is { } bandImage)
+                bandImage.CornerRadius = under.CornerRadius + RingInner + outset.Y / 2;
+        }
         ring.SetActive(true);
     }
 }

@@ -237,4 +237,18 @@ public sealed class CompleteTests
             }
         }
     }
+
+    // One unlock, one level named: the complete screen's card and the house advert for a ball tied to a level say
+    // the same thing in the same terms.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(4, 3)]
+    [InlineData(12, 11)]
+    public void The_house_advert_names_the_level_the_complete_screen_names_in_its_terms(int unlock, int complete)
+    {
+        var skin = new BallSkin { id = "ball", levelToUnlock = unlock };
+        var card = UIComplete.UnlockText(skin);
+        Assert.Equal($"COMPLETE LEVEL {complete} TO UNLOCK", card);
+        Assert.Equal(card + " IT", SimulatedAdOverlay.Caption(skin).ToUpperInvariant());
+    }
 }

@@ -69,7 +69,10 @@ public sealed class UIComplete : Scene
     /// <summary>The condition on the next-ball card. A skin that unlocks at level n is reached by completing
     /// level n − 1, so that is the level named.</summary>
     public static string UnlockText(ShopItemData skin) =>
-        "COMPLETE LEVEL " + Math.Max(1, skin.levelToUnlock - 1).ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+        "COMPLETE LEVEL " + LevelToComplete(skin).ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+
+    /// <summary>The level whose completion unlocks a skin tied to a level (the one before its unlock level).</summary>
+    public static int LevelToComplete(ShopItemData skin) => Math.Max(1, skin.levelToUnlock - 1);
 
     /// <summary>Fills the screen for the level just completed; the data is not used.</summary>
     public override void Init(object? data)

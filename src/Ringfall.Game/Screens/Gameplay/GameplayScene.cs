@@ -23,6 +23,9 @@ public sealed class GameplayScene : Scene
     /// <summary>The text on the teaser card: levels still to go.</summary>
     public Text? avaibleItemText { get; internal set; }
 
+    /// <summary>The word under the count: "LEVEL" or "LEVELS".</summary>
+    public Text? avaibleItemUnit { get; internal set; }
+
     /// <summary>The picture on the teaser card.</summary>
     public Image? avaibleItemImage { get; internal set; }
 
@@ -70,8 +73,11 @@ public sealed class GameplayScene : Scene
             return;
         avaibleItem = item;
         showingItem = true;
+        var left = Math.Abs(item.levelToUnlock - level);
         if (avaibleItemText is not null)
-            avaibleItemText.Content = Math.Abs(item.levelToUnlock - level).ToString(CultureInfo.InvariantCulture);
+            avaibleItemText.Content = left.ToString(CultureInfo.InvariantCulture);
+        if (avaibleItemUnit is not null)
+            avaibleItemUnit.Content = left == 1 ? "LEVEL" : "LEVELS";
         if (avaibleItemImage is not null)
         {
             avaibleItemImage.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + item.image);

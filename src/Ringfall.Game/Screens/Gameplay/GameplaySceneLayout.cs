@@ -12,6 +12,9 @@ public static class GameplaySceneLayout
     /// <summary>The teaser card's width: 20 canvas units clear of the edge either way, room for its rim and shadow.</summary>
     public const float CardWidth = 200;
 
+    /// <summary>The teaser card's height: its caption, the ball, the count and its unit.</summary>
+    public const float CardHeight = 300;
+
     /// <summary>Adds the overlay and its card to the gameplay scene's root node.</summary>
     public static GameplayScene Attach(GameEngine engine, Node root)
     {
@@ -19,16 +22,19 @@ public static class GameplaySceneLayout
         var canvasNode = UiBuilder.Stretched(engine, "OverlayCanvas", root);
         canvasNode.AddComponent<Canvas>();
 
-        var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayScene.HiddenX, -300), new Vector2(CardWidth, 250));
+        var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayScene.HiddenX, -300), new Vector2(CardWidth, CardHeight));
         UiBuilder.Raised(UiBuilder.Fill(card, UiBuilder.PanelColor, 36));
         card.AddComponent<Button>().Clicked += overlay.OnAvaibleItemClicked;
-        var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(150, 150));
+        // What the card is: the next ball, and how many levels are left until it.
+        UiBuilder.Label(engine, "Caption", card, "NEXT BALL", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(CardWidth - 20, 44), 32);
+        var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(130, 130));
         var image = UiBuilder.Fill(picture, Color.White);
         image.PreserveAspect = true;
         image.RaycastTarget = false;
         // Shown once an item's picture is set.
         image.Enabled = false;
-        var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(CardWidth - 20, 70), 56, UiBuilder.Highlight);
+        var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(CardWidth - 20, 60), 56, UiBuilder.Highlight);
+        overlay.avaibleItemUnit = UiBuilder.Label(engine, "Unit", card, "LEVELS", new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(CardWidth - 20, 36), 28);
         overlay.avaibleItemRT = card.GetComponent<RectTransform>();
 
         // The run's own controls, down the top-left corner, clear of the level label and badges: pause (for the

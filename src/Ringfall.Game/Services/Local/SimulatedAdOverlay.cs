@@ -230,7 +230,8 @@ public sealed class SimulatedAdOverlay : Component
     internal static string Caption(BallSkin? skin) => skin switch
     {
         null => "New balls in the shop",
-        { levelToUnlock: > 0 } => "Reach level " + skin.levelToUnlock.ToString(CultureInfo.InvariantCulture) + " to unlock it",
+        // In the level-complete screen's terms, naming the same level.
+        { levelToUnlock: > 0 } => "Complete level " + UIComplete.LevelToComplete(skin).ToString(CultureInfo.InvariantCulture) + " to unlock it",
         { price: < 0 } => "Watch a video in the shop to unlock it",
         { price: > 0 } => "Yours for " + skin.price.ToString(CultureInfo.InvariantCulture) + " coins in the shop",
         _ => "Free in the shop",
