@@ -9,7 +9,7 @@ namespace Ringfall.Desktop;
 /// full screen, vertical sync and multisampling from the game's settings (the command line's options win),
 /// and changes made in the settings screen or with F11 applied while the game runs.
 /// </summary>
-internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
+internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options, Log? log = null)
 {
     /// <summary>Keys of the windowed placement.</summary>
     public const string WINDOW_X = "WINDOW_X", WINDOW_Y = "WINDOW_Y", WINDOW_WIDTH = "WINDOW_WIDTH", WINDOW_HEIGHT = "WINDOW_HEIGHT";
@@ -62,11 +62,19 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
             if (placed)
                 Raylib.SetWindowPosition(fit.X, fit.Y);
         }
+        else if (options.Screenshot is not null)
+        {
+            // A picture of the size asked for, whatever the monitor.
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(width, height);
+        }
         else
         {
             // A size asked for on the command line, fitted to the monitor the window opens on and kept on it.
             var at = Raylib.GetWindowPosition();
             var fit = WindowPlacement.Within(new WindowPlacement.Area((int)at.X, (int)at.Y, width, height), Monitors());
+            if (fit.Width != width || fit.Height != height)
+                log?.Info($"The window asked for ({width} × {height}) is larger than its monitor: it opens at {fit.Width} × {fit.Height}.");
             if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight())
                 Raylib.SetWindowSize(fit.Width, fit.Height);
             if (fit.X != (int)at.X || fit.Y != (int)at.Y)

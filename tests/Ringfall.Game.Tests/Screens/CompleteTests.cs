@@ -160,6 +160,7 @@ public sealed class CompleteTests
             {
                 data.Add(card, showScore, 540, 960);
                 data.Add(card, showScore, 1280, 720);
+                data.Add(card, showScore, 2560, 1080);
             }
         }
         return data;
@@ -214,9 +215,13 @@ public sealed class CompleteTests
         {
             var (name, box) = blocks[i];
             Assert.True(box.Left >= 0 && box.Right <= window.X && box.Bottom >= 0 && box.Top <= window.Y, name + " leaves the window");
-            if (i == 0)
+            // The block above in the same column (a wide window stands the card beside the level).
+            var j = i - 1;
+            while (j >= 0 && (blocks[j].Box.Right <= box.Left || blocks[j].Box.Left >= box.Right))
+                j--;
+            if (j < 0)
                 continue;
-            var above = blocks[i - 1];
+            var above = blocks[j];
             var gap = above.Box.Bottom - box.Top;
             Assert.True(gap >= 0, $"{name} overlaps {above.Name} by {-gap:0}");
             // A sixth of the reference height: more than that between two blocks reads as a hole in the screen.

@@ -410,9 +410,13 @@ public sealed class PauseAndSettingsTests : IDisposable
         static float Bottom(Vector2[] c) => c.Min(p => p.Y);
         static float Top(Vector2[] c) => c.Max(p => p.Y);
         var above = Corners(settings.musicToggle!.Node);
-        var below = Corners(settings.fullscreenToggle!.Node);
         var label = Corners(settings.volumeText!.Node);
         var knob = slider.Handle!.CanvasCorners();
+        // The next control under the block in its column: the full-screen row in a portrait window, the reset
+        // button in a wide one, where the picture's switches stand in a column of their own.
+        var below = settings.Node.GetComponentsInChildren<Button>().Select(b => Corners(b.Node))
+            .Where(c => Top(c) < Bottom(knob) + 1 && Right(c) > Left(knob) && Left(c) < Right(knob))
+            .MaxBy(Top)!;
 
         // Canvas y grows upwards. The rows keep 20 units between each other; the volume block keeps as much.
         Assert.True(Bottom(above) - Top(label) >= 20, $"the volume label is {Bottom(above) - Top(label):0} under the music row");

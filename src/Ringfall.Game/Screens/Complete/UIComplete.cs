@@ -99,7 +99,7 @@ public sealed class UIComplete : Scene
             ShowPicture(nextBallImage, nextBallSkin);
             if (nextBallText is not null)
                 nextBallText.Content = UnlockText(nextBallSkin);
-            SetMainY(-435);
+            SetMainY(CardLift(showScore));
             ShrinkCardThenScore(nextBall.Node, showScore);
         }
         else if (newBallSkin is not null && newBall is not null)
@@ -112,7 +112,7 @@ public sealed class UIComplete : Scene
                     .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
             }
             ShowPicture(newBallImage, newBallSkin);
-            SetMainY(-435);
+            SetMainY(CardLift(showScore));
             ShrinkCardThenScore(newBall.Node, showScore);
         }
         else if (showScore && scoreRT is not null)
@@ -153,6 +153,13 @@ public sealed class UIComplete : Scene
         image.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + skin.image);
         image.Enabled = image.Sprite is not null;
     }
+
+    /// <summary>The screen's arrangement for the window's shape.</summary>
+    public WideArrangement? shape { get; internal set; }
+
+    // Over a card the main block is lifted; in a wide window the card stands beside it, and only a score to come
+    // under the block lifts it.
+    private float CardLift(bool showScore) => shape is { Wide: true } && !showScore ? -890 : -435;
 
     private void SetMainY(float y)
     {

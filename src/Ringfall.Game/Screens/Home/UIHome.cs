@@ -29,7 +29,10 @@ public sealed class UIHome : Scene
     /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
     public Node? controlsPlate { get; internal set; }
 
-    private (bool Rate, bool Vibration)? arranged;
+    private (bool Rate, bool Vibration, bool Wide, System.Numerics.Vector2 Canvas)? arranged;
+
+    /// <summary>The screen's arrangement for the window's shape.</summary>
+    public WideArrangement? shape { get; internal set; }
 
     /// <summary>True until the screen has asked to close itself.</summary>
     public bool active { get; private set; } = true;
@@ -92,14 +95,21 @@ public sealed class UIHome : Scene
         Arrange();
     }
 
-    // A gamepad may come and go while the screen is up: the switches follow what there is.
+    /// <summary>Places the buttons again (the window's shape changed).</summary>
+    internal void Rearrange()
+    {
+        arranged = null;
+        Arrange();
+    }
+
+    // A gamepad may come and go while the screen is up: the switches follow what there is, and the window's shape.
     private void Arrange()
     {
-        var offer = (Rate: Engine.Services.StorePage is not null, Vibration: Engine.Services.Vibrator.CanVibrate);
+        var offer = (Rate: Engine.Services.StorePage is not null, Vibration: Engine.Services.Vibrator.CanVibrate, Wide: shape?.Wide ?? false, Canvas: Engine.UI.CanvasSize);
         if (arranged == offer)
             return;
         arranged = offer;
-        HomeLayout.Arrange(this, offer.Rate, offer.Vibration);
+        HomeLayout.Arrange(this, offer.Rate, offer.Vibration, offer.Wide, offer.Canvas);
     }
 
     /// <inheritdoc/>
