@@ -200,7 +200,7 @@ public sealed class GameFlowTests
         Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.avaibleItemText!.Content);
         // The badge says what it counts.
         Assert.Equal(left == 1 ? "LEVEL" : "LEVELS", overlay.avaibleItemUnit!.Content);
-        Assert.Contains(overlay.avaibleItemRT!.Node.GetComponentsInChildren<Text>(), t => t.Content == "NEXT BALL");
+        Assert.Equal(near is Theme ? "NEXT THEME" : "NEXT BALL", overlay.avaibleItemCaption!.Content);
         rig.Host.RunGameTime(0.55f);
         Assert.Equal(new Vector2(GameplayScene.ShownX, -300), card.AnchoredPosition);
         Assert.Contains(rig.Host.Audio.Plays, p => p.Clip.Name.Contains("new_item", StringComparison.Ordinal));

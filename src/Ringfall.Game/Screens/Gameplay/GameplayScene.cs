@@ -23,6 +23,9 @@ public sealed class GameplayScene : Scene
     /// <summary>The text on the teaser card: levels still to go.</summary>
     public Text? avaibleItemText { get; internal set; }
 
+    /// <summary>What the card shows: "NEXT BALL" or "NEXT THEME".</summary>
+    public Text? avaibleItemCaption { get; internal set; }
+
     /// <summary>The word under the count: "LEVEL" or "LEVELS".</summary>
     public Text? avaibleItemUnit { get; internal set; }
 
@@ -78,6 +81,8 @@ public sealed class GameplayScene : Scene
             avaibleItemText.Content = left.ToString(CultureInfo.InvariantCulture);
         if (avaibleItemUnit is not null)
             avaibleItemUnit.Content = left == 1 ? "LEVEL" : "LEVELS";
+        if (avaibleItemCaption is not null)
+            avaibleItemCaption.Content = item is Theme ? "NEXT THEME" : "NEXT BALL";
         if (avaibleItemImage is not null)
         {
             avaibleItemImage.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + item.image);

@@ -25,8 +25,8 @@ public static class GameplaySceneLayout
         var card = UiBuilder.Placed(engine, "AvaibleItem", canvasNode, new Vector2(1, 1), new Vector2(GameplayScene.HiddenX, -300), new Vector2(CardWidth, CardHeight));
         UiBuilder.Raised(UiBuilder.Fill(card, UiBuilder.PanelColor, 36));
         card.AddComponent<Button>().Clicked += overlay.OnAvaibleItemClicked;
-        // What the card is: the next ball, and how many levels are left until it.
-        UiBuilder.Label(engine, "Caption", card, "NEXT BALL", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(CardWidth - 20, 44), 32);
+        // What the card is: the next ball or theme, and how many levels are left until it.
+        overlay.avaibleItemCaption = UiBuilder.Label(engine, "Caption", card, "NEXT BALL", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(CardWidth - 20, 44), 32);
         var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(130, 130));
         var image = UiBuilder.Fill(picture, Color.White);
         image.PreserveAspect = true;
