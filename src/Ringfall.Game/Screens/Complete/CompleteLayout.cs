@@ -67,7 +67,6 @@ public static class CompleteLayout
             w.Place(complete.newBall, WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 40));
             w.Place(continueButton.Node.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0f, new Vector2(0, 300));
         };
-        complete.shape = shape;
     }
 
     /// <summary>The side of the shine behind a new ball; its rays reach the circle this wide.</summary>

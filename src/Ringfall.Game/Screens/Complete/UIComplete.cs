@@ -154,12 +154,9 @@ public sealed class UIComplete : Scene
         image.Enabled = image.Sprite is not null;
     }
 
-    /// <summary>The screen's arrangement for the window's shape.</summary>
-    public WideArrangement? shape { get; internal set; }
-
     // Over a card the main block is lifted; in a wide window the card stands beside it, and only a score to come
     // under the block lifts it.
-    private float CardLift(bool showScore) => shape is { Wide: true } && !showScore ? -890 : -435;
+    private float CardLift(bool showScore) => WideArrangement.IsWide(Engine.UI.CanvasSize) && !showScore ? -890 : -435;
 
     private void SetMainY(float y)
     {
