@@ -16,7 +16,7 @@ public sealed class WideArrangement : Component
 
     /// <summary>How far from the middle the side columns stand, in canvas units: clear of the tower, and further
     /// out the wider the window, up to a limit.</summary>
-    public static float ColumnFor(Vector2 canvas) => Math.Clamp(canvas.X * 0.22f, 720, 1100);
+    public static float ColumnFor(Vector2 canvas) => Math.Clamp(canvas.X * 0.22f, 760, 1100);
 
     // What the wide arrangement changed, as the layout had it: anchors always, position and size when moved.
     private readonly Dictionary<RectTransform, (Vector2 Min, Vector2 Max, Vector2? At, Vector2? Size)> portrait = [];

@@ -73,7 +73,8 @@ public sealed class WideLayoutTests : IDisposable
     public static TheoryData<int, int, string> WideScreens()
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (2560, 1080) })
+        // Just wider than 4:3, 16:9 (twice), and 21:9.
+        foreach (var (w, h) in new[] { (1034, 768), (1280, 720), (1920, 1080), (2560, 1080) })
         {
             foreach (var screen in new[] { "Home", "Complete", "Revive", "Pause", "Settings" })
                 data.Add(w, h, screen);
