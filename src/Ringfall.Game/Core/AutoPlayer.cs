@@ -171,6 +171,12 @@ public sealed partial class AutoPlayer : IInputBackend
         var sm = SceneManager.Instance;
         if (sm is null)
             return;
+        // As a player, it looks before it clicks: a screen that has only just come takes no press yet.
+        foreach (var layer in engine.Input.Layers.TopDown)
+        {
+            if (layer.Guarding)
+                return;
+        }
         if (engine.Input.Layers.Over(sm.PopupLayer, InputKinds.Pointer) is { } cover)
         {
             // Something covers the screens (an advert): close it once it lets us at no cost, else sit it out.
