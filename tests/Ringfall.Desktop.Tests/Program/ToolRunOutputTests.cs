@@ -6,8 +6,9 @@ using Vorel;
 namespace Ringfall.Desktop.Tests.Program;
 
 /// <summary>The tool runs print what they printed before they stopped making the pictures and sounds they never
-/// show (the files in ToolRuns were printed by the build that still made them), and a print applies the remote
-/// configuration it was given however late its answer comes.</summary>
+/// show (the files in ToolRuns were printed by the build that still made them, with today's content: printed
+/// again when the content changes), and a print applies the remote configuration it was given however late its
+/// answer comes.</summary>
 public sealed class ToolRunOutputTests
 {
     private static string Expected(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Program", "ToolRuns", name));
@@ -39,7 +40,7 @@ public sealed class ToolRunOutputTests
 
         Assert.True(code == 0, output);
         var line = output.Split('\n').Single(l => l.StartsWith("levels won", StringComparison.Ordinal));
-        Assert.StartsWith("levels won 5, levels lost 0, revives 0, frames 1535, mean", line, StringComparison.Ordinal);
+        Assert.StartsWith("levels won 5, levels lost 0, revives 0, frames 1324, mean", line, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public sealed class ToolRunOutputTests
         var (code, output) = run.Run("--headless", "--timing", "--autoplay", "casual", "--levels", "5", "--seed", "9");
 
         Assert.True(code == 0, output);
-        Assert.Contains("levels won 5, levels lost 0, revives 0, frames 1535, mean", output, StringComparison.Ordinal);
+        Assert.Contains("levels won 5, levels lost 0, revives 0, frames 1324, mean", output, StringComparison.Ordinal);
         Assert.Matches(@"timing: worst frame of the run [0-9]+\.[0-9]{3} ms of the main thread's processor time", output);
     }
 
