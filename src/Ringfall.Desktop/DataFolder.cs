@@ -65,7 +65,8 @@ internal sealed class DataFolder : IDisposable
             // A link planted at the name is removed, never written through.
             if (new FileInfo(lockPath).LinkTarget is not null)
                 File.Delete(lockPath);
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // Unbuffered: a write of the process id that fails (a full disk) leaves nothing to flush again at the close.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -108,8 +109,18 @@ internal sealed class DataFolder : IDisposable
         return new DataFolder(path, stream);
     }
 
-    /// <inheritdoc/>
-    public void Dispose() => held.Dispose();
+    /// <summary>Lets the folder go. Closing the lock file can fail only where nothing is lost by it: the system
+    /// releases the lock when the process ends either way.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            held.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     // Where record locks are not offered: the whole file opened exclusively (the holder's number cannot be read then).
     private static DataFolder? OpenExclusive(string path, string lockPath, TextWriter error, out int exitCode)
@@ -117,7 +128,7 @@ internal sealed class DataFolder : IDisposable
         exitCode = 0;
         try
         {
-            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
         }
         catch (IOException)
         {

@@ -108,6 +108,13 @@ public sealed class ProcessCampaignTests
     }
 
     [Fact]
+    public void Appended_and_exported_files_never_hold_the_game_write_through_a_link_or_leave_a_cut_off_file()
+    {
+        var row = WrittenFilesCampaign.Run(Size.WrittenRounds, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
     public void Replays_never_fetch_read_or_leave_anything_their_settings_name()
     {
         var row = ReplaySettingsCampaign.Run(Size.ReplayEdits, Size.ReplayKills, CampaignSize.Seed);
