@@ -106,7 +106,23 @@ internal sealed class DataFolder : IDisposable
         {
             // Only the holder's number for the message of a second instance; the lock itself holds.
         }
+        RemoveLeftTemporaries(path);
         return new DataFolder(path, stream);
+    }
+
+    // A write cut off by a kill (or a second signal) leaves its temporary file beside its target; the folder is
+    // held now, so no other copy of the game is writing one.
+    private static void RemoveLeftTemporaries(string path)
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(path, "*.tmp"))
+                File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; every write removes its own temporary name before it starts anyway.
+        }
     }
 
     /// <summary>Lets the folder go. Closing the lock file can fail only where nothing is lost by it: the system
@@ -128,7 +144,9 @@ internal sealed class DataFolder : IDisposable
         exitCode = 0;
         try
         {
-            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0));
+            var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            RemoveLeftTemporaries(path);
+            return new DataFolder(path, held);
         }
         catch (IOException)
         {

@@ -10,6 +10,7 @@ internal static class WindowHost
 {
     public static int Run(LaunchOptions options)
     {
+        using var signals = ShutdownSignals.Listen();
         // The engine comes first: the window opens with the size and flags its store remembers.
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);

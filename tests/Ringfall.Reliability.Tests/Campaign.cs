@@ -22,6 +22,8 @@ public static class Campaign
     public static IEnumerable<(string Key, Func<CampaignRow> Run)> Rows(CampaignSize size, int seed) =>
     [
         ("kills", () => KillCampaign.Run(size.KillChains, size.KillsPerChain, seed)),
+        ("signals", () => SignalCampaign.Run(size.SignalChains, size.SignalsPerChain, size.SignalWindows, seed)),
+        ("term-at-writes", () => SignalCampaign.AtWrites(size.TermsAtWrites, seed)),
         ("saves", () => SaveFileCampaign.Run(size.SaveFiles, seed)),
         ("documents", () => RemoteConfigCampaign.Documents(size.Documents, seed)),
         ("server", () => RemoteConfigCampaign.Server(size.ServerTrials, seed)),
