@@ -104,7 +104,8 @@ public sealed partial class Profile
     }
 
     // Members a record may lack or carry as null, and items in use that the shop knows and the player may use:
-    // an unknown ball, or one in use the player does not own, becomes the first ball; such a theme, the first theme.
+    // an unknown ball, or one in use the player does not own, becomes the first ball; a theme in use the player
+    // does not own, the first theme.
     private void Complete(UserData data)
     {
         data.ballSkin ??= "";
@@ -129,7 +130,8 @@ public sealed partial class Profile
                 data.ballSkin = first.id;
             }
         }
-        if (shop is not null && shop.Themes.Count > 0 && data.theme.Length > 0
+        // A theme the shop does not know stays in the record (a later build's, shown as the first until then).
+        if (shop is not null && shop.Themes.Count > 0 && shop.Themes.Any(t => string.Equals(t.id, data.theme, StringComparison.Ordinal))
             && Usable(shop.Themes, data.theme, data.themes, data.level, shop.Themes[0]) is { } themeWhy)
         {
             Log.Warning($"Save record: the theme in use '{data.theme}' {themeWhy}; the first theme is in use now.");

@@ -184,10 +184,10 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("theme_02", "", 4, "is not owned")] // theme_02 unlocks at level 5
     [InlineData("theme_02", "", 5, null)]
-    [InlineData("theme_77", "\"theme_77\"", 9, "is not in the shop")]
+    [InlineData("theme_77", "\"theme_77\"", 9, null)] // a later build's theme: kept, shown as the first
     [InlineData("theme_03", "", 9, "is not owned")]
     [InlineData("theme_03", "\"theme_03\"", 9, null)]
-    public void A_theme_in_use_that_is_unknown_or_not_owned_becomes_the_first_with_one_warning(string theme, string owned, int level, string? why)
+    public void A_theme_in_use_that_is_not_owned_becomes_the_first_with_one_warning(string theme, string owned, int level, string? why)
     {
         var dir = ProfileRig.NewDir();
         try
@@ -196,7 +196,7 @@ public sealed class ProfileTests
             using var host = ProfileRig.Host(dir);
             var p = Profile.Instance!;
             Assert.Equal(why is null ? theme : "", p.ThemeName);
-            Assert.Equal(why is null ? theme : "theme_01", p.Theme!.id);
+            Assert.Equal(why is null && theme != "theme_77" ? theme : "theme_01", p.Theme!.id);
             Assert.Equal(why is null ? 0 : 1, host.LogCount(LogLevel.Warning, "Save record"));
         }
         finally
