@@ -70,8 +70,13 @@ public static partial class SignalCampaign
         var startLevel = before.State == SaveOracle.State.Clean ? before.Level : 1;
         int? code;
         string output;
+        // The delay counts from the run's log, made after the signals are taken: a signal before that is the
+        // runtime's own, however slowly a busy machine starts the process.
+        var log = Path.Combine(folder, "ringfall.log");
+        File.Delete(log);
         using (var game = new RunningProgram(["--headless", "--autoplay", "--levels", "1000000", "--seed", gameSeed.ToString(), "--data-dir", folder]))
         {
+            SpinWait.SpinUntil(() => game.HasExited || File.Exists(log), BuiltProgram.HangGuard);
             Thread.Sleep(delayMs);
             if (onWrite)
                 SpinWait.SpinUntil(() => Directory.EnumerateFiles(folder, "*.tmp").Any(), 3000);
