@@ -37,4 +37,7 @@ internal sealed record LaunchOptions
     public bool Tuning { get; init; }
     public string? TestScene { get; init; }
     public string? FontFile { get; init; }
+
+    /// <summary>Where a forced unhandled exception is thrown (the crash report's test): "main" or "thread", or none.</summary>
+    public string? CrashTest { get; init; }
 }
