@@ -18,7 +18,7 @@ internal static class WindowHost
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
         // The font is rasterized on the thread pool while the window opens.
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
-        var window = new WindowSettings(engine.Store, options);
+        var window = new WindowSettings(engine.Store, options, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.
         Raylib.SetConfigFlags(window.Flags() | ConfigFlags.HiddenWindow);

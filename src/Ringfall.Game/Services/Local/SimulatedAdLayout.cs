@@ -33,15 +33,17 @@ internal static class SimulatedAdLayout
         Badge(engine, page, "AD");
         var card = UiBuilder.Placed(engine, "Card", page, center, new Vector2(0, -20), new Vector2(900, 1340));
         UiBuilder.Fill(card, UiBuilder.PanelColor, 80).RaycastTarget = false;
-        var title = UiBuilder.Label(engine, "Title", card, "RINGFALL", center, new Vector2(0, 520), new Vector2(860, 170), 130);
+        var title = UiBuilder.Label(engine, "Title", card, "RINGFALL", center, new Vector2(0, 540), new Vector2(860, 170), 130);
         title.Outline = new Color(0, 0, 0, 0.35f);
-        UiBuilder.Label(engine, "Headline", card, "NEW BALL", center, new Vector2(0, 390), new Vector2(860, 100), 70, UiBuilder.Accent);
-        var glow = UiBuilder.Placed(engine, "Glow", card, center, new Vector2(0, 60), new Vector2(600, 600));
+        UiBuilder.Label(engine, "Headline", card, "NEW BALL", center, new Vector2(0, 420), new Vector2(860, 100), 70, UiBuilder.Accent);
+        // The call to action stands high on the card: the screens an advert replaces keep their buttons in the
+        // lower half, and a click aimed at one of them must not land on it.
+        UiBuilder.MakeButton(engine, "Play", card, "PLAY NOW", center, new Vector2(0, 270), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
+        var glow = UiBuilder.Placed(engine, "Glow", card, center, new Vector2(0, -90), new Vector2(560, 560));
         UiBuilder.Fill(glow, new Color(1, 1, 1, 0.12f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
-        pictures[0] = Picture(engine, card, new Vector2(0, 60), 480);
-        overlay.InterstitialCaption = UiBuilder.Label(engine, "Caption", card, "", center, new Vector2(0, -290), new Vector2(860, 90), 52);
-        UiBuilder.Label(engine, "Pitch", card, "Smash the rings. Collect every ball.", center, new Vector2(0, -380), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
-        UiBuilder.MakeButton(engine, "Play", card, "PLAY NOW", center, new Vector2(0, -530), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
+        pictures[0] = Picture(engine, card, new Vector2(0, -90), 440);
+        overlay.InterstitialCaption = UiBuilder.Label(engine, "Caption", card, "", center, new Vector2(0, -420), new Vector2(860, 90), 52);
+        UiBuilder.Label(engine, "Pitch", card, "Smash the rings. Collect every ball.", center, new Vector2(0, -520), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
 
         var corner = new Vector2(1f, 1f);
         var count = UiBuilder.Placed(engine, "Countdown", page, corner, new Vector2(-100, -100), new Vector2(110, 110));
