@@ -58,6 +58,7 @@ internal static class AppCommandLine
           2   a usage error: an unknown option, a bad value, options that do not go together, or a data folder or file that cannot be used
           3   the game's content files are missing or damaged (reinstall), or a part the game needs failed to start
           70  the game stopped on an error of its own; the crash report in the data folder says more
+          129, 130, 143  ended by HUP, INT or TERM (128 + the signal's number), after writing what changed
         """;
 
     // A whole-number option whose bad value is named in plain words.

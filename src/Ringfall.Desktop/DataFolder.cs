@@ -78,7 +78,8 @@ internal sealed class DataFolder : IDisposable
             // A link planted at the name is removed, never written through.
             if (new FileInfo(lockPath).LinkTarget is not null)
                 File.Delete(lockPath);
-            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // Unbuffered: a write of the process id that fails (a full disk) leaves nothing to flush again at the close.
+            stream = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -118,11 +119,37 @@ internal sealed class DataFolder : IDisposable
         {
             // Only the holder's number for the message of a second instance; the lock itself holds.
         }
+        RemoveLeftTemporaries(path);
         return new DataFolder(path, stream);
     }
 
-    /// <inheritdoc/>
-    public void Dispose() => held.Dispose();
+    // A write cut off by a kill (or a second signal) leaves its temporary file beside its target; the folder is
+    // held now, so no other copy of the game is writing one.
+    private static void RemoveLeftTemporaries(string path)
+    {
+        try
+        {
+            foreach (var tmp in Directory.EnumerateFiles(path, "*.tmp"))
+                File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; every write removes its own temporary name before it starts anyway.
+        }
+    }
+
+    /// <summary>Lets the folder go. Closing the lock file can fail only where nothing is lost by it: the system
+    /// releases the lock when the process ends either way.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            held.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     // Where record locks are not offered: the whole file opened exclusively (the holder's number cannot be read then).
     private static DataFolder? OpenExclusive(string path, string lockPath, TextWriter error, out int exitCode)
@@ -130,7 +157,9 @@ internal sealed class DataFolder : IDisposable
         exitCode = 0;
         try
         {
-            return new DataFolder(path, new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            var held = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
+            RemoveLeftTemporaries(path);
+            return new DataFolder(path, held);
         }
         catch (IOException)
         {

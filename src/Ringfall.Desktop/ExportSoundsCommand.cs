@@ -4,7 +4,7 @@ using Vorel;
 namespace Ringfall.Desktop;
 
 /// <summary>--export-sounds DIR: writes every synthesised clip and both music loops as 16-bit PCM WAV files named after
-/// their keys, to listen to.</summary>
+/// their keys, to listen to. Each file is written beside its name and renamed over it.</summary>
 internal static class ExportSoundsCommand
 {
     public static int Run(string directory, TextWriter output, TextWriter error)
@@ -16,7 +16,9 @@ internal static class ExportSoundsCommand
             {
                 var samples = SoundSynth.Samples(key);
                 var path = Path.Combine(directory, key + ".wav");
-                File.WriteAllBytes(path, WavFile.Encode(samples, SoundSynth.SampleRate));
+                // Beside and renamed over, as the save is: a link at the name is replaced, never written through,
+                // and a full disk leaves what was there, never a cut-off WAV.
+                Ringfall.Engine.SafeFile.ReplaceAtomic(path, WavFile.Encode(samples, SoundSynth.SampleRate));
                 var peak = 0f;
                 foreach (var s in samples)
                     peak = MathF.Max(peak, MathF.Abs(s));

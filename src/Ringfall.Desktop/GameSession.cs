@@ -329,6 +329,9 @@ internal sealed class GameSession
         }
         if (recorder is not null || replayer is not null)
             Console.Out.WriteLine(tally.Summary(Engine.FrameCount));
+        // A --levels run a signal ended early says how far it got.
+        else if (bot is not null && options.Levels is not null && !Finished && ShutdownSignals.Requested)
+            Console.Out.WriteLine(Summary());
     }
 
     /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time, and the worst

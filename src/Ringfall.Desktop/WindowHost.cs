@@ -12,6 +12,7 @@ internal static class WindowHost
     /// while the program started and gives what stands in the way of the window, or none.</summary>
     public static int Run(LaunchOptions options, Func<string?> displayProblem)
     {
+        using var signals = ShutdownSignals.Listen();
         // The engine comes first: the window opens with the size and flags its store remembers.
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);

@@ -2,17 +2,11 @@ namespace Ringfall.Desktop;
 
 /// <summary>
 /// Where a remembered window may open: on the monitor that holds most of it (the first monitor when none
-/// does), no larger than that monitor, and with at least a title bar's worth of it on the monitor, so a
-/// hand-edited, damaged or out-of-date placement (a monitor since unplugged) never opens it out of reach.
+/// does), no larger than that monitor and wholly on it, so a hand-edited, damaged or out-of-date placement
+/// (a monitor since unplugged) never opens it out of reach or past the screen's edge.
 /// </summary>
 internal static class WindowPlacement
 {
-    /// <summary>The height of a title bar's worth of window that stays on the monitor.</summary>
-    public const int TitleBar = 32;
-
-    /// <summary>The width of window that stays on the monitor, enough to take hold of it.</summary>
-    public const int Grip = 120;
-
     /// <summary>The smallest window, as the window itself allows.</summary>
     public const int Smallest = 200;
 
@@ -55,9 +49,8 @@ internal static class WindowPlacement
         var height = Math.Clamp(wanted.Height, Math.Min(Smallest, m.Height), Math.Max(m.Height, 1));
         if (!onAny)
             return new Area(m.X + (m.Width - width) / 2, m.Y + (m.Height - height) / 2, width, height);
-        var grip = Math.Min(Grip, width);
-        var x = (int)Math.Clamp((long)wanted.X, (long)m.X - width + grip, (long)m.X + m.Width - grip);
-        var y = (int)Math.Clamp((long)wanted.Y, m.Y, Math.Max(m.Y, (long)m.Y + m.Height - TitleBar));
+        var x = (int)Math.Clamp(wanted.X, m.X, Math.Max(m.X, (long)m.X + m.Width - width));
+        var y = (int)Math.Clamp(wanted.Y, m.Y, Math.Max(m.Y, (long)m.Y + m.Height - height));
         return new Area(x, y, width, height);
     }
 

@@ -57,10 +57,10 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options,
             var placed = store.HasKey(WINDOW_X);
             var wanted = placed ? new WindowPlacement.Area(store.GetInt(WINDOW_X, 0), store.GetInt(WINDOW_Y, 0), width, height)
                 : new WindowPlacement.Area((int)current.X, (int)current.Y, width, height);
+            // Moved too when only the size is remembered: where the system put a window of that size may run past the edge.
             var fit = WindowPlacement.Fit(wanted, monitors);
             Raylib.SetWindowSize(fit.Width, fit.Height);
-            if (placed)
-                Raylib.SetWindowPosition(fit.X, fit.Y);
+            Raylib.SetWindowPosition(fit.X, fit.Y);
         }
         else if (options.Screenshot is not null)
         {

@@ -3,30 +3,41 @@ namespace Ringfall.Reliability.Tests;
 /// <summary>The whole campaign, row by row, and its table.</summary>
 public static class Campaign
 {
-    /// <summary>Runs every row at the given size.</summary>
-    public static List<CampaignRow> Run(CampaignSize size, int seed, Action<CampaignRow>? done = null)
+    /// <summary>Runs every row at the given size, or only the rows whose keys <paramref name="only"/> names.</summary>
+    public static List<CampaignRow> Run(CampaignSize size, int seed, Action<CampaignRow>? done = null, IReadOnlyCollection<string>? only = null)
     {
         var rows = new List<CampaignRow>();
-        void Add(CampaignRow row)
+        foreach (var (key, run) in Rows(size, seed))
         {
+            if (only is { Count: > 0 } && !only.Contains(key))
+                continue;
+            var row = run();
             rows.Add(row);
             done?.Invoke(row);
         }
-        Add(KillCampaign.Run(size.KillChains, size.KillsPerChain, seed));
-        Add(SaveFileCampaign.Run(size.SaveFiles, seed));
-        Add(RemoteConfigCampaign.Documents(size.Documents, seed));
-        Add(RemoteConfigCampaign.Server(size.ServerTrials, seed));
-        Add(TornBackupCampaign.Run(size.BackupWrites, seed));
-        Add(FullFolderCampaign.Run(size.FullFolders, seed));
-        Add(TwoInstancesCampaign.Run(size.Pairs, seed));
-        Add(CommandLineCampaign.Run());
-        Add(ContentFilesCampaign.Run(size.ContentDamages, seed));
-        Add(SpecialFilesCampaign.Run(size.SpecialRounds));
-        Add(WindowPlacementCampaign.Run(size.Placements, seed));
-        Add(RecordTargetCampaign.Run(size.RecordRounds, seed));
-        Add(ReplaySettingsCampaign.Run(size.ReplayEdits, size.ReplayKills, seed));
         return rows;
     }
+
+    /// <summary>The rows by key, in the table's order.</summary>
+    public static IEnumerable<(string Key, Func<CampaignRow> Run)> Rows(CampaignSize size, int seed) =>
+    [
+        ("kills", () => KillCampaign.Run(size.KillChains, size.KillsPerChain, seed)),
+        ("signals", () => SignalCampaign.Run(size.SignalChains, size.SignalsPerChain, size.SignalWindows, seed)),
+        ("term-at-writes", () => SignalCampaign.AtWrites(size.TermsAtWrites, seed)),
+        ("saves", () => SaveFileCampaign.Run(size.SaveFiles, seed)),
+        ("documents", () => RemoteConfigCampaign.Documents(size.Documents, seed)),
+        ("server", () => RemoteConfigCampaign.Server(size.ServerTrials, seed)),
+        ("backup", () => TornBackupCampaign.Run(size.BackupWrites, seed)),
+        ("full-folder", () => FullFolderCampaign.Run(size.FullFolders, seed)),
+        ("instances", () => TwoInstancesCampaign.Run(size.Pairs, seed)),
+        ("command-lines", CommandLineCampaign.Run),
+        ("content", () => ContentFilesCampaign.Run(size.ContentDamages, seed)),
+        ("special-files", () => SpecialFilesCampaign.Run(size.SpecialRounds)),
+        ("placements", () => WindowPlacementCampaign.Run(size.Placements, seed)),
+        ("record", () => RecordTargetCampaign.Run(size.RecordRounds, seed)),
+        ("written-files", () => WrittenFilesCampaign.Run(size.WrittenRounds, seed)),
+        ("replays", () => ReplaySettingsCampaign.Run(size.ReplayEdits, size.ReplayKills, seed)),
+    ];
 
     /// <summary>The table of trials and failures, as Markdown.</summary>
     public static string Table(IEnumerable<CampaignRow> rows)

@@ -65,6 +65,21 @@ public sealed class ProcessCampaignTests
     }
 
     [Fact]
+    public void Signals_end_the_game_as_closing_its_window_does_and_keep_every_level_won()
+    {
+        var row = SignalCampaign.Run(Size.SignalChains, Size.SignalsPerChain, Size.SignalWindows, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void A_term_as_a_save_write_starts_keeps_the_level_in_every_trial()
+    {
+        var row = SignalCampaign.AtWrites(Size.TermsAtWrites, CampaignSize.Seed);
+        Assert.Equal(Size.TermsAtWrites, row.Trials);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
     public void Two_instances_on_one_folder_never_both_play()
     {
         var row = TwoInstancesCampaign.Run(Size.Pairs, CampaignSize.Seed);
@@ -104,6 +119,13 @@ public sealed class ProcessCampaignTests
     public void Recordings_never_go_into_the_data_folder_and_never_leave_a_torn_file()
     {
         var row = RecordTargetCampaign.Run(Size.RecordRounds, CampaignSize.Seed);
+        Assert.True(row.Failures.Count == 0, row.Report());
+    }
+
+    [Fact]
+    public void Appended_and_exported_files_never_hold_the_game_write_through_a_link_or_leave_a_cut_off_file()
+    {
+        var row = WrittenFilesCampaign.Run(Size.WrittenRounds, CampaignSize.Seed);
         Assert.True(row.Failures.Count == 0, row.Report());
     }
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Ringfall.Reliability.Tests;
 
 /// <summary>
-/// The full campaign from the command line: dotnet run -c Release --project tests/Ringfall.Reliability.Tests -- full [--seed N].
+/// The full campaign from the command line: dotnet run -c Release --project tests/Ringfall.Reliability.Tests -- full [--seed N] [--only KEY,KEY] (the keys are Campaign.Rows').
 /// It prints the table of trials and failures, then every failure, and exits 1 when any trial failed. Any other
 /// start (the test runner's) runs the tests.
 /// </summary>
@@ -18,8 +18,9 @@ public static class Program
         var at = Array.IndexOf(args, "--seed");
         if (at >= 0 && at + 1 < args.Length)
             seed = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+        var only = Array.IndexOf(args, "--only") is var o and >= 0 && o + 1 < args.Length ? args[o + 1].Split(',') : [];
         var clock = Stopwatch.StartNew();
-        var rows = Campaign.Run(size, seed, r => Console.Error.WriteLine($"{clock.Elapsed:mm\\:ss}  {r.Name}: {r.Trials} trials, {r.Failures.Count} failures"));
+        var rows = Campaign.Run(size, seed, r => Console.Error.WriteLine($"{clock.Elapsed:mm\\:ss}  {r.Name}: {r.Trials} trials, {r.Failures.Count} failures"), only);
         Console.WriteLine(Campaign.Table(rows));
         Console.WriteLine($"\nseed {seed}, {clock.Elapsed.TotalSeconds:0} s");
         foreach (var r in rows.Where(r => r.Failures.Count > 0))

@@ -53,7 +53,7 @@ public static class RemoteConfigCampaign
     /// <summary>Runs <paramref name="trials"/> fetches from a server that misbehaves in a random way.</summary>
     public static CampaignRow Server(int trials, int seed)
     {
-        var row = new CampaignRow("fetches from a local HTTP server that hangs, trickles, errs and redirects");
+        var row = new CampaignRow("fetches from a local HTTP server that hangs, trickles, errs, redirects and packs");
         var random = new Random(seed);
         using var server = new TinyHttpServer();
         var ok = Encoding.UTF8.GetBytes(Good);
@@ -61,7 +61,7 @@ public static class RemoteConfigCampaign
         for (var i = 0; i < trials; i++)
         {
             var path = "/t" + i;
-            var kind = random.Next(9);
+            var kind = random.Next(11);
             switch (kind)
             {
                 case 0: server.Hang(path, random.Next(1, 5000)); break;
@@ -77,6 +77,11 @@ public static class RemoteConfigCampaign
                     break;
                 }
                 case 7: server.Redirect(path, path); break; // a loop
+                case 9: server.Encoded(path, ok, random.Next(2) == 0 ? "gzip" : "deflate"); break;
+                case 10:
+                    // Packed small, unpacked past the limit.
+                    server.Encoded(path, Encoding.UTF8.GetBytes(Good[..^1] + ", \"pad\": \"" + new string('x', random.Next(70_000, 20_000_000)) + "\"}"), random.Next(2) == 0 ? "gzip" : "deflate");
+                    break;
                 default:
                 {
                     // A chain of good redirects, relative and absolute, ending at the document: the first
@@ -88,7 +93,7 @@ public static class RemoteConfigCampaign
                     break;
                 }
             }
-            var expected = kind == 8 ? 12 : 30;
+            var expected = kind is 8 or 9 ? 12 : 30;
             row.Trial($"server trial {i} (kind {kind})", () => FetchOnce(server.Url(path), expected));
         }
         return row;

@@ -30,7 +30,7 @@ public static class SaveFileCampaign
         var random = new Random(seed);
         for (var i = 0; i < trials; i++)
         {
-            var kind = random.Next(12);
+            var kind = random.Next(13);
             var content = Mutate(kind, random);
             var backupKind = random.Next(4); // good, missing, damaged, good
             row.Trial($"trial {i} (mutation {kind}, backup {backupKind})", () => LoadOnce(content, backupKind, random.Next()));
@@ -93,10 +93,38 @@ public static class SaveFileCampaign
             case 9:
                 return random.Next(4) == 0 ? new byte[5 * 1024 * 1024] : Encoding.ASCII.GetBytes(good + good);
             case 10:
-                return Encoding.ASCII.GetBytes(Security.Encrypt(Record(random.Next(-5, 3), random.Next(100)), Pass));
+                return Encoding.ASCII.GetBytes(Security.Encrypt(Record(random.Next(-5, 3), random.Next(-5, 100)), Pass));
+            case 11:
+                return Encoding.ASCII.GetBytes(Security.Encrypt(Members(random), Pass));
             default:
                 return bytes; // no damage at all
         }
+    }
+
+    // What another build or a hand makes of the record: members added, removed, or given a value of another type.
+    private static readonly string[] Values = ["null", "0", "-1", "1.5", "2147483648", "1e400", "\"100\"", "\"x\"", "[]", "[1]", "[null]", "[\"ball_01\",\"ball_01\"]", "{}", "true"];
+
+    private static string Members(Random random)
+    {
+        var members = System.Text.Json.Nodes.JsonNode.Parse(Record(13, 40))!.AsObject();
+        for (var n = random.Next(1, 4); n > 0; n--)
+        {
+            var value = System.Text.Json.Nodes.JsonNode.Parse(Values[random.Next(Values.Length)]);
+            var names = members.Select(m => m.Key).ToList();
+            switch (random.Next(3))
+            {
+                case 0:
+                    members["added" + random.Next(100).ToString(CultureInfo.InvariantCulture)] = value;
+                    break;
+                case 1:
+                    members.Remove(names[random.Next(names.Count)]);
+                    break;
+                default:
+                    members[names[random.Next(names.Count)]] = value;
+                    break;
+            }
+        }
+        return members.ToJsonString();
     }
 
     private static string? LoadOnce(byte[] content, int backupKind, int seed)
@@ -126,13 +154,19 @@ public static class SaveFileCampaign
         if (profile.BallSkin is null)
             return "no ball skin";
 
-        profile.CoinAmount += 1;
+        profile.AddCoins(1);
+        var coinsAfter = (int)Math.Min((long)expected.Item2 + 1, int.MaxValue);
         host.Step();
         if (!host.RunUntilDone(Profile.SaveWork))
             return "the save writer did not finish";
         var after = SaveOracle.Read(main);
-        if (after.State != SaveOracle.State.Clean || after.Coins != expected.Item2 + 1)
+        if (after.State != SaveOracle.State.Clean || after.Coins != coinsAfter)
             return $"the written save file is {after.State} with {after.Coins} coins";
+        // Members another build added go back to disk as they came.
+        var added = before.State == SaveOracle.State.Clean ? SaveOracle.Added(content) : [];
+        var written = SaveOracle.Added(File.ReadAllBytes(main));
+        if (!added.SequenceEqual(written))
+            return $"added members were not kept: {string.Join(", ", added)} became {string.Join(", ", written)}";
         var backupAfter = SaveOracle.Read(bak);
         if (backupAfter.State == SaveOracle.State.Unreadable)
             return "the backup holds damage after the write";

@@ -4,7 +4,8 @@ using Vorel;
 namespace Ringfall.Reliability.Tests;
 
 /// <summary>An independent reading of a save file by the rules the game promises: deciphers under the pass
-/// phrase, is valid UTF-8, and is one JSON object whose members are among the record's eight.</summary>
+/// phrase, is valid UTF-8, and is one JSON object; members outside the record's eight are kept when all eight
+/// are there (else a name was damaged), and the level and coins are read as whole numbers and held to their ranges.</summary>
 public static class SaveOracle
 {
     /// <summary>The record's eight member names.</summary>
@@ -23,7 +24,8 @@ public static class SaveOracle
         Unreadable,
     }
 
-    /// <summary>Reads a save file: its state and, when clean, the level and coins as the game loads them.</summary>
+    /// <summary>Reads a save file: its state and, when clean, the level and coins as the game loads them (a member
+    /// of the wrong type or range repaired, members another build added kept).</summary>
     public static (State State, int Level, int Coins) Read(string path)
     {
         if (!File.Exists(path))
@@ -35,16 +37,19 @@ public static class SaveOracle
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return (State.Unreadable, 0, 0);
             int level = 1, coins = 0;
+            var names = new HashSet<string>();
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                if (!Members.Contains(p.Name) || !Fits(p.Name, p.Value))
-                    return (State.Unreadable, 0, 0);
+                names.Add(p.Name);
                 if (p.Name == "level")
-                    level = p.Value.GetInt32();
+                    level = Whole(p.Value, 1);
                 if (p.Name == "nCoins")
-                    coins = p.Value.GetInt32();
+                    coins = Whole(p.Value, 0);
             }
-            return (State.Clean, Math.Max(1, level), coins);
+            // An unknown name where one of the eight is missing is a damaged name, not an added member.
+            if (!names.IsSubsetOf(Members) && !Members.IsSubsetOf(names))
+                return (State.Unreadable, 0, 0);
+            return (State.Clean, Math.Max(1, level), Math.Max(0, coins));
         }
         catch (Exception)
         {
@@ -52,12 +57,29 @@ public static class SaveOracle
         }
     }
 
-    // The member's JSON kind is one the record's field takes.
-    private static bool Fits(string name, JsonElement value) => name switch
+    // A number as a whole one of int's range (cut toward zero, held to the range), a text holding one, else the fallback.
+    private static int Whole(JsonElement value, int fallback)
     {
-        "nCoins" or "level" or "score" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _),
-        "ballSkins" or "themes" => value.ValueKind == JsonValueKind.Null
-            || (value.ValueKind == JsonValueKind.Array && value.EnumerateArray().All(e => e.ValueKind is JsonValueKind.String or JsonValueKind.Null)),
-        _ => value.ValueKind is JsonValueKind.String or JsonValueKind.Null,
-    };
+        if (value.ValueKind == JsonValueKind.Number)
+        {
+            return value.TryGetDouble(out var d) && double.IsFinite(d) ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue) : fallback;
+        }
+        if (value.ValueKind == JsonValueKind.String && int.TryParse(value.GetString(), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var i))
+            return i;
+        return fallback;
+    }
+
+    /// <summary>The members of a readable save file outside the record's eight, as name and minified value, by name.</summary>
+    public static List<string> Added(byte[] file)
+    {
+        var json = Security.DecryptStrict(System.Text.Encoding.ASCII.GetString(file), BuildSettings.SavePassPhrase);
+        using var doc = JsonDocument.Parse(json);
+        var last = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (!Members.Contains(p.Name))
+                last[p.Name] = System.Text.Json.Nodes.JsonNode.Parse(p.Value.GetRawText())?.ToJsonString() ?? "null";
+        }
+        return [.. last.Select(p => p.Key + "=" + p.Value)];
+    }
 }

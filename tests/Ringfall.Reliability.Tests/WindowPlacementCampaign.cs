@@ -6,7 +6,7 @@ namespace Ringfall.Reliability.Tests;
 /// <summary>
 /// Remembered window placements of every kind (far off the screen, negative, a pixel past the edge, sizes
 /// of 2³¹ and 1e300, NaN-like junk) in the settings file of a real window on a display of a known size (its
-/// own virtual display): the window opens on the screen, no larger than it, gets through its frames, and
+/// own virtual display): the window opens wholly on the screen, no larger than it, gets through its frames, and
 /// what it stores back is what it used, so a second start keeps it. Needs Xvfb (on the PATH or named by
 /// RINGFALL_XVFB); elsewhere the row runs nothing.
 /// </summary>
@@ -35,7 +35,9 @@ public static class WindowPlacementCampaign
         for (var i = 0; i < trials; i++)
         {
             string Pick() => random.Next(3) == 0 ? random.Next(-3000, 5000).ToString(System.Globalization.CultureInfo.InvariantCulture) : numbers[random.Next(numbers.Length)];
-            plan.Add($"{{\"WINDOW_X\":{Pick()},\"WINDOW_Y\":{Pick()},\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}");
+            // Every fourth remembers only a size: the system then places the window, and it must still fit.
+            plan.Add(i % 4 == 3 ? $"{{\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}"
+                : $"{{\"WINDOW_X\":{Pick()},\"WINDOW_Y\":{Pick()},\"WINDOW_WIDTH\":{Pick()},\"WINDOW_HEIGHT\":{Pick()}}}");
         }
         Parallel.ForEach(plan, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(3, BuiltProgram.SideBySide) }, prefs => row.Trial(prefs, () => Once(display, authority, prefs)));
         return row;
@@ -68,8 +70,8 @@ public static class WindowPlacementCampaign
         var (x, y, w, h) = first.Value;
         if (w is < 200 or > ScreenWidth || h is < 200 or > ScreenHeight)
             return $"stored a size of {w} x {h} for a {ScreenWidth} x {ScreenHeight} screen";
-        if (x < -w + 100 || x > ScreenWidth - 100 || y < 0 || y > ScreenHeight - 30)
-            return $"stored a place of ({x}, {y}) for a {w} x {h} window, off the screen";
+        if (x < 0 || x + w > ScreenWidth || y < 0 || y + h > ScreenHeight)
+            return $"stored a place of ({x}, {y}) for a {w} x {h} window, not wholly on the screen";
         var second = Start(s, env, out problem);
         if (second is null)
             return "second start: " + problem;

@@ -38,6 +38,20 @@ public sealed class TinyHttpServer : IDisposable
     public void Document(string path, byte[] body, string contentType = "application/json") =>
         routes[path] = (s, t) => Send(s, 200, "OK", body, t, ("Content-Type", contentType));
 
+    /// <summary>Answers 200 with the body compressed as "gzip" or "deflate" says, naming it in Content-Encoding
+    /// (<paramref name="damaged"/> cuts the compressed bytes short).</summary>
+    public void Encoded(string path, byte[] body, string encoding, bool damaged = false)
+    {
+        using var packed = new MemoryStream();
+        using (Stream z = encoding == "gzip" ? new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true)
+            : new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(body);
+        var bytes = packed.ToArray();
+        if (damaged)
+            bytes = bytes[..(bytes.Length / 2)];
+        routes[path] = (s, t) => Send(s, 200, "OK", bytes, t, ("Content-Type", "application/json"), ("Content-Encoding", encoding));
+    }
+
     /// <summary>Answers with a status and a short body.</summary>
     public void Status(string path, int status) =>
         routes[path] = (s, t) => Send(s, status, "Status", Encoding.ASCII.GetBytes("{\"min_layers\":13}"), t);

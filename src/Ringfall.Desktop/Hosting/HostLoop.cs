@@ -6,8 +6,8 @@ namespace Ringfall.Desktop;
 /// the clock's time, the engine's frame, the session's checks, then the presenter draws.</summary>
 internal static class HostLoop
 {
-    /// <summary>Runs frames until the window closes, the game quits, the session is done or
-    /// <paramref name="frameLimit"/> frames have run; returns the exit code.</summary>
+    /// <summary>Runs frames until the window closes, the game quits, the session is done, a signal asks the
+    /// program to end or <paramref name="frameLimit"/> frames have run; returns the exit code.</summary>
     public static int Run(GameEngine engine, GameSession session, IFramePresenter presenter, IFrameClock clock, int? frameLimit)
     {
         if (session.Finished)
@@ -22,13 +22,18 @@ internal static class HostLoop
             session.End();
         }
         // The end can fail too (a recording that could not be written).
-        return code != 0 ? code : session.ExitCode;
+        if (ShutdownSignals.Requested)
+            engine.Log.Info($"Signal {ShutdownSignals.Received} received: the game ends as if its window were closed.");
+        if (code == 0)
+            code = session.ExitCode;
+        return code == 0 && ShutdownSignals.Requested ? ShutdownSignals.ExitCode : code;
     }
 
     private static int Frames(GameEngine engine, GameSession session, IFramePresenter presenter, IFrameClock clock, int? frameLimit)
     {
         var frames = 0;
-        while (presenter.IsOpen)
+        // A signal ends the run as closing the window does: after the frame it came in.
+        while (presenter.IsOpen && !ShutdownSignals.Requested)
         {
             presenter.BeginFrame(engine);
             var dt = clock.NextDelta(engine);

@@ -129,17 +129,20 @@ public sealed class DataFiles
         SafeFile.ReplaceAtomic(path, content);
     }
 
-    /// <summary>Appends one line and flushes it; at <paramref name="rotateAtBytes"/> the file moves to "name.1" first.</summary>
+    /// <summary>Appends one line and flushes it; at <paramref name="rotateAtBytes"/> the file moves to "name.1" first.
+    /// A pipe, a device or a folder at either name is refused (an IOException), and a line that cannot be written
+    /// whole leaves the file as it was.</summary>
     public void AppendLine(string relative, string line, long rotateAtBytes = long.MaxValue)
     {
         var path = PathForWrite(relative);
+        SafeFile.RefuseSpecial(path);
         var info = new FileInfo(path);
         if (info.Exists && info.LinkTarget is null && info.Length >= rotateAtBytes)
+        {
+            SafeFile.RefuseSpecial(path + ".1");
             File.Move(path, path + ".1", overwrite: true);
-        using var fs = SafeFile.OpenAppend(path);
-        var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
-        fs.Write(bytes);
-        fs.Flush(flushToDisk: false);
+        }
+        SafeFile.Append(path, System.Text.Encoding.UTF8.GetBytes(line + "\n"));
     }
 
     /// <summary>Renames a file, replacing the target.</summary>

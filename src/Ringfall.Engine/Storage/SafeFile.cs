@@ -15,12 +15,47 @@ internal static class SafeFile
         return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
     }
 
-    /// <summary>Opens the file for appending; a link at the path is replaced by a new, real file.</summary>
+    /// <summary>Opens the file for appending; a link at the path is replaced by a new, real file, and a pipe,
+    /// a device or a folder there is refused (opening a pipe for writing waits for a reader for ever).</summary>
     public static FileStream OpenAppend(string path)
     {
         if (IsLink(path))
             File.Delete(path);
+        RefuseSpecial(path);
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    /// <summary>
+    /// Appends the bytes so that a failure part-way (a full disk) leaves the file as it was: what was written
+    /// of them is cut off again. Flushed to the system, not to the disk.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var fs = OpenAppend(path);
+        var length = fs.Length;
+        try
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: false);
+        }
+        catch (IOException)
+        {
+            try
+            {
+                fs.SetLength(length);
+            }
+            catch (IOException)
+            {
+            }
+            throw;
+        }
+    }
+
+    /// <summary>Throws when something other than a regular file (or a link to one) stands at the path.</summary>
+    public static void RefuseSpecial(string path)
+    {
+        if (BoundedRead.Occupied(path) && BoundedRead.IsRegularFile(path) == false)
+            throw new IOException($"'{path}' is not a regular file (a folder, a pipe or a device); nothing is written to it.");
     }
 
     /// <summary>

@@ -35,8 +35,9 @@ public sealed partial class Profile
     /// <summary>The record's JSON text, as the save file holds it.</summary>
     internal static string ToJson(UserData record) => JsonSerializer.Serialize(record, SaveJson.Default.UserData);
 
-    /// <summary>The record of a JSON text; none for a text that is not a record.</summary>
-    internal static UserData? FromJson(string json) => JsonSerializer.Deserialize(json, SaveJson.Default.UserData);
+    /// <summary>The record of a JSON text, its damaged members repaired (each said in <paramref name="repairs"/>);
+    /// none for a text that is not a record.</summary>
+    internal static UserData? FromJson(string json, List<string>? repairs = null) => SaveRecordReader.Read(json, repairs ?? []);
 
     private void LoadLocal()
     {
@@ -102,7 +103,9 @@ public sealed partial class Profile
         Announce(EventType.ThemeChanged);
     }
 
-    // Members a record may lack or carry as null, and a skin the shop knows.
+    // Members a record may lack or carry as null, and items in use that the shop knows and the player may use:
+    // an unknown ball, or one in use the player does not own, becomes the first ball; a theme in use the player
+    // does not own, the first theme.
     private void Complete(UserData data)
     {
         data.ballSkin ??= "";
@@ -113,16 +116,44 @@ public sealed partial class Profile
         if (data.level <= 0)
             data.level = 1;
 
-        var shop = ShopManager.Instance;
-        if (shop is not null && shop.BallSkins.Count > 0 && (data.ballSkin.Length == 0 || shop.GetBallSkin(data.ballSkin) is null))
-            data.ballSkin = shop.BallSkins[0].id;
-
         data.ballSkins ??= [];
         data.ballSkins.RemoveAll(s => s is null);
+        var shop = ShopManager.Instance;
+        if (shop is not null && shop.BallSkins.Count > 0)
+        {
+            var first = shop.BallSkins[0];
+            if (data.ballSkin.Length == 0)
+                data.ballSkin = first.id;
+            else if (Usable(shop.BallSkins, data.ballSkin, data.ballSkins, data.level, first) is { } why)
+            {
+                Log.Warning($"Save record: the ball in use '{data.ballSkin}' {why}; the first ball '{first.id}' is in use now.");
+                data.ballSkin = first.id;
+            }
+        }
+        // A theme the shop does not know stays in the record (a later build's, shown as the first until then).
+        if (shop is not null && shop.Themes.Count > 0 && shop.Themes.Any(t => string.Equals(t.id, data.theme, StringComparison.Ordinal))
+            && Usable(shop.Themes, data.theme, data.themes, data.level, shop.Themes[0]) is { } themeWhy)
+        {
+            Log.Warning($"Save record: the theme in use '{data.theme}' {themeWhy}; the first theme is in use now.");
+            data.theme = "";
+        }
+
         if (data.ballSkins.Count == 0)
             data.ballSkins.Add(data.ballSkin);
 
         RefreshBallSkin();
+    }
+
+    // Why an item in use cannot be: none when the catalogue has it and it is the first (free) one, the player owns
+    // it, or the level reached unlocks it.
+    private static string? Usable<T>(IReadOnlyList<T> catalogue, string id, List<string> owned, int level, T first) where T : ShopItemData
+    {
+        var item = catalogue.FirstOrDefault(i => string.Equals(i.id, id, StringComparison.Ordinal));
+        if (item is null)
+            return "is not in the shop";
+        if (ReferenceEquals(item, first) || owned.Contains(id, StringComparer.Ordinal))
+            return null;
+        return item.levelToUnlock > 0 && level >= item.levelToUnlock ? null : "is not owned";
     }
 
     private UserData? TryRead(string file, out bool unreadable, out string? json)
@@ -141,9 +172,12 @@ public sealed partial class Profile
             if (text is null)
                 return null;
             var plain = Security.DecryptStrict(text, PASSPHASE);
-            var record = FromJson(plain);
+            var repairs = new List<string>();
+            var record = FromJson(plain, repairs);
             if (record is null)
                 return null;
+            foreach (var repair in repairs)
+                Log.Warning("Save record: " + repair + ".");
             unreadable = false;
             json = plain;
             return record;

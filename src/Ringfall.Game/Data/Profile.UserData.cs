@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Vorel;
@@ -38,5 +39,10 @@ public sealed partial class Profile
         /// <summary>Score carried into the next run.</summary>
         [JsonInclude]
         public int score { get; internal set; }
+
+        /// <summary>Members this build does not know (another build added them), written back after the eight as they came.</summary>
+        [JsonExtensionData]
+        [JsonInclude]
+        public Dictionary<string, JsonElement>? otherMembers { get; internal set; }
     }
 }

@@ -18,6 +18,11 @@ public sealed class GradientData
         try
         {
             using var doc = JsonDocument.Parse(json);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log?.Error($"Colour pairs: the data file holds no object of lists.");
+                return data;
+            }
             if (!doc.RootElement.TryGetProperty(listName, out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 log?.Error($"Colour pairs: the list '{listName}' is missing.");

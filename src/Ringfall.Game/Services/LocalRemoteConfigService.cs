@@ -32,7 +32,8 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
     public const int MaxRedirects = 5;
 
     // Redirects are followed by hand, so that each target's scheme is checked; the limit is the fetch's own token.
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
+    // A gzip- or deflate-encoded body is unpacked as it is read, so the document's limit counts unpacked bytes.
+    private static readonly HttpClient Http = new(Handler()) { Timeout = Timeout.InfiniteTimeSpan };
     private readonly string? source;
     private readonly DataFiles files;
     private readonly Log log;
@@ -52,6 +53,12 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
         if (activated.Count > 0)
             ReportActivated();
     }
+
+    private static SocketsHttpHandler Handler() => new()
+    {
+        AllowAutoRedirect = false,
+        AutomaticDecompression = System.Net.DecompressionMethods.GZip | System.Net.DecompressionMethods.Deflate,
+    };
 
     /// <summary>Installs the service unless one is there already; the source comes from the "remote-config" setting.</summary>
     public static void Install(GameEngine engine)

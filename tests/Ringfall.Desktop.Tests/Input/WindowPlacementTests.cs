@@ -2,7 +2,7 @@ using static Ringfall.Desktop.WindowPlacement;
 
 namespace Ringfall.Desktop.Tests.Input;
 
-/// <summary>A remembered window placement is kept on a monitor, whatever the settings file says.</summary>
+/// <summary>A remembered window placement is kept wholly on a monitor, whatever the settings file says.</summary>
 public sealed class WindowPlacementTests
 {
     private static readonly Area[] One = [new(0, 0, 1920, 1080)];
@@ -12,14 +12,17 @@ public sealed class WindowPlacementTests
     // x, y, width, height remembered -> x, y, width, height used, on one 1920 x 1080 monitor
     [InlineData(100, 80, 540, 960, 100, 80, 540, 960)]
     [InlineData(100000, 100, 540, 960, 690, 60, 540, 960)]
-    [InlineData(-500, -400, 540, 960, -420, 0, 540, 960)]
+    [InlineData(-500, -400, 540, 960, 0, 0, 540, 960)]
+    [InlineData(-300, 500, 540, 960, 0, 120, 540, 960)]
+    [InlineData(100, 0, int.MaxValue, int.MaxValue, 0, 0, 1920, 1080)]
+    [InlineData(1000, 500, 1900, 1000, 20, 80, 1900, 1000)]
     [InlineData(1925, 100, 540, 960, 690, 60, 540, 960)]
-    [InlineData(1900, 100, 540, 960, 1800, 100, 540, 960)]
-    [InlineData(100, 1070, 540, 960, 100, 1048, 540, 960)]
+    [InlineData(1900, 100, 540, 960, 1380, 100, 540, 960)]
+    [InlineData(100, 1070, 540, 960, 100, 120, 540, 960)]
     [InlineData(0, 0, int.MaxValue, int.MaxValue, 0, 0, 1920, 1080)]
     [InlineData(int.MinValue, int.MaxValue, 540, 960, 690, 60, 540, 960)]
     [InlineData(10, 10, 20, 30, 10, 10, 200, 200)]
-    public void A_placement_is_kept_on_the_monitor_and_no_larger_than_it(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    public void A_placement_is_kept_wholly_on_the_monitor_and_no_larger_than_it(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
     {
         Assert.Equal(new Area(ex, ey, ew, eh), Fit(new Area(x, y, w, h), One));
     }
@@ -50,7 +53,7 @@ public sealed class WindowPlacementTests
     [Fact]
     public void What_is_on_a_monitor_already_is_used_as_it_is()
     {
-        foreach (var a in new[] { new Area(0, 0, 540, 960), new Area(1380, 120, 540, 960), new Area(-300, 500, 540, 960) })
+        foreach (var a in new[] { new Area(0, 0, 540, 960), new Area(1380, 120, 540, 960), new Area(0, 0, 1920, 1080) })
             Assert.Equal(a, Fit(a, One));
     }
 }

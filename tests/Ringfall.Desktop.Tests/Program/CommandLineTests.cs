@@ -45,9 +45,9 @@ public sealed partial class CommandLineTests
         var (code, help) = BuiltProgram.Run(["--help"]);
         Assert.Equal(0, code);
 
-        // The program's own options as the README writes them (the benchmarks', the tools' and install-linux.sh's are theirs).
+        // The program's own options as the README writes them (the benchmarks', the tools', the campaign's and install-linux.sh's are theirs).
         var readme = File.ReadAllText(Path.Combine(Repository.Root(), "README.md"));
-        var others = new[] { "--content-quality", "--deep", "--filter", "--force", "--jobs", "--losses", "--no-plot", "--plot", "--project", "--startup", "--uninstall" };
+        var others = new[] { "--content-quality", "--deep", "--filter", "--force", "--jobs", "--losses", "--no-plot", "--only", "--plot", "--project", "--startup", "--uninstall" };
         foreach (var option in OptionName().Matches(readme).Select(m => m.Value).Distinct().Except(others))
             Assert.Matches(@"(?m)^\s+(-\S+, )*" + Regex.Escape(option) + @"\b", help);
 

@@ -83,6 +83,21 @@ public sealed class FileTargetTests : IDisposable
         Assert.False(File.Exists(run.File("ringfall.log")));
     }
 
+    [Fact]
+    public void Temporary_files_a_killed_run_left_go_at_the_next_start_and_nothing_else_does()
+    {
+        foreach (var name in new[] { "save.dat.tmp", "save.dat.bak.tmp", "prefs.json.tmp", "remote-config.active.json.tmp" })
+            File.WriteAllText(run.File(name), "cut off");
+        File.WriteAllText(run.File("notes.txt"), "the player's");
+        MakeFifo(run.File("pipe.tmp"));
+
+        var (code, output) = run.Run("--headless", "--frames", "3");
+
+        Assert.True(code == 0, output);
+        Assert.Empty(Directory.GetFiles(run.DataDirectory, "*.tmp"));
+        Assert.Equal("the player's", File.ReadAllText(run.File("notes.txt")));
+    }
+
     [Theory]
     [InlineData("fifo")]
     [InlineData("/dev/null")]

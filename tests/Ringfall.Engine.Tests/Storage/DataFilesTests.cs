@@ -56,6 +56,32 @@ public sealed class DataFilesTests : IDisposable
         Assert.Equal(new string('x', 20) + "\n", Files.ReadText("log.txt.1"));
     }
 
+    [Theory]
+    [InlineData("analytics/events.jsonl", false)]
+    [InlineData("analytics/events.jsonl", true)]
+    public async Task An_append_refuses_a_pipe_or_a_folder_at_its_names_at_once(string relative, bool atRotation)
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        var path = Path.Combine(host.DataDirectory, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (atRotation)
+        {
+            File.WriteAllText(path, new string('x', 20));
+            Directory.CreateDirectory(path + ".1");
+        }
+        else
+        {
+            System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        }
+
+        // Opening a pipe for writing would wait for a reader for ever: the append must return at once.
+        var append = Task.Run(() => Files.AppendLine(relative, "line", rotateAtBytes: 16));
+        Assert.Same(append, await Task.WhenAny(append, Task.Delay(TimeSpan.FromMinutes(2))));
+        var e = await Assert.ThrowsAsync<IOException>(() => append);
+        Assert.Contains("not a regular file", e.Message);
+    }
+
     [Fact]
     public void Missing_or_too_large_files_read_as_none()
     {

@@ -243,6 +243,24 @@ public sealed class BallRulesTests
         }
     }
 
+    [Fact]
+    public void A_burning_ball_s_pop_up_counts_each_break_twice_in_red()
+    {
+        using var host = PlayField.Start(c => c.ShowScore = true, level: 10);
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        var red = new Color(1, 0, 0, 1);
+        host.Hold(PlayField.Field, 600);
+        Assert.True(host.RunUntil(() => Ball.Burning, 300));
+        // Before the fire: every third break shows "+3" in white.
+        Assert.All(host.Engine.FindObjectsOfType<ScoreEffect>(), e => Assert.Equal(("+3", new Color(1, 1, 1, 1)), (e.text!.Content, e.text.Color)));
+        Assert.True(host.RunUntil(() => host.Engine.FindObjectsOfType<ScoreEffect>().Any(e => e.text!.Color == red), 60));
+        Assert.True(Ball.Burning);
+        var burning = host.Engine.FindObjectsOfType<ScoreEffect>().Where(e => e.text!.Color == red).ToList();
+        Assert.Single(burning);
+        Assert.Equal("+6", burning[0].text!.Content);
+    }
+
     [Theory]
     [InlineData(false, 120, -200f, false)]
     [InlineData(true, 60, -100f, true)]

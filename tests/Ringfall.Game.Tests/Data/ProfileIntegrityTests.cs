@@ -9,7 +9,7 @@ namespace Ringfall.Game.Tests.Data;
 public sealed class ProfileIntegrityTests
 {
     // The good record's file, changed so that it still deciphers with valid padding.
-    public static TheoryData<string> StillDeciphers => ["member name changed by a flipped IV bit", "invalid UTF-8 from a flipped IV bit", "a ninth member"];
+    public static TheoryData<string> StillDeciphers => ["member name changed by a flipped IV bit", "invalid UTF-8 from a flipped IV bit", "a ninth member instead of one of the eight"];
 
     private static string Damaged(string kind)
     {
@@ -24,7 +24,8 @@ public sealed class ProfileIntegrityTests
                 raw[32 + 5] ^= 0x80;
                 return Convert.ToBase64String(raw);
             default:
-                return Security.Encrypt(ProfileRig.Record(12, coins: 55)[..^1] + ",\"extra\":[1,2]}", ProfileRig.Pass);
+                // A later build's member beside the eight is kept; one that stands where one of them should is damage.
+                return Security.Encrypt(ProfileRig.Record(12, coins: 55).Replace(",\"score\":0", "", StringComparison.Ordinal)[..^1] + ",\"extra\":[1,2]}", ProfileRig.Pass);
         }
     }
 
@@ -189,7 +190,7 @@ public sealed class ProfileIntegrityTests
         var main = ProfileRig.PathIn(dir);
         try
         {
-            File.WriteAllText(main, Damaged("a ninth member"));
+            File.WriteAllText(main, Damaged("member name changed by a flipped IV bit"));
             ProfileRig.WriteRecord(dir, ProfileRig.Record(8, coins: 70), "save.dat.bak");
             using (new LockedFolder(main))
             {

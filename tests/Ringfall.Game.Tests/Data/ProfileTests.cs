@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ringfall.Engine;
 using Ringfall.Testing;
 using Vorel;
 
@@ -156,24 +157,51 @@ public sealed class ProfileTests
         Assert.Equal("ball_07", profile.BallSkin!.id);
     }
 
-    [Fact]
-    public void A_stored_unknown_id_stays_and_an_empty_one_becomes_the_first_skin()
+    [Theory]
+    [InlineData("ball_99", "\"ball_99\"", "is not in the shop")]
+    [InlineData("ball_03", "\"ball_01\"", "is not owned")]
+    [InlineData("ball_02", "\"ball_01\"", null)] // unlocked by the level reached (2)
+    [InlineData("ball_03", "\"ball_01\",\"ball_03\"", null)]
+    [InlineData("", "", null)]
+    public void A_ball_in_use_that_is_unknown_or_not_owned_becomes_the_first_with_one_warning(string skin, string owned, string? why)
     {
         var dir = ProfileRig.NewDir();
         try
         {
-            ProfileRig.WriteRecord(dir, ProfileRig.Record(2, skin: "ball_99", owned: ""));
-            using (var host = ProfileRig.Host(dir))
-            {
-                Assert.Equal("ball_99", Profile.Instance!.BallSkinName);
-                Assert.Equal(["ball_99"], Profile.Instance.Data!.ballSkins);
-            }
-            ProfileRig.WriteRecord(dir, ProfileRig.Record(2, skin: "", owned: ""));
-            using (var host = ProfileRig.Host(dir))
-            {
-                Assert.Equal("ball_01", Profile.Instance!.BallSkinName);
-                Assert.Equal(["ball_01"], Profile.Instance.Data!.ballSkins);
-            }
+            ProfileRig.WriteRecord(dir, ProfileRig.Record(2, coins: 30, skin: skin, owned: owned));
+            using var host = ProfileRig.Host(dir);
+            var p = Profile.Instance!;
+            var kept = why is null && skin.Length > 0;
+            Assert.Equal(kept ? skin : "ball_01", p.BallSkinName);
+            Assert.Equal(kept ? skin : "ball_01", p.BallSkin!.id);
+            Assert.Equal((2, 30), (p.Level, p.CoinAmount));
+            Assert.Equal(why is null ? 0 : 1, host.LogCount(LogLevel.Warning, "Save record"));
+            if (why is not null)
+                Assert.Equal(1, host.LogCount(LogLevel.Warning, why));
+        }
+        finally
+        {
+            ProfileRig.Clean(dir);
+        }
+    }
+
+    [Theory]
+    [InlineData("theme_02", "", 4, "is not owned")] // theme_02 unlocks at level 5
+    [InlineData("theme_02", "", 5, null)]
+    [InlineData("theme_77", "\"theme_77\"", 9, null)] // a later build's theme: kept, shown as the first
+    [InlineData("theme_03", "", 9, "is not owned")]
+    [InlineData("theme_03", "\"theme_03\"", 9, null)]
+    public void A_theme_in_use_that_is_not_owned_becomes_the_first_with_one_warning(string theme, string owned, int level, string? why)
+    {
+        var dir = ProfileRig.NewDir();
+        try
+        {
+            ProfileRig.WriteRecord(dir, ProfileRig.Record(level).Replace("\"theme\":\"\",\"themes\":[]", $"\"theme\":\"{theme}\",\"themes\":[{owned}]", StringComparison.Ordinal));
+            using var host = ProfileRig.Host(dir);
+            var p = Profile.Instance!;
+            Assert.Equal(why is null ? theme : "", p.ThemeName);
+            Assert.Equal(why is null && theme != "theme_77" ? theme : "theme_01", p.Theme!.id);
+            Assert.Equal(why is null ? 0 : 1, host.LogCount(LogLevel.Warning, "Save record"));
         }
         finally
         {
@@ -294,7 +322,7 @@ public sealed class ProfileTests
     [Theory]
     [InlineData("{\"level\":5}", 5, 0, "ball_01")]
     [InlineData("{\"nCoins\":3,\"ballSkins\":null,\"theme\":null,\"themes\":null,\"firstTime\":null}", 1, 3, "ball_01")]
-    [InlineData("{\"ballSkin\":\"ball_08\",\"level\":2}", 2, 0, "ball_08")]
+    [InlineData("{\"ballSkin\":\"ball_01\",\"level\":2}", 2, 0, "ball_01")]
     [InlineData("{\"level\":6,\"themes\":[null,null],\"ballSkins\":[null]}", 6, 0, "ball_01")]
     public void A_record_missing_members_gives_them_their_initial_values(string json, int level, int coins, string skin)
     {

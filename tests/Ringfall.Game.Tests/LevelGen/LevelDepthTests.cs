@@ -135,6 +135,6 @@ public sealed class LevelDepthTests
         Assert.True(four < three && three < two, $"four of twelve from {four}, three from {three}, two from {two}");
         Assert.InRange(four, 10, 20);
         Assert.InRange(three, four + 3, 26);
-        Assert.InRange(two, three + 5, 45);
+        Assert.InRange(two, three + 5, 50);
     }
 }

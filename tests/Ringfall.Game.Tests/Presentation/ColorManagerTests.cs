@@ -156,6 +156,10 @@ public sealed class ColorManagerTests
     [Theory]
     [InlineData("{ not json", "not valid JSON")]
     [InlineData("{ \"stack\": [] }", "is missing")]
+    [InlineData("null", "holds no object")]
+    [InlineData("[]", "holds no object")]
+    [InlineData("7", "holds no object")]
+    [InlineData("\"background\"", "holds no object")]
     public void A_damaged_data_file_gives_no_pairs_and_says_why(string json, string message)
     {
         using var host = new TestHost();

@@ -35,6 +35,11 @@ public sealed class RemoteConfigFetchTests : IDisposable
         server.Trickle("/trickle", Trickled, TrickleGap);
         server.Drop("/drop", Doc);
         server.Flood("/flood", 10 * 1024 * 1024);
+        server.Encoded("/gzip", Doc, "gzip");
+        server.Encoded("/deflate", Doc, "deflate");
+        // A few kilobytes on the wire that unpack to 10 MB: the limit counts the unpacked bytes.
+        server.Encoded("/gzip-bomb", Encoding.ASCII.GetBytes("{\"min_layers\": 12" + new string(' ', 10 * 1024 * 1024) + "}"), "gzip");
+        server.Encoded("/gzip-cut", Trickled, "gzip", damaged: true);
     }
 
     public void Dispose() => server.Dispose();
@@ -56,6 +61,8 @@ public sealed class RemoteConfigFetchTests : IDisposable
     [InlineData("/bom")]
     [InlineData("/moved")]
     [InlineData("/relative-chain")]
+    [InlineData("/gzip")]
+    [InlineData("/deflate")]
     public void A_document_served_directly_or_over_http_redirects_is_applied(string path)
     {
         using var host = new TestHost();
@@ -75,6 +82,8 @@ public sealed class RemoteConfigFetchTests : IDisposable
     [InlineData("/trickle", "did not arrive whole")]
     [InlineData("/drop", "could not be fetched")]
     [InlineData("/flood", "larger than")]
+    [InlineData("/gzip-bomb", "larger than")]
+    [InlineData("/gzip-cut", "not JSON")]
     public void A_fetch_that_fails_in_any_way_is_one_warning_and_the_built_in_values_hold(string path, string says)
     {
         using var host = new TestHost();
