@@ -5,8 +5,8 @@ namespace Ringfall.Benchmarks;
 
 /// <summary>
 /// Measures the start-up as a player meets it, against the smallest Raylib-cs window program (bench/BareWindow):
-/// both are published here the same way, natively (NativeAOT, as the Linux build ships) and ReadyToRun (as the
-/// Windows and macOS builds ship), self-contained for linux-x64. For each form, PAIRS pairs of runs, the order
+/// both are published here the same way, natively (NativeAOT, as the Linux build ships) and ReadyToRun, trimmed and
+/// composite (as the Windows and macOS builds ship), self-contained for linux-x64. For each form, PAIRS pairs of runs, the order
 /// inside a pair alternating, each game run with an empty data folder: the time from starting the process to
 /// the line the game prints when its home screen first takes input (--timing), and to the bare window's line
 /// after its first frame. The figure is the ratio of the medians. The windows open on the display DISPLAY names,
@@ -21,7 +21,7 @@ internal static class StartupBenchmark
     private static readonly (string Name, string[] Properties)[] Forms =
     [
         ("native (NativeAOT)", ["-p:PublishAot=true", "-p:PublishReadyToRun=false"]),
-        ("ReadyToRun", ["-p:PublishAot=false", "-p:PublishReadyToRun=true"]),
+        ("ReadyToRun", ["-p:PublishAot=false", "-p:PublishReadyToRun=true", "-p:PublishTrimmed=true", "-p:PublishReadyToRunComposite=true"]),
     ];
 
     public static int Run(int pairs, TextWriter output)
@@ -41,6 +41,8 @@ internal static class StartupBenchmark
         var work = Path.Combine(Path.GetTempPath(), "ringfall-startup-" + Guid.NewGuid().ToString("N"));
         var inv = CultureInfo.InvariantCulture;
         var rows = new List<string>();
+        var toolRows = new List<string>();
+        var memoryRows = new List<string>();
         try
         {
             foreach (var (name, properties) in Forms)
@@ -86,6 +88,13 @@ internal static class StartupBenchmark
                     ratios.Add(g.Value / b.Value);
                     output.WriteLine(string.Format(inv, "  pair {0,2}: game {1,5:0} ms, bare window {2,5:0} ms", i + 1, g.Value, b.Value));
                 }
+                // The native build is the one players of the Linux build run: its tool runs and memory too.
+                if (name == Forms[0].Name)
+                {
+                    output.WriteLine("tool runs and memory, native ...");
+                    toolRows = ToolRunFigures.Tools(gameProgram, work, pairs, output);
+                    memoryRows = ToolRunFigures.Window(gameProgram, bareProgram, work, output);
+                }
                 var (gm, bm) = (Median(gameTimes), Median(bareTimes));
                 rows.Add(string.Format(inv, "| {0} | {1:0} ms | {2:0} ms | {3:0.00}× | {4:0.00}× | {5:0.0} MB | {6:0.0} MB |",
                     name, gm, bm, gm / bm, Median(ratios), FolderMegabytes(game), FolderMegabytes(bare)));
@@ -102,6 +111,20 @@ internal static class StartupBenchmark
         output.WriteLine("| build | game | bare window | ratio of the medians | median of the pair ratios | game folder | bare folder |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         foreach (var row in rows)
+            output.WriteLine(row);
+        output.WriteLine();
+        output.WriteLine($"Tool runs of the native build, median of {pairs} alternated runs (process start to exit), as ratios to --help; worst frame of headless autoplays:");
+        output.WriteLine();
+        output.WriteLine("| run | time | ratio to --help | target |");
+        output.WriteLine("|---|---:|---:|---|");
+        foreach (var row in toolRows)
+            output.WriteLine(row);
+        output.WriteLine();
+        output.WriteLine("The window of the native build (resident memory 3 s after the first frame; the game's after its home screen takes input):");
+        output.WriteLine();
+        output.WriteLine("| figure | value | against the bare window / music off | target |");
+        output.WriteLine("|---|---:|---:|---|");
+        foreach (var row in memoryRows)
             output.WriteLine(row);
         return 0;
     }

@@ -37,7 +37,7 @@ internal static class AppCommandLine
     private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "Measure the renderer against a bare loop and exit." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
     private static readonly Option<int?> Msaa = Number("--msaa", "N", "Multisampling: 0 (off) or 4 (smooth edges).");
-    private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input." };
+    private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input, the worst frame of the two seconds after, and when the music starts (with --levels: the worst frame's processor time)." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
     private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { HelpName = "NAME", Description = "Show the scene NAME of the window tests instead of the game (for example Look/Smash or Look/Burning)." };

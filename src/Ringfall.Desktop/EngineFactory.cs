@@ -5,7 +5,10 @@ namespace Ringfall.Desktop;
 /// <summary>Makes the engine from the command line's options, with the desktop's services.</summary>
 internal static class EngineFactory
 {
-    public static GameEngine Create(LaunchOptions options, IAudioBackend audio, IInputBackend? input)
+    /// <summary>Makes the engine. <paramref name="window"/>: whether it draws in a window (and plays sound); one that
+    /// does not never paints a picture or synthesizes a sound. <paramref name="paintAhead"/>: whether the content made from data alone that the run uses
+    /// (pictures in a window; sounds and meshes) is made ahead on another thread, or each piece at its first load.</summary>
+    public static GameEngine Create(LaunchOptions options, IAudioBackend audio, IInputBackend? input, bool window = true, bool paintAhead = true)
     {
         var dataDir = DataDir(options);
         var settings = Settings(options);
@@ -22,6 +25,8 @@ internal static class EngineFactory
             Audio = audio,
             InputBackend = input,
             Settings = settings,
+            PaintAhead = paintAhead,
+            Presents = window,
         });
         CrashReport.Watch(engine);
         if (DataFolder.MoveNote is { } moved)

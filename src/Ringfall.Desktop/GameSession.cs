@@ -23,6 +23,7 @@ internal sealed class GameSession
     private readonly Stopwatch intervalClock = new();
     private bool homeTookInput;
     private bool compacted;
+    private bool madeContent;
     private Gameplay? lastLevel;
 
     private GameSession(GameEngine engine, LaunchOptions options)
@@ -157,15 +158,23 @@ internal sealed class GameSession
     {
         // From one frame's start to the next: the whole frame as the player sees it, drawing and waiting for the display included.
         if (homeTookInput && intervalClock.IsRunning)
-            worstIntervalAfterHomeMs = Math.Max(worstIntervalAfterHomeMs, intervalClock.Elapsed.TotalMilliseconds);
+        {
+            var interval = intervalClock.Elapsed.TotalMilliseconds;
+            worstIntervalAfterHomeMs = Math.Max(worstIntervalAfterHomeMs, interval);
+            FirstSeconds(interval);
+        }
         intervalClock.Restart();
         frameClock.Restart();
+        if (options.Timing)
+            frameCpuStart = ThreadClock.Milliseconds();
     }
 
     public void AfterFrame()
     {
         KeepHeapSmall();
         var ms = frameClock.Elapsed.TotalMilliseconds;
+        if (frameCpuStart is double cpuStart && ThreadClock.Milliseconds() is double cpuNow)
+            worstCpuMs = Math.Max(worstCpuMs, cpuNow - cpuStart);
         frames++;
         totalMs += ms;
         worstMs = Math.Max(worstMs, ms);
@@ -175,14 +184,18 @@ internal sealed class GameSession
         else if (StartsAtHome && HomeReadiness.TakesInput(Engine))
         {
             homeTookInput = true;
+            sinceHome.Start();
             if (options.Timing)
                 Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: home screen takes input {0:0} ms after the process started, frame {1}",
                     (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, frames));
         }
+        MusicTiming();
         if (options.Levels is int wanted && bot is not null && bot.Finished >= wanted && !Finished)
         {
             Finished = true;
             Console.Out.WriteLine(Summary());
+            if (options.Timing && frameCpuStart is not null)
+                Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame of the run {0:0.000} ms of the main thread's processor time", worstCpuMs));
         }
         if (replayer is { Finished: true })
             Finished = true;
@@ -196,6 +209,57 @@ internal sealed class GameSession
             ExitCode = ContentExitCode;
         }
     }
+
+    /// <summary>How long after the home screen takes input --timing watches the frames.</summary>
+    public static readonly TimeSpan FirstSecondsWatched = TimeSpan.FromSeconds(2);
+
+    // --timing: the longest from one frame's start to the next in the first seconds after home took input, said
+    // once they are over (or at the end of a shorter run).
+    private void FirstSeconds(double intervalMs)
+    {
+        if (!options.Timing || firstSecondsSaid)
+            return;
+        worstFirstSecondsMs = Math.Max(worstFirstSecondsMs, intervalMs);
+        if (sinceHome.Elapsed >= FirstSecondsWatched)
+            SayFirstSeconds();
+    }
+
+    private void SayFirstSeconds()
+    {
+        if (!options.Timing || firstSecondsSaid || !homeTookInput)
+            return;
+        firstSecondsSaid = true;
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame in the first {0:0} s after the home screen took input {1:0.0} ms",
+            Math.Min(FirstSecondsWatched.TotalSeconds, sinceHome.Elapsed.TotalSeconds), worstFirstSecondsMs));
+    }
+
+    // --timing: how long after music was wanted (home took input with the switch on, or the switch turned on
+    // later) its loop started, said once.
+    private void MusicTiming()
+    {
+        if (!options.Timing || musicSaid || !homeTookInput)
+            return;
+        if (Preference.Instance?.MusicOn != true)
+        {
+            musicWanted.Reset();
+            return;
+        }
+        if (!musicWanted.IsRunning)
+            musicWanted.Start();
+        if (SoundManager.Instance is not { MusicPlaying: true } sound || !Engine.Audio.IsReady
+            || Engine.Audio is RaylibAudioBackend device && !device.LoopSounding(sound.musicAS))
+            return;
+        musicSaid = true;
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: music starts {0:0} ms after it was wanted", musicWanted.Elapsed.TotalMilliseconds));
+    }
+
+    private double? frameCpuStart;
+    private double worstCpuMs;
+    private readonly Stopwatch musicWanted = new();
+    private bool musicSaid;
+    private readonly Stopwatch sinceHome = new();
+    private double worstFirstSecondsMs;
+    private bool firstSecondsSaid;
 
     // The crash report's test: an exception nobody catches, on this thread or on one of its own.
     private static void ForceCrash(string where)
@@ -218,12 +282,18 @@ internal sealed class GameSession
             if (compacted)
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         }
-        // The start-up painting (sounds, music, pictures) works in large scratch arrays, and the large-object
-        // heap is never compacted on its own: their freed space (some 80 MB) would stay with the process for its
-        // whole life. Once, when the painting is done, one compacting collection gives it back.
-        if (compacted || Engine.IsWorking(ResourceRegistry.PaintingWork))
+        // The start-up painting (sounds, pictures) and the music loops' synthesis work in large scratch arrays,
+        // and the large-object heap is never compacted on its own: their freed space (some 80 MB) would stay with
+        // the process for its whole life. Each time such work has ended, one compacting collection gives it back.
+        if (Engine.IsWorking(ResourceRegistry.PaintingWork) || Engine.IsWorking(MusicDirector.LoopWork))
+        {
+            madeContent = true;
+            return;
+        }
+        if (compacted && !madeContent)
             return;
         compacted = true;
+        madeContent = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
@@ -231,6 +301,7 @@ internal sealed class GameSession
     /// <summary>After the host's last frame: writes the recording and prints the run's summary line.</summary>
     public void End()
     {
+        SayFirstSeconds();
         if (recorder is not null && options.RecordingStart is { } start)
         {
             var files = new Dictionary<string, byte[]>(start.Files);

@@ -9,7 +9,7 @@ internal static class HeadlessHost
     public static int Run(LaunchOptions options)
     {
         using var signals = ShutdownSignals.Listen();
-        using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: null);
+        using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: null, window: false);
         var session = GameSession.Start(engine, options);
         var frames = options.Frames ?? (options.Levels is null && options.Replaying is null ? 600 : null);
         var exitCode = HostLoop.Run(engine, session, new HeadlessPresenter(), new FixedStepClock(), frames);

@@ -13,12 +13,17 @@ namespace Ringfall.Desktop;
 /// </summary>
 internal static class PrintLevelCommand
 {
-    // The remote configuration answers from a worker thread; a file answers at once, a slow address is not waited for.
-    private static readonly TimeSpan ConfigWait = TimeSpan.FromSeconds(3);
-
     public static int Run(LaunchOptions options, int level, TextWriter output)
     {
-        using var engine = EngineFactory.Create(options, new SilentAudioBackend(), input: null);
+        // Nothing is shown: no picture or sound is made, and nothing ahead.
+        using var engine = EngineFactory.Create(options, new SilentAudioBackend(), input: null, window: false, paintAhead: false);
+        return Print(engine, level, output);
+    }
+
+    /// <summary>Prints level <paramref name="level"/> with the game installed in <paramref name="engine"/>, once its
+    /// tuning values have come in.</summary>
+    public static int Print(GameEngine engine, int level, TextWriter output)
+    {
         GameBoot.Install(engine);
         LoadTuning(engine);
         var node = new Node(engine, "Gameplay");
@@ -85,19 +90,20 @@ internal static class PrintLevelCommand
         } + string.Create(inv, $" [{p.Node.Name}]");
     }
 
+    // The remote configuration answers from a worker thread. Frames run until its answer has come back and been
+    // copied in, however long a busy machine takes: the same file always prints the same tower. A slow address
+    // ends at the fetch's own time limit.
     private static void LoadTuning(GameEngine engine)
     {
         var config = Config.Instance!;
         if (engine.Services.RemoteConfig is null)
             return;
         config.Init();
-        // Each frame runs the completions that came back; a slow address is given up after the wait.
-        var until = DateTime.UtcNow + ConfigWait;
-        while (engine.HasOutsideWork && DateTime.UtcNow < until)
+        var until = DateTime.UtcNow + FixedStepClock.TuningWait;
+        while (!config.FetchApplied && DateTime.UtcNow < until)
         {
-            engine.WaitForOutsideWork(until - DateTime.UtcNow);
+            engine.WaitForOutsideWork(Config.TuningFetch, until - DateTime.UtcNow);
             engine.RunFrame(1f / 60f);
         }
-        engine.RunFrame(1f / 60f);
     }
 }

@@ -59,7 +59,7 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The GPU's share of the start-up (the font's texture, the shaders) overlaps the content too.
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
-        var renderer = new SceneRenderer(engine.Log, font);
+        var renderer = new SceneRenderer(engine.Log, font, waitForPictures: options.Screenshot is not null);
         var session = engine.JoinAhead(sessionAhead);
         if (session.ContentFault)
         {

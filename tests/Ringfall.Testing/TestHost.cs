@@ -25,7 +25,7 @@ public sealed class TestHost : IDisposable
     /// are made on the test's thread at their first load unless <c>paintAhead</c> asks for the program's way
     /// (ahead, on another thread), so no test waits for painting it never looks at.
     /// </summary>
-    public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null, bool paintAhead = false)
+    public TestHost(string? dataDirectory = null, int? seed = 1234, float frameTime = 1f / 60f, EngineServices? services = null, Dictionary<string, string>? settings = null, bool paintAhead = false, bool presents = true)
     {
         StaticState.ResetAll();
         ownsDirectory = dataDirectory is null;
@@ -48,6 +48,7 @@ public sealed class TestHost : IDisposable
             InputBackend = Input,
             Settings = settings ?? new Dictionary<string, string>(),
             PaintAhead = paintAhead,
+            Presents = presents,
         });
         Engine.Log.Written += entry =>
         {

@@ -77,13 +77,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         StopVoice(voices);
         if (source.Loop)
         {
-            var music = cs.LoopStream();
-            if (music is null)
+            // A long loop's WAV image is written on another thread; the stream starts in the first pump after.
+            if (!cs.LoopPrepared())
+            {
+                voices.Pending = cs;
                 return;
-            voices.Loop = music.Value;
-            Raylib.SetMusicVolume(music.Value, source.Volume);
-            Raylib.SetMusicPitch(music.Value, SafePitch(source.Pitch));
-            Raylib.PlayMusicStream(music.Value);
+            }
+            StartLoop(source, voices, cs);
         }
         else
         {
@@ -93,6 +93,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.SetSoundPitch(alias, SafePitch(source.Pitch));
             Raylib.PlaySound(alias);
         }
+    }
+
+    private static void StartLoop(AudioSource source, SourceVoices voices, ClipSound cs)
+    {
+        voices.Pending = null;
+        var music = cs.LoopStream();
+        if (music is null)
+            return;
+        voices.Loop = music.Value;
+        Raylib.SetMusicVolume(music.Value, source.Volume);
+        Raylib.SetMusicPitch(music.Value, SafePitch(source.Pitch));
+        Raylib.PlayMusicStream(music.Value);
     }
 
     /// <inheritdoc/>
@@ -130,13 +142,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!sources.TryGetValue(source, out var voices))
             return false;
+        if (voices.Pending is not null)
+            return true;
         if (voices.Loop is Music m)
             return Raylib.IsMusicStreamPlaying(m);
         return voices.Voice is Sound v && Raylib.IsSoundPlaying(v);
     }
 
     /// <summary>True when the source's voice is a looping stream (how long loops such as the music play).</summary>
-    public bool Streams(AudioSource source) => sources.TryGetValue(source, out var voices) && voices.Loop is not null;
+    public bool Streams(AudioSource source) => sources.TryGetValue(source, out var voices) && (voices.Loop is not null || voices.Pending is not null);
+
+    /// <summary>True while the source's looping stream sounds (not while it still waits for its WAV image).</summary>
+    public bool LoopSounding(AudioSource source) =>
+        sources.TryGetValue(source, out var voices) && voices.Loop is Music m && Raylib.IsMusicStreamPlaying(m);
 
     /// <summary>How far into its clip the source's looping stream has played, in seconds.</summary>
     public float StreamedSeconds(AudioSource source) =>
@@ -166,6 +184,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 gone.Add(source);
                 continue;
             }
+            if (voices.Pending is { } pending && pending.LoopPrepared())
+                StartLoop(source, voices, pending);
             if (voices.Loop is Music m)
                 Raylib.UpdateMusicStream(m);
             voices.OneShots.RemoveAll(static s => !Raylib.IsSoundPlaying(s));
@@ -205,6 +225,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             Raylib.StopMusicStream(m);
         voices.Voice = null;
         voices.Loop = null;
+        voices.Pending = null;
     }
 
     // Raylib takes pitch as a speed factor; zero or negative would stall the mixer.
@@ -227,6 +248,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public Sound? Voice { get; set; }
 
         public Music? Loop { get; set; }
+
+        // A loop asked for whose stream waits for its WAV image.
+        public ClipSound? Pending { get; set; }
 
         public List<Sound> OneShots { get; } = [];
     }
@@ -279,15 +303,30 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return oldest;
         }
 
+        // True once the WAV image a loop streams from is written; the first asking starts writing it on another
+        // thread (a long loop takes milliseconds), straight into native memory: no managed copy for the collector.
+        public bool LoopPrepared()
+        {
+            writing ??= Task.Run(() =>
+            {
+                var length = WavFile.Length(clip.Samples.Length);
+                var block = (byte*)NativeMemory.Alloc((nuint)length);
+                WavFile.Write(clip.Samples, clip.SampleRate, new Span<byte>(block, length));
+                wavLength = length;
+                wav = block;
+            });
+            return writing.IsCompleted;
+        }
+
+        private Task? writing;
+
         // A stream reads its WAV bytes while it plays, so they stay in native memory for the clip's life.
         public Music? LoopStream()
         {
             if (loop is not null)
                 return loop;
-            var bytes = WavFile.Encode(clip.Samples, clip.SampleRate);
-            wavLength = bytes.Length;
-            wav = (byte*)NativeMemory.Alloc((nuint)wavLength);
-            bytes.CopyTo(new Span<byte>(wav, wavLength));
+            if (writing is not { IsCompletedSuccessfully: true })
+                return null;
             var ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'w', (sbyte)'a', (sbyte)'v', 0 };
             var music = Raylib.LoadMusicStreamFromMemory(ext, wav, wavLength);
             if (music.FrameCount == 0)
@@ -299,6 +338,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         public void Dispose()
         {
+            try
+            {
+                writing?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Nothing was written: nothing to free.
+            }
             if (loop is Music m)
                 Raylib.UnloadMusicStream(m);
             loop = null;

@@ -8,9 +8,18 @@ internal static class WavFile
     /// <summary>A mono 16-bit PCM WAV image of the samples (clamped to -1..1).</summary>
     public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate)
     {
+        var bytes = new byte[Length(samples.Length)];
+        Write(samples, sampleRate, bytes);
+        return bytes;
+    }
+
+    /// <summary>The bytes of the WAV image of so many samples.</summary>
+    public static int Length(int samples) => 44 + samples * 2;
+
+    /// <summary>Writes the WAV image of the samples into <paramref name="s"/> (<see cref="Length"/> bytes).</summary>
+    public static void Write(ReadOnlySpan<float> samples, int sampleRate, Span<byte> s)
+    {
         var dataBytes = samples.Length * 2;
-        var bytes = new byte[44 + dataBytes];
-        var s = bytes.AsSpan();
         "RIFF"u8.CopyTo(s);
         BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
         "WAVE"u8.CopyTo(s[8..]);
@@ -29,7 +38,6 @@ internal static class WavFile
             var v = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
             BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], v);
         }
-        return bytes;
     }
 
     /// <summary>True when the bytes start like a RIFF WAVE file with a format chunk.</summary>

@@ -41,7 +41,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private DirectionalLight? light;
     private long frame;
 
-    public SceneRenderer(Log log, GameFont font)
+    public SceneRenderer(Log log, GameFont font, bool waitForPictures = false)
     {
         this.log = log;
         reportOnce = ReportOnce;
@@ -49,7 +49,7 @@ internal sealed partial class SceneRenderer : IDisposable
         unlit = new MeshShader(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         if (lit.Shader.Id == Rlgl.GetShaderIdDefault() || unlit.Shader.Id == Rlgl.GetShaderIdDefault())
             log.Error("A mesh shader did not compile; meshes draw with raylib's plain shader.");
-        sprites = new SpriteTextures(log);
+        sprites = new SpriteTextures(log, waitForPictures);
         ui = new UIRenderer(font, sprites);
         softDot = MakeSoftDot();
     }

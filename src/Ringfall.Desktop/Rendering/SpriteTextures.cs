@@ -12,7 +12,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly List<Entry> entries = [];
     private readonly Log log;
 
-    public SpriteTextures(Log log) => this.log = log;
+    private readonly bool waitForPictures;
+
+    /// <summary>The textures; with <paramref name="waitForPictures"/> (a screenshot, whose frames must not depend on
+    /// the machine's speed) a picture still being painted is waited for, else it is drawn from the first frame after.</summary>
+    public SpriteTextures(Log log, bool waitForPictures = false)
+    {
+        this.log = log;
+        this.waitForPictures = waitForPictures;
+    }
 
     /// <summary>
     /// Makes the mipmap levels of the pictures the engine's active images show on the thread pool, so that their
@@ -24,7 +32,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         var live = engine.LiveComponents;
         for (var i = 0; i < live.Count; i++)
         {
-            if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && sprite.PixelsFit)
+            if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && (!sprite.IsPainted || sprite.PixelsFit))
                 sprite.BackendHandle = new Prepared(Task.Run(() => MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height)));
         }
     }
@@ -37,6 +45,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.LastUsed = Math.Max(e.LastUsed, frame);
             return e.Texture.Id == 0 ? null : e.Texture;
         }
+        // A picture painted on first draw (a shop's) is painted with its levels on the pool: no frame waits for it.
+        if (!sprite.IsPainted && sprite.BackendHandle is null)
+            sprite.BackendHandle = new Prepared(Task.Run(() => sprite.PixelsFit ? MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height) : default), late: true);
+        if (sprite.BackendHandle is Prepared { Late: true, Levels.IsCompleted: false } && !waitForPictures)
+            return null;
         if (!sprite.PixelsFit)
         {
             log.Error($"The sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes for {sprite.Width} x {sprite.Height} pixels; it is not drawn.");
@@ -79,10 +92,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
         entries.Clear();
     }
 
-    // Mipmap levels being made ahead of a sprite's first draw.
-    private sealed class Prepared(Task<Raylib_cs.Image> levels)
+    // Mipmap levels being made ahead of a sprite's first draw; a late one's picture is painted with them, and it
+    // is not drawn until they are made.
+    private sealed class Prepared(Task<Raylib_cs.Image> levels, bool late = false)
     {
         public Task<Raylib_cs.Image> Levels { get; } = levels;
+
+        public bool Late { get; } = late;
     }
 
     private sealed class Entry(Sprite sprite, Texture2D texture)

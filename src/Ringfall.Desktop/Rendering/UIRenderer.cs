@@ -49,7 +49,7 @@ internal sealed partial class UIRenderer
             var b = Vector2.Transform(e.Min + e.Size, m);
             if (MathF.Min(a.X, b.X) > 0.5f || MathF.Min(a.Y, b.Y) > 0.5f || MathF.Max(a.X, b.X) < screen.X - 0.5f || MathF.Max(a.Y, b.Y) < screen.Y - 0.5f)
                 continue;
-            if (image.Sprite is { IsOpaque: false })
+            if (image.Sprite is { IsPainted: false } or { IsOpaque: false })
                 continue;
             return i;
         }

@@ -47,6 +47,11 @@ public sealed class EngineOptions
     /// <summary>Whether content made from data alone is made ahead on another thread (else at its first load).</summary>
     public bool PaintAhead { get; init; } = true;
 
+    /// <summary>Whether the engine's pictures are shown and its sounds played (a window): an engine that presents
+    /// nothing makes each painted picture and sound only when its pixels or samples are first read, which a run
+    /// without a window never does.</summary>
+    public bool Presents { get; init; } = true;
+
     /// <summary>Free-form settings from the command line, such as a remote-configuration location.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
 }

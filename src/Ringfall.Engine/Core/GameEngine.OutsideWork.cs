@@ -21,9 +21,11 @@ public sealed partial class GameEngine
 
     // Tracked work is done once its task has ended and the queue has run as many actions as had been posted
     // by then: the queue is in posting order, so everything the work posted has run on the main thread too.
-    private sealed class TrackedWork(string name)
+    private sealed class TrackedWork(string name, bool background)
     {
         public string Name { get; } = name;
+
+        public bool Background { get; } = background;
 
         public Task Ended { get; set; } = Task.CompletedTask;
 
@@ -62,9 +64,10 @@ public sealed partial class GameEngine
     /// <summary>
     /// Starts work on a thread of its own (a busy thread pool never holds it up) and posts its completion to
     /// the main thread; until the completion has run, the work counts as outside work under its
-    /// <paramref name="name"/>, so hosts and tests can wait for it.
+    /// <paramref name="name"/>, so hosts and tests can wait for it. <paramref name="background"/> work (made
+    /// ahead for later frames, never awaited by them) is waited for only by its name.
     /// </summary>
-    public Task RunOutside(Func<Task> work, Action<Task>? completion = null, string name = UnnamedWork)
+    public Task RunOutside(Func<Task> work, Action<Task>? completion = null, string name = UnnamedWork, bool background = false)
     {
         ArgumentNullException.ThrowIfNull(work);
         var task = Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default).Unwrap();
@@ -72,7 +75,7 @@ public sealed partial class GameEngine
         {
             if (completion is not null)
                 Post(() => completion(t));
-        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), name);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), name, background);
         return task;
     }
 
@@ -152,19 +155,21 @@ public sealed partial class GameEngine
 
     /// <summary>
     /// Counts a task as outside work under a name until it has ended and what it posted before its end has
-    /// run on the main thread.
+    /// run on the main thread; <paramref name="background"/> work only for <see cref="IsWorking"/> and the
+    /// waits that name it.
     /// </summary>
-    public void Track(Task task, string name = UnnamedWork)
+    public void Track(Task task, string name = UnnamedWork, bool background = false)
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(name);
-        var work = new TrackedWork(name);
+        var work = new TrackedWork(name, background);
         work.Ended = task.ContinueWith(_ => work.PostedBeforeEnd = Interlocked.Read(ref postedCount), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         lock (outsideWorkLock)
             outsideWork.Add(work);
     }
 
-    /// <summary>True while tracked work runs on another thread or posted actions wait for the main thread.</summary>
+    /// <summary>True while tracked work (not background work) runs on another thread or posted actions wait for
+    /// the main thread.</summary>
     public bool HasOutsideWork
     {
         get
@@ -172,8 +177,11 @@ public sealed partial class GameEngine
             lock (outsideWorkLock)
             {
                 DropDone();
-                if (outsideWork.Count > 0)
-                    return true;
+                foreach (var work in outsideWork)
+                {
+                    if (!work.Background)
+                        return true;
+                }
             }
             return !posted.IsEmpty || heldBack.Count > 0;
         }
@@ -204,7 +212,7 @@ public sealed partial class GameEngine
 
     private int heldCount;
 
-    /// <summary>Blocks until every tracked task has ended (for hosts that step a fixed clock, and tests).</summary>
+    /// <summary>Blocks until every tracked task but background work has ended (for hosts that step a fixed clock, and tests).</summary>
     public bool WaitForOutsideWork(TimeSpan timeout) => WaitForTasks(null, timeout);
 
     /// <summary>Blocks until the tasks of the work tracked under a name have ended; what they posted still waits for a frame.</summary>
@@ -218,7 +226,7 @@ public sealed partial class GameEngine
             DropDone();
             foreach (var work in outsideWork)
             {
-                if (!work.Ended.IsCompleted && (name is null || work.Name == name))
+                if (!work.Ended.IsCompleted && (name is null ? !work.Background : work.Name == name))
                     pending.Add(work.Ended);
             }
         }

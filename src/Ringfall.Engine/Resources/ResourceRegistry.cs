@@ -44,6 +44,46 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>
+    /// <see cref="AddPainted"/> for a picture. An engine that presents its content loads it as painted (made
+    /// ahead, or at its first load); one that presents nothing (<see cref="EngineOptions.Presents"/> off: no
+    /// window) loads a sprite painted only when its size or pixels are first read, which such a run never does.
+    /// A picture that is not wanted <paramref name="ahead"/> (one only some screens show, of many such) is
+    /// loaded that way by every engine: a window paints it when it first draws it, on another thread. A paint
+    /// that fails there is logged once and gives a sprite with no pixels, which is not drawn.
+    /// </summary>
+    public void AddPaintedSprite(string path, Func<Sprite> paint, bool ahead = true)
+    {
+        if (engine.Options.Presents && ahead)
+            AddPainted(path, paint);
+        else
+            AddLazy(path, () => Sprite.Later(Guarded(path, paint, () => new Sprite("", 0, 0, []))));
+    }
+
+    /// <summary><see cref="AddPaintedSprite"/> for a sound: an engine that presents nothing synthesizes it only
+    /// when its samples are first read (a failure gives a silent clip).</summary>
+    public void AddPaintedSound(string path, Func<AudioClip> paint)
+    {
+        if (engine.Options.Presents)
+            AddPainted(path, paint);
+        else
+            AddLazy(path, () => AudioClip.Later(Guarded(path, paint, () => new AudioClip("", [], 0))));
+    }
+
+    // The content, or the empty stand-in after the failure is logged as a failed load would be.
+    private Func<T> Guarded<T>(string path, Func<T> paint, Func<T> empty) => () =>
+    {
+        try
+        {
+            return paint();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"Resource '{path}' failed to load: {e.Message}");
+            return empty();
+        }
+    };
+
+    /// <summary>
     /// Like <see cref="AddPainted"/> for a part of some other content (a template's meshes, say): made from
     /// data alone by <see cref="PaintAhead"/>, or at once by the first call of the returned function if
     /// that comes first. The content that needs it calls the function.
@@ -56,8 +96,8 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on another thread, so no
-    /// frame has to make it when it is first shown. The work counts as the engine's outside work, named
-    /// <see cref="PaintingWork"/>. An engine made with <see cref="EngineOptions.PaintAhead"/> off makes
+    /// frame has to make it when it is first shown. The work is the engine's background work, named
+    /// <see cref="PaintingWork"/>: no frame waits for it, only a load of a piece the thread is making. An engine made with <see cref="EngineOptions.PaintAhead"/> off makes
     /// each piece at its first load instead.</summary>
     public void PaintAhead()
     {
@@ -82,7 +122,7 @@ public sealed class ResourceRegistry
                 }
             }
             return Task.CompletedTask;
-        }, name: PaintingWork);
+        }, name: PaintingWork, background: true);
     }
 
     /// <summary>Stops painting ahead (the engine is going away).</summary>

@@ -15,6 +15,7 @@ public sealed class MusicDirector : Component
     private Gameplay? levelSeen;
     private float fade;
     private Task? making;
+    private bool keptAhead;
     private bool engaged;
 
     /// <summary>The loop that should be sounding now, or none to keep whatever sounds (between levels).</summary>
@@ -31,7 +32,11 @@ public sealed class MusicDirector : Component
         engaged |= on && chosen is not null;
         var sound = engaged ? SoundManager.Instance : null;
         if (sound is null)
+        {
+            if (chosen is not null)
+                KeepAhead();
             return;
+        }
         Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
         MakeAhead();
         var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
@@ -58,21 +63,71 @@ public sealed class MusicDirector : Component
             sound.musicAS.Volume = volume;
     }
 
-    // The loops are made on another thread the first time music is wanted, the one wanted now first, once the
-    // scene manager is idle: with music on they never slow the start, with it off (the default) or with no
-    // audio device to hear them (headless runs) they are never made.
+    /// <summary>The name of the work that makes the music loops (or reads them from the data folder).</summary>
+    public const string LoopWork = "music loops";
+
+    // The loops are made on another thread, never in a frame, each when it is first wanted: read from the data
+    // folder when a start before kept it there (a few milliseconds, at once) and synthesized otherwise (half a
+    // second or more, once the scene manager is idle), then kept for the next start. With no audio device to hear
+    // them (headless runs) they are never made. An engine that makes its content ahead (the window) also makes
+    // and keeps the loops once after its start with music off, in the background and without holding on to
+    // them, so that the switch turned on later plays at once.
     private void MakeAhead()
     {
-        if (making is not null || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted) || SceneManager.Instance is not { action: null })
+        if (making is { IsCompleted: false } || Wanted is null || !Engine.Audio.IsReady || SoundSynth.IsMade(Wanted))
             return;
-        var first = Wanted;
+        var files = Engine.Files;
+        // Reading a kept loop costs a few milliseconds of another thread: it need not wait for the scene manager.
+        if (SceneManager.Instance is not { action: null } && !MusicCache.Has(files, Wanted))
+            return;
+        var log = Log;
+        var wanted = Wanted;
         making = Engine.RunOutside(() =>
         {
-            SoundSynth.Samples(first);
+            Take(files, wanted, log);
+            // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
             foreach (var key in SoundSynth.MusicKeys)
-                SoundSynth.Samples(key);
+            {
+                if (key != wanted)
+                    Keep(files, key, log);
+            }
             return Task.CompletedTask;
-        });
+        }, name: LoopWork);
+    }
+
+    private void KeepAhead()
+    {
+        if (keptAhead || !Engine.Options.PaintAhead || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
+            return;
+        keptAhead = true;
+        var files = Engine.Files;
+        var log = Log;
+        Engine.RunOutside(() =>
+        {
+            foreach (var key in SoundSynth.MusicKeys)
+                Keep(files, key, log);
+            return Task.CompletedTask;
+        }, name: LoopWork, background: true);
+    }
+
+    // A loop to play: the one kept in the data folder when it checks out, else synthesized and kept.
+    private static void Take(DataFiles files, string key, Log log)
+    {
+        if (SoundSynth.IsMade(key))
+            return;
+        if (MusicCache.Read(files, key) is { } kept)
+        {
+            SoundSynth.Provide(key, kept);
+            return;
+        }
+        MusicCache.Write(files, key, SoundSynth.Samples(key), log);
+    }
+
+    // A loop kept in the data folder for later, made afresh when it is not there yet and not held in memory.
+    private static void Keep(DataFiles files, string key, Log log)
+    {
+        if (!MusicCache.Has(files, key))
+            MusicCache.Write(files, key, SoundSynth.IsMade(key) ? SoundSynth.Samples(key) : SoundSynth.Render(key), log);
     }
 
     // Home while the home screen is up over this level; play once the player has started from it, or when the

@@ -148,6 +148,9 @@ public sealed partial class Config : Singleton<Config>
     /// <summary>The progress of the remote configuration.</summary>
     public State CurrentState => state;
 
+    /// <summary>True once the values of a finished fetch have been copied in: what a run that answers once waits for.</summary>
+    public bool FetchApplied => state == State.Fetched && !Enabled;
+
     /// <summary>How many times the values were copied from the service.</summary>
     public int LoadCount { get; private set; }
 

@@ -118,4 +118,26 @@ public sealed class HostLoopTests : IDisposable
         clock.NextDelta(host.Engine);
         Assert.Equal(2, clock.WaitsGivenUp);
     }
+
+    [Fact]
+    public void The_fixed_clock_waits_for_the_tuning_fetch_whole_but_never_for_background_work()
+    {
+        var clock = new FixedStepClock(TimeSpan.FromMilliseconds(50));
+        long answeredIn = 0;
+        // A fetch slower than the clock's longest wait still lands in the next frame, as it would on a quiet machine.
+        host.Engine.RunOutside(async () => await Task.Delay(400), _ => answeredIn = host.Engine.FrameCount, Vorel.Config.TuningFetch);
+        host.Engine.RunFrame(clock.NextDelta(host.Engine));
+        Assert.Equal(1, answeredIn);
+        Assert.Equal(0, clock.WaitsGivenUp);
+
+        // Content made ahead for later frames holds up none: a wait for it would give up after 50 ms.
+        var never = new TaskCompletionSource();
+        host.Engine.RunOutside(() => never.Task, name: ResourceRegistry.PaintingWork, background: true);
+        for (var i = 0; i < 3; i++)
+            host.Engine.RunFrame(clock.NextDelta(host.Engine));
+        Assert.False(host.Engine.HasOutsideWork);
+        Assert.Equal(0, clock.WaitsGivenUp);
+        Assert.True(host.Engine.IsWorking(ResourceRegistry.PaintingWork));
+        never.SetResult();
+    }
 }

@@ -158,4 +158,87 @@ public sealed class PaintedContentTests : IDisposable
         Assert.NotNull(plain.Engine.Resources.Load<Sprite>("Sprites/H"));
         Assert.Equal([mainThread], madeOn);
     }
+
+    [Fact]
+    public void An_engine_that_presents_nothing_makes_a_picture_or_a_sound_only_when_it_is_read()
+    {
+        using var quiet = new TestHost(paintAhead: true, presents: false);
+        var resources = quiet.Engine.Resources;
+        var painted = 0;
+        var synthesized = 0;
+        resources.AddPaintedSprite("Sprites/I", () =>
+        {
+            Interlocked.Increment(ref painted);
+            return new Sprite("I", 2, 1, new byte[8]);
+        });
+        resources.AddPaintedSound("Sounds/i", () =>
+        {
+            Interlocked.Increment(ref synthesized);
+            return new AudioClip("i", new float[20], 10);
+        });
+        resources.PaintAhead();
+        Assert.False(quiet.Engine.IsWorking(ResourceRegistry.PaintingWork));
+
+        var sprite = resources.Load<Sprite>("Sprites/I")!;
+        var clip = resources.Load<AudioClip>("Sounds/i")!;
+        Assert.Equal(0, painted);
+        Assert.Equal(0, synthesized);
+
+        Assert.Equal((2, 1, 8), (sprite.Width, sprite.Height, sprite.Pixels.Length));
+        Assert.Equal(2f, clip.Length);
+        Assert.True(sprite.PixelsFit);
+        Assert.Same(sprite, resources.Load<Sprite>("Sprites/I"));
+        Assert.Equal(1, painted);
+        Assert.Equal(1, synthesized);
+    }
+
+    [Fact]
+    public void A_picture_that_fails_when_it_is_first_read_is_logged_once_and_not_drawn()
+    {
+        using var quiet = new TestHost(presents: false);
+        quiet.Engine.Resources.AddPaintedSprite("Sprites/J", () => throw new InvalidOperationException("no pixels"));
+        quiet.ExpectError("Resource 'Sprites/J' failed to load: no pixels");
+
+        var sprite = quiet.Engine.Resources.Load<Sprite>("Sprites/J")!;
+        Assert.False(sprite.PixelsFit);
+        Assert.Empty(sprite.Pixels);
+        Assert.Equal(1, quiet.LogCount(LogLevel.Error, "Resource 'Sprites/J' failed to load: no pixels"));
+    }
+
+    [Fact]
+    public void An_engine_that_presents_loads_a_painted_picture_as_painted()
+    {
+        var painted = 0;
+        Resources.AddPaintedSprite("Sprites/K", () =>
+        {
+            Interlocked.Increment(ref painted);
+            return new Sprite("K", 1, 1, new byte[4]);
+        });
+        Resources.PaintAhead();
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
+
+        Assert.Equal(1, painted);
+        Assert.Equal("K", Resources.Load<Sprite>("Sprites/K")!.Name);
+        Assert.Equal(1, painted);
+    }
+
+    [Fact]
+    public void A_picture_not_wanted_ahead_is_left_to_its_first_reading_even_by_an_engine_that_paints_ahead()
+    {
+        var painted = 0;
+        Resources.AddPaintedSprite("Sprites/L", () =>
+        {
+            Interlocked.Increment(ref painted);
+            return new Sprite("L", 1, 1, new byte[4]);
+        }, ahead: false);
+        Resources.PaintAhead();
+        Assert.True(host.RunUntilDone(ResourceRegistry.PaintingWork));
+
+        var sprite = Resources.Load<Sprite>("Sprites/L")!;
+        Assert.False(sprite.IsPainted);
+        Assert.Equal(0, painted);
+        Assert.True(sprite.PixelsFit);
+        Assert.True(sprite.IsPainted);
+        Assert.Equal(1, painted);
+    }
 }

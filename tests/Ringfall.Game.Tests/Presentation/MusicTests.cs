@@ -14,10 +14,10 @@ public sealed class MusicTests
 {
     private sealed class Rig : IDisposable
     {
-        public Rig(bool musicOn)
+        public Rig(bool musicOn, bool paintAhead = false, string? dataDirectory = null)
         {
             Fakes = new StartUpServices();
-            Host = new TestHost(services: Fakes.Services);
+            Host = new TestHost(dataDirectory, services: Fakes.Services, paintAhead: paintAhead);
             if (musicOn)
                 Host.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
             Network = new SimulatedAdNetwork(Host.Engine, SimulatedAdNetworkTests.Quick);
@@ -150,5 +150,37 @@ public sealed class MusicTests
         Assert.True(rig.Host.RunUntil(() => results.Count > 0, 1200));
         Assert.Equal(1f, rig.Host.Audio.MasterVolume);
         Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
+    }
+
+    [Fact]
+    public void A_game_that_makes_its_content_ahead_keeps_the_loops_in_the_data_folder_with_music_off_and_a_later_start_plays_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ringfall-music-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new Rig(musicOn: false, paintAhead: true, dataDirectory: folder))
+            {
+                Assert.True(first.Host.RunUntilDone(MusicDirector.LoopWork));
+                Assert.All(MusicSynth.Keys, k => Assert.NotNull(MusicCache.Read(first.Host.Engine.Files, k)));
+                Assert.DoesNotContain(first.Host.Audio.Plays, p => p.Source == first.Music);
+            }
+            using var second = new Rig(musicOn: true, dataDirectory: folder);
+            Assert.Equal((MusicSynth.HomeKey, true), second.Sounding);
+            Assert.Equal(SoundSynth.Samples(MusicSynth.HomeKey), MusicCache.Read(second.Host.Engine.Files, MusicSynth.HomeKey));
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_game_that_makes_its_content_at_first_use_keeps_no_loop_while_music_is_off()
+    {
+        using var rig = new Rig(musicOn: false);
+        rig.Host.Step(10);
+        Assert.False(rig.Host.Engine.IsWorking(MusicDirector.LoopWork));
+        Assert.All(MusicSynth.Keys, k => Assert.False(MusicCache.Has(rig.Host.Engine.Files, k)));
     }
 }

@@ -200,7 +200,7 @@ public sealed class ConfigTests
             Assert.InRange(d, r.Min, r.Max);
         });
         var declared = typeof(Config).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
-            .Select(p => p.Name).Except(["CurrentState", "LoadCount"]);
+            .Select(p => p.Name).Except(["CurrentState", "LoadCount", "FetchApplied"]);
         Assert.Equal(declared.Order(), Config.Tuning.Select(r => r.Property).Order());
     }
 

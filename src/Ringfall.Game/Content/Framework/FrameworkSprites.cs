@@ -26,12 +26,12 @@ public static class FrameworkSprites
     /// <summary>Registers the pictures; each is drawn ahead on another thread, or on its first load.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddPainted(Splash, () => MakeSplash(540, 960));
-        engine.Resources.AddPainted(SplashBackdrop, () => MakeSplashBackdrop(256));
-        engine.Resources.AddPainted(Spinner, () => MakeSpinner(128));
-        engine.Resources.AddPainted(Disc, () => MakeDisc(128));
-        engine.Resources.AddPainted(Star, () => MakeStar(128));
-        engine.Resources.AddPainted(AppIcon.Path, () => AppIcon.Make(128));
+        engine.Resources.AddPaintedSprite(Splash, () => MakeSplash(540, 960));
+        engine.Resources.AddPaintedSprite(SplashBackdrop, () => MakeSplashBackdrop(256));
+        engine.Resources.AddPaintedSprite(Spinner, () => MakeSpinner(128));
+        engine.Resources.AddPaintedSprite(Disc, () => MakeDisc(128));
+        engine.Resources.AddPaintedSprite(Star, () => MakeStar(128));
+        engine.Resources.AddPaintedSprite(AppIcon.Path, () => AppIcon.Make(128));
     }
 
     /// <summary>A deep two-colour gradient with a small tower of rings and a ball in the middle.</summary>

@@ -13,7 +13,7 @@ public static class LookContent
     {
         var resources = engine.Resources;
         foreach (var key in SoundSynth.Keys)
-            resources.AddPainted("Sounds/" + key, () => SoundSynth.CreateClip(key));
+            resources.AddPaintedSound("Sounds/" + key, () => SoundSynth.CreateClip(key));
         RegisterMusic(resources);
 
         resources.AddLazy(ColorManager.BackgroundColorsPath, () => LoadPairs(engine, "background"));
@@ -25,7 +25,7 @@ public static class LookContent
         resources.AddTemplate(EffectTemplates.TrailPath, EffectTemplates.BuildTrail);
         resources.AddTemplate(EffectTemplates.BurstPath, EffectTemplates.BuildBurst);
         resources.AddTemplate(BallPieces.TemplatePath, BallPieces.BuildTemplate);
-        resources.AddPainted(ShineSprite.Path, () => ShineSprite.Make(256));
+        resources.AddPaintedSprite(ShineSprite.Path, () => ShineSprite.Make(256));
 
         LookShots.Register(engine);
     }

@@ -35,14 +35,14 @@ public static class ScreenIcons
     /// <summary>Registers the icons.</summary>
     public static void Register(GameEngine engine)
     {
-        engine.Resources.AddPainted(Coin, MakeCoin);
-        engine.Resources.AddPainted(Lock, MakeLock);
-        engine.Resources.AddPainted(Video, MakeVideo);
-        engine.Resources.AddPainted(Check, MakeCheck);
-        engine.Resources.AddPainted(Arrow, MakeArrow);
-        engine.Resources.AddPainted(Backdrop, MakeBackdrop);
-        engine.Resources.AddPainted(Restart, MakeRestart);
-        engine.Resources.AddPainted(Pause, MakePause);
+        engine.Resources.AddPaintedSprite(Coin, MakeCoin);
+        engine.Resources.AddPaintedSprite(Lock, MakeLock);
+        engine.Resources.AddPaintedSprite(Video, MakeVideo);
+        engine.Resources.AddPaintedSprite(Check, MakeCheck);
+        engine.Resources.AddPaintedSprite(Arrow, MakeArrow);
+        engine.Resources.AddPaintedSprite(Backdrop, MakeBackdrop);
+        engine.Resources.AddPaintedSprite(Restart, MakeRestart);
+        engine.Resources.AddPaintedSprite(Pause, MakePause);
     }
 
     /// <summary>Two white upright bars with rounded ends.</summary>

@@ -12,15 +12,25 @@ public static class FacePainter
     /// <summary>The face styles there are.</summary>
     public static readonly string[] Styles = ["smile", "cute", "jack", "robot", "cool", "cat"];
 
-    /// <summary>The three faces of a style; none for a style there is not.</summary>
-    public static FaceSet? Paint(string style) => style switch
+    /// <summary>The three faces of a style; none for a style there is not. With <paramref name="later"/> each
+    /// face is painted only when its pixels are first read (a run that draws nothing never paints them).</summary>
+    public static FaceSet? Paint(string style, bool later = false)
     {
-        "smile" => new FaceSet(Smile("win"), Smile("up"), Smile("down")),
-        "cute" => new FaceSet(Cute("win"), Cute("up"), Cute("down")),
-        "jack" => new FaceSet(Jack("win"), Jack("up"), Jack("down")),
-        "robot" => new FaceSet(Robot("win"), Robot("up"), Robot("down")),
-        "cool" => new FaceSet(Cool("win"), Cool("up"), Cool("down")),
-        "cat" => new FaceSet(Cat("win"), Cat("up"), Cat("down")),
+        if (Painter(style) is not { } paint)
+            return null;
+        return later
+            ? new FaceSet(Sprite.Later(() => paint("win")), Sprite.Later(() => paint("up")), Sprite.Later(() => paint("down")))
+            : new FaceSet(paint("win"), paint("up"), paint("down"));
+    }
+
+    private static Func<string, Sprite>? Painter(string style) => style switch
+    {
+        "smile" => Smile,
+        "cute" => Cute,
+        "jack" => Jack,
+        "robot" => Robot,
+        "cool" => Cool,
+        "cat" => Cat,
         _ => null,
     };
 

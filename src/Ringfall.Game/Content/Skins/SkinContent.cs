@@ -54,7 +54,7 @@ public static class SkinContent
         var faces = new Dictionary<string, Lazy<FaceSet?>>(StringComparer.Ordinal);
         foreach (var style in FacePainter.Styles)
         {
-            var lazy = new Lazy<FaceSet?>(() => FacePainter.Paint(style));
+            var lazy = new Lazy<FaceSet?>(() => FacePainter.Paint(style, later: !engine.Options.Presents));
             faces[style] = lazy;
             engine.Resources.AddLazy("Sprites/Faces/" + style + "_win", () => lazy.Value?.win);
             engine.Resources.AddLazy("Sprites/Faces/" + style + "_up", () => lazy.Value?.up);
@@ -78,7 +78,7 @@ public static class SkinContent
             if (skin.material.Length > 0)
                 engine.Resources.AddLazy("Materials/" + skin.material, () => SkinModelBuilder.PiecesMaterial(skin, look));
             if (skin.image.Length > 0)
-                engine.Resources.AddPainted("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value));
+                engine.Resources.AddPaintedSprite("Sprites/" + skin.image, () => SkinPictureRenderer.Render(skin.image, sampler.Value, face?.Value), ahead: false);
         }
     }
 

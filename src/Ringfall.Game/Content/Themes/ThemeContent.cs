@@ -17,12 +17,12 @@ public static class ThemeContent
             if (theme.image.Length == 0)
                 continue;
             var t = theme;
-            engine.Resources.AddPainted("Sprites/" + theme.image, () =>
+            engine.Resources.AddPaintedSprite("Sprites/" + theme.image, () =>
             {
                 var backdrop = t.look.background is { Count: > 0 } b ? b[0] : standardBackdrop ?? ColorManager.FallbackBackground;
                 var tower = t.look.stack is { Count: > 0 } s ? s[0] : standardTower ?? ColorManager.FallbackStack;
                 return ThemePictureRenderer.Render(t.image, t.look, backdrop, tower, new Color(0.95f, 0.23f, 0.18f));
-            });
+            }, ahead: false);
         }
     }
 }

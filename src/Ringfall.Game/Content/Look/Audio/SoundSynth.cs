@@ -40,6 +40,18 @@ public static partial class SoundSynth
     public static float[] Samples(string key) =>
         Cache.GetOrAdd(key, static k => new Lazy<float[]>(() => Render(k), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    /// <summary>Takes samples made earlier (kept in the data folder) as a key's, unless the key is made or being
+    /// made already.</summary>
+    public static void Provide(string key, float[] samples)
+    {
+        var given = new Lazy<float[]>(samples);
+        if (Cache.TryAdd(key, given))
+            return;
+        // A lazy that nobody has asked yet is replaced; one being made is left to finish.
+        if (Cache.TryGetValue(key, out var there) && !there.IsValueCreated)
+            Cache.TryUpdate(key, given, there);
+    }
+
     /// <summary>A new clip over the shared samples of a key.</summary>
     public static AudioClip CreateClip(string key) => new(key, Samples(key), SampleRate);
 
