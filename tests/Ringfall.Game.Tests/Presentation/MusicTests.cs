@@ -60,6 +60,15 @@ public sealed class MusicTests
             Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
             Host.Input.ReleaseAll(Host.NextFrame);
             Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+            AwaitLoop();
+        }
+
+        /// <summary>The loop wanted after a change is read from the data folder on another thread: waits for
+        /// that thread (never for a time), then a frame starts the loop.</summary>
+        public void AwaitLoop()
+        {
+            Assert.True(Host.RunUntilIdle());
+            Host.Step();
         }
 
         public void Dispose() => Host.Dispose();
@@ -134,6 +143,7 @@ public sealed class MusicTests
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
         Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
         rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+        rig.AwaitLoop();
         Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
     }
 
