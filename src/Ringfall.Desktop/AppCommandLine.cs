@@ -38,13 +38,14 @@ internal static class AppCommandLine
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
     private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
+    private static readonly Option<string?> Lang = new("--lang") { Description = "Show the game in this language (en, de, fr, es, pt-BR, it, pl, tr, ru, uk, ja, zh-Hans); default: the one chosen in the settings, else the system's." };
     private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, AnyVersion, Levels,
-        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile, Lang,
     };
 
     /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
@@ -96,6 +97,7 @@ internal static class AppCommandLine
             Tuning = result.GetValue(Tuning),
             TestScene = result.GetValue(TestScene),
             FontFile = result.GetValue(FontFile),
+            Lang = result.GetValue(Lang),
         };
         var problem = Validate(options);
         if (problem is not null)

@@ -37,4 +37,5 @@ internal sealed record LaunchOptions
     public bool Tuning { get; init; }
     public string? TestScene { get; init; }
     public string? FontFile { get; init; }
+    public string? Lang { get; init; }
 }

@@ -24,7 +24,7 @@ internal sealed partial class UIRenderer
     }
 
     /// <summary>The font text is drawn in.</summary>
-    public GameFont Font { get; }
+    public GameFont Font { get; set; }
 
     /// <summary>The last element laid out this frame that hides the whole window under it (an opaque,
     /// square-cornered picture or fill over every pixel, like the start-up splash), or -1 when none does:

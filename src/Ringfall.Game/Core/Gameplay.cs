@@ -182,7 +182,7 @@ public sealed partial class Gameplay : Component
         ball.Init();
         cameraController.Set(Level.Height + 1);
         if (levelText is not null)
-            levelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Content = Strings.Format("level", Strings.Number(level));
         LogLevelEvent("level_{0}_start");
         if (scoreObject is not null)
             scorePool = new ObjectPool<ScoreEffect>(scoreObject, 5);

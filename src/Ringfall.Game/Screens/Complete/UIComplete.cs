@@ -69,14 +69,14 @@ public sealed class UIComplete : Scene
     /// <summary>The condition on the next-ball card. A skin that unlocks at level n is reached by completing
     /// level n − 1, so that is the level named.</summary>
     public static string UnlockText(ShopItemData skin) =>
-        "COMPLETE LEVEL " + Math.Max(1, skin.levelToUnlock - 1).ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+        Strings.Format("complete.unlockAt", Strings.Number(Math.Max(1, skin.levelToUnlock - 1)));
 
     /// <summary>Fills the screen for the level just completed; the data is not used.</summary>
     public override void Init(object? data)
     {
         var level = Profile.Instance?.Level ?? 1;
         if (levelText is not null)
-            levelText.Content = "LEVEL " + (level - 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Content = Strings.Format("level", Strings.Number(level - 1));
         var gameplay = Gameplay.Instance;
         if (scoreText is not null)
             scoreText.Content = (gameplay?.Score ?? 0).ToString(CultureInfo.InvariantCulture);

@@ -217,7 +217,7 @@ public sealed class SimulatedAdOverlay : Component
         if (videoPlayed < videoLength)
             return;
         videoWatched = true;
-        VideoSeconds.Content = "REWARD EARNED!";
+        VideoSeconds.Content = Strings.Get("ad.rewardEarned");
         VideoClose.Node.SetActive(false);
         network.OnVideoWatched();
     }
@@ -225,11 +225,11 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>What the house advert says about a ball of the catalogue.</summary>
     internal static string Caption(BallSkin? skin) => skin switch
     {
-        null => "New balls in the shop",
-        { levelToUnlock: > 0 } => "Reach level " + skin.levelToUnlock.ToString(CultureInfo.InvariantCulture) + " to unlock it",
-        { price: < 0 } => "Watch a video in the shop to unlock it",
-        { price: > 0 } => "Yours for " + skin.price.ToString(CultureInfo.InvariantCulture) + " coins in the shop",
-        _ => "Free in the shop",
+        null => Strings.Get("ad.caption.none"),
+        { levelToUnlock: > 0 } => Strings.Format("ad.caption.level", Strings.Number(skin.levelToUnlock)),
+        { price: < 0 } => Strings.Get("ad.caption.video"),
+        { price: > 0 } => Strings.Format("ad.caption.price", Strings.Number(skin.price)),
+        _ => Strings.Get("ad.caption.free"),
     };
 
     private void ShowCountdown() =>
@@ -238,7 +238,7 @@ public sealed class SimulatedAdOverlay : Component
     private void ShowSecondsLeft()
     {
         var left = (int)MathF.Ceiling(MathF.Max(0, videoLength - videoPlayed));
-        VideoSeconds.Content = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+        VideoSeconds.Content = Strings.Format("ad.rewardIn", Strings.Number(left));
     }
 
     private void SetPicture(BallSkin? skin)
