@@ -18,8 +18,9 @@ internal sealed unsafe class GameFont : IDisposable
     private readonly bool ownsTexture;
     private readonly int fallbackGlyph;
 
-    private GameFont(Texture2D texture, float baseSize, int padding, Glyph[] glyphs, bool ownsTexture)
+    private GameFont(Texture2D texture, float baseSize, int padding, Glyph[] glyphs, bool ownsTexture, bool builtIn = false)
     {
+        IsFallback = builtIn;
         Texture = texture;
         BaseSize = baseSize;
         Padding = padding;
@@ -46,7 +47,10 @@ internal sealed unsafe class GameFont : IDisposable
     public int LanguageVersion { get; set; }
 
     /// <summary>True when this is the built-in fallback font.</summary>
-    public bool IsFallback => !ownsTexture;
+    public bool IsFallback { get; }
+
+    /// <summary>A rasterized font's measures alone, with no texture (the layout's tests; no window needed).</summary>
+    public static GameFont MeasureOnly(Raster raster) => new(default, RasterSize, AtlasPadding, raster.Glyphs, ownsTexture: false);
 
     /// <summary>Loads the font file; on failure logs which file and why, and gives the built-in font.</summary>
     public static GameFont Load(string path, Log log) => Finish(Rasterize(path, null), log);
@@ -262,7 +266,7 @@ internal sealed unsafe class GameFont : IDisposable
         var glyphs = new Glyph[f.GlyphCount];
         for (var i = 0; i < glyphs.Length; i++)
             glyphs[i] = new Glyph(f.Glyphs[i].Value, f.Recs[i], f.Glyphs[i].OffsetX, f.Glyphs[i].OffsetY, f.Glyphs[i].AdvanceX);
-        return new GameFont(f.Texture, f.BaseSize, f.GlyphPadding, glyphs, ownsTexture: false);
+        return new GameFont(f.Texture, f.BaseSize, f.GlyphPadding, glyphs, ownsTexture: false, builtIn: true);
     }
 
     /// <summary>True when the font's own set has the character (the stand-in families are asked for others).</summary>

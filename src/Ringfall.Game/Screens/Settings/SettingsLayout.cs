@@ -7,7 +7,7 @@ namespace Vorel;
 public static class SettingsLayout
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 RowSize = new(780, 108);
+    private static readonly Vector2 RowSize = new(780, 100);
 
     // From one row's centre to the next: the rows' height and the gap between them.
     private const float RowStep = 118;
