@@ -17,6 +17,7 @@ internal static class WindowHost
         // Beyond its own set, it takes the glyphs of the language's texts, known once the content is in.
         var glyphWish = new TaskCompletionSource<GameFont.GlyphWish>(TaskCreationOptions.RunContinuationsAsynchronously);
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath, glyphWish.Task);
+        Vorel.Strings.Installed += () => glyphWish.TrySetResult(TextGlyphs.Wish());
         var window = new WindowSettings(engine.Store, options);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.

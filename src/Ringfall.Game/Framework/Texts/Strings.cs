@@ -31,7 +31,12 @@ public static class Strings
         Requested = null;
         SystemLanguage = null;
         Version = 0;
+        Installed = null;
     });
+
+    /// <summary>Raised once the tables are read and the language picked at start-up (on the thread that
+    /// installs the game), so what depends on the language alone, like the font's glyphs, can start.</summary>
+    public static event Action? Installed;
 
     /// <summary>The language asked for on the command line (--lang), or none.</summary>
     public static string? Requested { get; set; }
@@ -92,6 +97,7 @@ public static class Strings
         if (Requested is not null && Match(Requested) is null)
             engine.Log.Warning($"The language '{Requested}' is not offered; the game speaks {(table ?? english)?.Name ?? "English"}.");
         Use(table);
+        Installed?.Invoke();
     }
 
     /// <summary>Switches to a language and keeps the choice in the prefs.</summary>
