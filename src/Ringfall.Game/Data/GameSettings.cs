@@ -22,6 +22,12 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Key of the reduced camera shake.</summary>
     public const string OPTION_REDUCED_SHAKE = "OPTION_REDUCED_SHAKE";
 
+    /// <summary>Key of one-switch play (a tap starts the smash, the next stops it).</summary>
+    public const string OPTION_ONE_SWITCH = "OPTION_ONE_SWITCH";
+
+    /// <summary>Key of the calmer effects (no flames' flicker or hit sparks, fewer confetti).</summary>
+    public const string OPTION_REDUCED_MOTION = "OPTION_REDUCED_MOTION";
+
     /// <summary>How much of the camera's shake is left when it is reduced.</summary>
     public const float REDUCED_SHAKE_FACTOR = 0.2f;
 
@@ -31,6 +37,8 @@ public sealed class GameSettings : Singleton<GameSettings>
     private bool msaa;
     private bool obstaclePattern;
     private bool reducedShake;
+    private bool oneSwitch;
+    private bool reducedMotion;
 
     /// <summary>Raised after any setting changes.</summary>
     public event System.Action? Changed;
@@ -87,6 +95,21 @@ public sealed class GameSettings : Singleton<GameSettings>
         set => Write(ref reducedShake, value, OPTION_REDUCED_SHAKE);
     }
 
+    /// <summary>A tap starts the smash and the next tap stops it, for players who cannot hold a button.</summary>
+    public bool OneSwitch
+    {
+        get => oneSwitch;
+        set => Write(ref oneSwitch, value, OPTION_ONE_SWITCH);
+    }
+
+    /// <summary>The effects calm down: the burning ball's flames and the hit sparks stay off, the win's
+    /// confetti are a third.</summary>
+    public bool ReducedMotion
+    {
+        get => reducedMotion;
+        set => Write(ref reducedMotion, value, OPTION_REDUCED_MOTION);
+    }
+
     /// <summary>The share of the camera's shake that is left.</summary>
     public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
 
@@ -101,6 +124,8 @@ public sealed class GameSettings : Singleton<GameSettings>
         msaa = store.GetInt(OPTION_MSAA, 0) > 0;
         obstaclePattern = store.GetInt(OPTION_OBSTACLE_PATTERN, 0) > 0;
         reducedShake = store.GetInt(OPTION_REDUCED_SHAKE, 0) > 0;
+        oneSwitch = store.GetInt(OPTION_ONE_SWITCH, 0) > 0;
+        reducedMotion = store.GetInt(OPTION_REDUCED_MOTION, 0) > 0;
         Engine.Audio.MasterVolume = masterVolume;
     }
 

@@ -12,7 +12,7 @@ namespace Ringfall.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class TextFitTests
 {
-    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress"];
+    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility"];
 
     private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans"];
 

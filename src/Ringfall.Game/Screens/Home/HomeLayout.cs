@@ -20,7 +20,8 @@ public static class HomeLayout
         var title = UiBuilder.Label(engine, "Title", root, Strings.T("game.title"), top, new Vector2(0, -560), new Vector2(1000, 200), 150);
         title.Outline = UiBuilder.TextOutline;
         ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
-        UiBuilder.Label(engine, "Hint", root, Strings.T("home.hint"), bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
+        home.hintText = UiBuilder.Label(engine, "Hint", root, Strings.T("home.hint"), bottom, new Vector2(0, 560), new Vector2(900, 100), 64);
+        home.hintText.Outline = UiBuilder.TextOutline;
         // The controls on a dark plate of their own, readable over any tower and backdrop.
         var plate = UiBuilder.Placed(engine, "ControlsPlate", root, bottom, new Vector2(0, 496), new Vector2(740, 62));
         UiBuilder.Fill(plate, ControlsPlateColor, 31).RaycastTarget = false;

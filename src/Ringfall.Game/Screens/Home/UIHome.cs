@@ -22,6 +22,9 @@ public sealed class UIHome : Scene
     /// <summary>The line under the hold hint that names the controls; shown until a first level is won.</summary>
     public Text? controlsHint { get; internal set; }
 
+    /// <summary>The hint that says how to smash: hold, or with one-switch play, tap and tap again.</summary>
+    public Text? hintText { get; internal set; }
+
     /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
     public Node? controlsPlate { get; internal set; }
 
@@ -78,6 +81,15 @@ public sealed class UIHome : Scene
         {
             sfxToggle?.Set(preference.SfxOn);
             vibrateToggle?.Set(preference.VibrationOn);
+        }
+        if (hintText?.Node.GetComponent<LocalizedText>() is { } hint)
+        {
+            var id = GameSettings.Instance is { OneSwitch: true } ? "home.hintOneSwitch" : "home.hint";
+            if (hint.Id != id)
+            {
+                hint.Id = id;
+                hint.Apply();
+            }
         }
         var firstPlay = (Statistics.Instance?.PlayCount ?? 0) == 0;
         controlsHint?.Node.SetActive(firstPlay);

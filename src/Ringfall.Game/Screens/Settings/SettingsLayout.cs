@@ -27,12 +27,27 @@ public static class SettingsLayout
         settings.msaaToggle = Row(engine, panel, "Msaa", Strings.T("settings.msaa"), ref y, settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
         settings.patternToggle = Row(engine, panel, "Pattern", Strings.T("settings.pattern"), ref y, settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
         settings.shakeToggle = Row(engine, panel, "Shake", Strings.T("settings.shake"), ref y, settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
-        var language = UiBuilder.MakeButton(engine, "Language", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.NextLanguage, 46);
+        // The language and the way to the accessibility settings share a row.
+        var half = new Vector2((RowSize.X - 20) / 2, RowSize.Y);
+        var language = UiBuilder.MakeButton(engine, "Language", panel, "", Center, new Vector2(-(half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.NextLanguage, 40);
+        UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
         settings.languageText = language.Node.GetComponentInChildren<Text>(includeInactive: true);
         y -= RowStep;
         y -= 20;
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+    }
+
+    /// <summary>Builds the "Accessibility" scene's popup: one-switch play and calmer effects.</summary>
+    public static void BuildAccessibility(GameEngine engine)
+    {
+        var access = UiBuilder.ScreenRoot<UIAccessibility>(engine, "Accessibility");
+        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 760));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 270), new Vector2(860, 120), 76);
+        var y = 130f;
+        access.oneSwitchToggle = Row(engine, panel, "OneSwitch", Strings.T("access.oneSwitch"), ref y, access.ToggleOneSwitch, static () => Setting(static s => s.OneSwitch));
+        access.motionToggle = Row(engine, panel, "Motion", Strings.T("access.motion"), ref y, access.ToggleMotion, static () => Setting(static s => s.ReducedMotion));
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 40), new Vector2(420, 120), UiBuilder.Accent, access.Back, 56);
     }
 
     /// <summary>Builds the "ResetProgress" scene's popup.</summary>

@@ -88,6 +88,9 @@ public sealed class UISettings : Popup
         ShowVolume();
     }
 
+    /// <summary>Opens the accessibility settings.</summary>
+    public void Accessibility() => SceneManager.Instance?.OpenPopup(SceneID.Accessibility, null);
+
     /// <summary>Asks whether to reset progress.</summary>
     public void ResetProgress() => SceneManager.Instance?.OpenPopup(SceneID.ResetProgress, null);
 

@@ -1,0 +1,41 @@
+namespace Vorel;
+
+/// <summary>The accessibility settings, opened from the settings: one-switch play and calmer effects.</summary>
+public sealed class UIAccessibility : Popup
+{
+    /// <summary>The one-switch switch.</summary>
+    public CustomToggle? oneSwitchToggle { get; internal set; }
+
+    /// <summary>The calmer-effects switch.</summary>
+    public CustomToggle? motionToggle { get; internal set; }
+
+    /// <summary>Flips one-switch play.</summary>
+    public void ToggleOneSwitch() => Flip(oneSwitchToggle, static s => s.OneSwitch = !s.OneSwitch, static s => s.OneSwitch);
+
+    /// <summary>Flips the calmer effects.</summary>
+    public void ToggleMotion() => Flip(motionToggle, static s => s.ReducedMotion = !s.ReducedMotion, static s => s.ReducedMotion);
+
+    /// <summary>Back to the settings.</summary>
+    public void Back() => SceneManager.Instance?.ClosePopup();
+
+    /// <summary>The back key goes back to the settings.</summary>
+    public override void OnBackButtonPressed() => Back();
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (GameSettings.Instance is { } s)
+        {
+            oneSwitchToggle?.Set(s.OneSwitch);
+            motionToggle?.Set(s.ReducedMotion);
+        }
+    }
+
+    private static void Flip(CustomToggle? toggle, Action<GameSettings> flip, Func<GameSettings, bool> read)
+    {
+        if (GameSettings.Instance is not { } s)
+            return;
+        flip(s);
+        toggle?.Set(read(s));
+    }
+}
