@@ -76,4 +76,18 @@ public sealed class OneSwitchTests
         Assert.Equal(burst, confetti.Burst);
         Assert.InRange(confetti.Count, 0, burst / 3 + 1);
     }
+
+    [Fact]
+    public void The_home_hint_says_tap_and_tap_again_once_one_switch_is_on_even_while_the_home_screen_stays_open()
+    {
+        using var host = PlayField.Start();
+        host.Engine.LoadSceneAsync(SceneID.Home.GetName());
+        host.Step(3);
+        var hint = host.Engine.FindObjectOfType<UIHome>()!.hintText!;
+        Assert.Equal("HOLD TO SMASH", hint.Content);
+        GameSettings.Instance!.OneSwitch = true;
+        Assert.Equal("TAP TO SMASH, TAP AGAIN TO STOP", hint.Content);
+        GameSettings.Instance.OneSwitch = false;
+        Assert.Equal("HOLD TO SMASH", hint.Content);
+    }
 }

@@ -75,6 +75,25 @@ public sealed class UIHome : Scene
     public override void OnBackButtonPressed() => SceneManager.Instance?.OpenPopup(SceneID.Exit, null);
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (!GameSettings.IsShuttingDown && GameSettings.Instance is { } settings)
+            settings.Changed -= ShowHint;
+    }
+
+    // Hold to smash, or with one-switch play, tap and tap again (the settings can change under the home screen).
+    private void ShowHint()
+    {
+        if (hintText?.Node.GetComponent<LocalizedText>() is not { } hint)
+            return;
+        var id = GameSettings.Instance is { OneSwitch: true } ? "home.hintOneSwitch" : "home.hint";
+        if (hint.Id == id)
+            return;
+        hint.Id = id;
+        hint.Apply();
+    }
+
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (Preference.Instance is { } preference)
@@ -82,15 +101,9 @@ public sealed class UIHome : Scene
             sfxToggle?.Set(preference.SfxOn);
             vibrateToggle?.Set(preference.VibrationOn);
         }
-        if (hintText?.Node.GetComponent<LocalizedText>() is { } hint)
-        {
-            var id = GameSettings.Instance is { OneSwitch: true } ? "home.hintOneSwitch" : "home.hint";
-            if (hint.Id != id)
-            {
-                hint.Id = id;
-                hint.Apply();
-            }
-        }
+        ShowHint();
+        if (GameSettings.Instance is { } settings)
+            settings.Changed += ShowHint;
         var firstPlay = (Statistics.Instance?.PlayCount ?? 0) == 0;
         controlsHint?.Node.SetActive(firstPlay);
         controlsPlate?.SetActive(firstPlay);
