@@ -6,49 +6,98 @@ namespace Ringfall.Desktop;
 internal static class AppCommandLine
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run the frame loop with no window and no audio device." };
-    private static readonly Option<int?> Frames = new("--frames") { Description = "Stop after this many frames (with --screenshot: save it after this frame)." };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "The data directory (default: $XDG_DATA_HOME/ringfall)." };
-    private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 540)." };
-    private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 960)." };
+    private static readonly Option<int?> Frames = Number("--frames", "N", "Stop after N frames (with --screenshot: save it after frame N).");
+    private static readonly Option<string?> DataDir = new("--data-dir") { HelpName = "DIR", Description = "Keep progress, options and logs in DIR (default: " + DefaultDataDir + ")." };
+    private static readonly Option<int?> Width = Number("--width", "N", "Window width in pixels (default 540).");
+    private static readonly Option<int?> Height = Number("--height", "N", "Window height in pixels (default 960).");
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in full screen." };
-    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a PNG of the window after --frames N frames (or of the last frame when the game quits sooner), then exit. Each frame advances a fixed step of game time." };
-    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed the random source (testing and bug reports)." };
-    private static readonly Option<string?> RemoteConfig = new("--remote-config") { Description = "A JSON file or http(s) URL of remote tuning values." };
-    private static readonly Option<string?> Autoplay = new Option<string?>("--autoplay")
+    private static readonly Option<string?> Screenshot = new("--screenshot") { HelpName = "FILE", Description = "Save a PNG of the window to FILE after --frames N frames (or of the last frame when the game quits sooner), then exit. Each frame advances a fixed step of game time." };
+    private static readonly Option<int?> Seed = Number("--seed", "N", "Seed the random source with N (testing and bug reports).");
+    private static readonly Option<string?> RemoteConfig = new("--remote-config") { HelpName = "FILE|URL", Description = "A JSON file or http(s) URL of remote tuning values (default: remote-config.json in the data folder)." };
+    private static readonly Option<string?> Autoplay = Choice(new Option<string?>("--autoplay")
     {
         Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late), casual (a new player: reacts in about 0.35 s and misjudges edges) or hold (holds all the time).",
         Arity = ArgumentArity.ZeroOrOne,
-    }.AcceptOnlyFromAmong("prescient", "human", "casual", "hold");
-    private static readonly Option<string?> Record = new("--record") { Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
-    private static readonly Option<string?> Replay = new("--replay") { Description = "Play a recording made with --record again and print its summary line." };
+    }, "prescient", "human", "casual", "hold");
+    private static readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
+    private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Play the recording FILE made with --record again and print its summary line." };
     private static readonly Option<bool> AnyVersion = new("--replay-any-version") { Description = "Play a replay made by another build (the regression recordings).", Hidden = true };
-    private static readonly Option<int?> Levels = new("--levels") { Description = "Stop after this many finished levels and print a summary." };
-    private static readonly Option<int?> PrintLevel = new("--print-level") { Description = "Print the tower of level N and exit." };
-    private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "The remote services report themselves unavailable." };
-    private static readonly Option<string> Ads = new Option<string>("--ads")
+    private static readonly Option<int?> Levels = Number("--levels", "N", "With --autoplay: stop after N finished levels and print a summary.");
+    private static readonly Option<int?> PrintLevel = Number("--print-level", "N", "Print the tower of level N (. glass, # obstacle) and exit; with --seed the same tower every time.");
+    private static readonly Option<bool> ServicesUnavailable = new("--services-unavailable") { Description = "Play as if the remote services were down (and the machine offline)." };
+    private static readonly Option<string> Ads = Choice(new Option<string>("--ads")
     {
-        Description = "The ad network: sim (adverts simulated in the window), none (no ad network) or fail (every banner load and advert show fails).",
+        Description = "The ad network: sim (adverts simulated in the window; the default), none (no ad network) or fail (every banner load and advert show fails).",
         DefaultValueFactory = _ => "sim",
-    }.AcceptOnlyFromAmong("sim", "none", "fail");
-    private static readonly Option<string?> ExportSounds = new("--export-sounds") { Description = "Write the game's sounds as WAV files to a folder and exit." };
+    }, "sim", "none", "fail");
+    private static readonly Option<string?> ExportSounds = new("--export-sounds") { HelpName = "DIR", Description = "Write the game's sounds and music loops as WAV files into DIR and exit." };
     private static readonly Option<bool> BenchRender = new("--bench-render") { Description = "Measure the renderer against a bare loop and exit." };
     private static readonly Option<bool> Demo = new("--demo") { Description = "Show the renderer's demo scene." };
-    private static readonly Option<int?> Msaa = new("--msaa") { Description = "Multisampling (0 or 4)." };
+    private static readonly Option<int?> Msaa = Number("--msaa", "N", "Multisampling: 0 (off) or 4 (smooth edges).");
     private static readonly Option<bool> Timing = new("--timing") { Description = "Print how long after the process started the home screen first takes input." };
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
     private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
-    private static readonly Option<string?> TestScene = new("--test-scene") { Description = "Show one of the window tests' scenes.", Hidden = true };
-    private static readonly Option<string?> Lang = new("--lang") { Description = "Show the game in this language (en, de, fr, es, pt-BR, it, pl, tr, ru, uk, ja, zh-Hans); default: the one chosen in the settings, else the system's." };
-    private static readonly Option<string?> FontFile = new("--font") { Description = "Draw text in this TrueType font file.", Hidden = true };
+    private static readonly Option<string?> TestScene = new("--test-scene") { HelpName = "NAME", Description = "Show the scene NAME of the window tests instead of the game (for example Look/Smash or Look/Burning)." };
+    private static readonly Option<string?> Lang = new("--lang") { HelpName = "CODE", Description = "Show the game in the language CODE (en, de, fr, es, pt-BR, it, pl, tr, ru, uk, ja, zh-Hans); default: the one chosen in the settings, else the system's." };
+    private static readonly Option<string?> FontFile = new("--font") { HelpName = "FILE", Description = "Draw text in the TrueType font FILE.", Hidden = true };
+    private static readonly Option<string?> CrashTest = Choice(new Option<string?>("--crash-test") { Description = "Throw an exception nobody catches at the third frame, on the main thread or another one.", Hidden = true },
+        "main", "thread");
+
+    private static string DefaultDataDir =>
+        OperatingSystem.IsWindows() ? @"%LOCALAPPDATA%\Ringfall"
+        : OperatingSystem.IsMacOS() ? "~/Library/Application Support/Ringfall"
+        : "$XDG_DATA_HOME/ringfall, else ~/.local/share/ringfall";
+
+    /// <summary>What the program's exit codes mean, as --help lists them.</summary>
+    public const string ExitCodes = """
+        Exit codes:
+          0   done (the window closed, or the frames, levels or replay asked for were played)
+          1   cannot run here: no display, no OpenGL 3.3, an old C library, the data folder in use by another Ringfall, or a recording that could not be written
+          2   a usage error: an unknown option, a bad value, options that do not go together, or a data folder or file that cannot be used
+          3   the game's content files are missing or damaged (reinstall), or a part the game needs failed to start
+          70  the game stopped on an error of its own; the crash report in the data folder says more
+        """;
+
+    // A whole-number option whose bad value is named in plain words.
+    private static Option<int?> Number(string name, string helpName, string description) => new(name)
+    {
+        HelpName = helpName,
+        Description = description,
+        CustomParser = result =>
+        {
+            var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+                return value;
+            result.AddError($"{name} needs a whole number, not '{text}'");
+            return null;
+        },
+    };
+
+    // An option that takes one of a few words, refused in plain words otherwise.
+    private static Option<T> Choice<T>(Option<T> option, params string[] choices)
+    {
+        option.HelpName = string.Join('|', choices);
+        option.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                if (!choices.Contains(token.Value, StringComparer.Ordinal))
+                    result.AddError($"{option.Name} takes {string.Join(", ", choices[..^1])} or {choices[^1]}, not '{token.Value}'");
+            }
+        });
+        return option;
+    }
 
     /// <summary>The root command with every option.</summary>
     public static RootCommand Build() => new("Ringfall: a one-touch 3D arcade game.")
     {
         Headless, Frames, DataDir, Width, Height, Fullscreen, Screenshot, Seed, RemoteConfig, Autoplay, Record, Replay, AnyVersion, Levels,
-        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile, Lang,
+        PrintLevel, ServicesUnavailable, Ads, ExportSounds, BenchRender, Demo, Msaa, NoVsync, Timing, Tuning, TestScene, FontFile, CrashTest, Lang,
     };
 
-    /// <summary>Parses the arguments; on failure prints the errors and the usage and returns none.</summary>
+    /// <summary>Parses the arguments. A usage error writes one short line naming the option and what was wrong,
+    /// with "see --help", to <paramref name="error"/> and gives exit code 2; --help and --version print and give 0;
+    /// either way none is returned.</summary>
     public static LaunchOptions? Parse(string[] args, TextWriter error, out int exitCode)
     {
         var root = Build();
@@ -56,15 +105,17 @@ internal static class AppCommandLine
         exitCode = 0;
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors)
-                error.WriteLine(e.Message);
-            root.Parse(["--help"]).Invoke();
+            // An option's own error says more than the stray word it leaves behind.
+            var first = result.Errors.FirstOrDefault(e => e.SymbolResult is System.CommandLine.Parsing.OptionResult) ?? result.Errors[0];
+            error.WriteLine($"Ringfall: {Plain(first)}; see --help.");
             exitCode = 2;
             return null;
         }
         if (result.Action is not null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             exitCode = result.Invoke();
+            if (args.Any(a => a is "--help" or "-h" or "-?"))
+                Console.Out.WriteLine(ExitCodes);
             return null;
         }
         var options = new LaunchOptions
@@ -97,16 +148,31 @@ internal static class AppCommandLine
             Tuning = result.GetValue(Tuning),
             TestScene = result.GetValue(TestScene),
             FontFile = result.GetValue(FontFile),
+            CrashTest = result.GetValue(CrashTest),
             Lang = result.GetValue(Lang),
         };
         var problem = Validate(options);
         if (problem is not null)
         {
-            error.WriteLine(problem);
+            error.WriteLine($"Ringfall: {problem.TrimEnd('.')}; see --help.");
             exitCode = 2;
             return null;
         }
         return options;
+    }
+
+    // The parser's error in the words of the rest of the program.
+    private static string Plain(System.CommandLine.Parsing.ParseError e)
+    {
+        const string unknown = "Unrecognized command or argument '";
+        if (e.Message.StartsWith(unknown, StringComparison.Ordinal))
+        {
+            var token = e.Message[unknown.Length..].TrimEnd('.', '\'');
+            return token.StartsWith('-') ? $"{token} is not an option" : $"'{token}' belongs to no option";
+        }
+        if (e.SymbolResult is System.CommandLine.Parsing.OptionResult { Tokens.Count: 0 } option && option.Option.Arity.MinimumNumberOfValues > 0)
+            return $"{option.Option.Name} needs a value ({option.Option.HelpName ?? "a value"})";
+        return e.Message.TrimEnd('.');
     }
 
     private static string? Validate(LaunchOptions o)

@@ -28,9 +28,22 @@ internal sealed class DataFolder : IDisposable
     /// <summary>The folder's full path.</summary>
     public string Path { get; }
 
-    /// <summary>The folder the command line names, else the default one.</summary>
-    public static string PathFor(LaunchOptions options) =>
-        options.DataDir is { } d ? System.IO.Path.GetFullPath(d) : Ringfall.Engine.DataDirectory.Default();
+    /// <summary>The folder the command line names, else the default one (moved there from where earlier builds
+    /// kept it); none, with one sentence saying why, where the default one cannot be found.</summary>
+    public static string? PathFor(LaunchOptions options, out string problem)
+    {
+        problem = "";
+        if (options.DataDir is { } d)
+            return System.IO.Path.GetFullPath(d);
+        var system = DataDirectory.Current;
+        if (DataDirectory.Locate(system, DataDirectory.Lookup, out problem) is not { } path)
+            return null;
+        MoveNote = DataFolderMove.Run(DataDirectory.OldPlace(system, DataDirectory.Lookup), path);
+        return path;
+    }
+
+    /// <summary>What the move from the earlier builds' place did at this start, for the log, or none.</summary>
+    public static string? MoveNote { get; private set; }
 
     /// <summary>
     /// Makes the folder if needed and takes it. A folder that is a file or cannot be made or written gives

@@ -13,12 +13,16 @@ internal static class EngineFactory
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = dataDir,
+            LogHeader = BuildInfo.LogHeader(),
             Seed = options.Seed,
             Services = services,
             Audio = audio,
             InputBackend = input,
             Settings = settings,
         });
+        CrashReport.Watch(engine);
+        if (DataFolder.MoveNote is { } moved)
+            engine.Log.Info(moved);
         // A replay opens no browser: it touches nothing outside its own folder.
         if (options.Replaying is null)
             services.UrlOpener = new XdgUrlOpener(engine.Log);
@@ -26,7 +30,7 @@ internal static class EngineFactory
     }
 
     /// <summary>The data directory the options name, or the default one.</summary>
-    public static string DataDir(LaunchOptions options) => DataFolder.PathFor(options);
+    public static string DataDir(LaunchOptions options) => DataFolder.PathFor(options, out var problem) ?? throw new InvalidOperationException(problem);
 
     /// <summary>The engine's settings for the options; a replay runs with the settings it was recorded with.</summary>
     public static Dictionary<string, string> Settings(LaunchOptions options)

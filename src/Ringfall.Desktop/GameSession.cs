@@ -48,7 +48,7 @@ internal sealed class GameSession
     public static GameSession Start(GameEngine engine, LaunchOptions options)
     {
         var session = new GameSession(engine, options);
-        ContentFiles.Mount(engine, Path.Combine(AppContext.BaseDirectory, "Content"));
+        ContentFiles.Mount(engine, ContentFolder.Path);
         DemoScene.Register(engine);
         TestScenes.Register(engine);
         if (options.Autoplay)
@@ -188,6 +188,8 @@ internal sealed class GameSession
         }
         if (replayer is { Finished: true })
             Finished = true;
+        if (frames == 3 && options.CrashTest is { } where)
+            ForceCrash(where);
         // A part the game cannot be played without failed to start: say so and end, rather than run on frozen.
         if (Engine.Halted is { } why && ExitCode == 0)
         {
@@ -195,6 +197,16 @@ internal sealed class GameSession
             Finished = true;
             ExitCode = ContentExitCode;
         }
+    }
+
+    // The crash report's test: an exception nobody catches, on this thread or on one of its own.
+    private static void ForceCrash(string where)
+    {
+        if (where == "main")
+            throw new InvalidOperationException("A crash forced with --crash-test main.");
+        var thread = new Thread(() => throw new InvalidOperationException("A crash forced with --crash-test thread.")) { Name = "crash test" };
+        thread.Start();
+        thread.Join();
     }
 
     // What keeps the resident size flat over thousands of levels, once per frame.

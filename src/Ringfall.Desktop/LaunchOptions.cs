@@ -37,5 +37,10 @@ internal sealed record LaunchOptions
     public bool Tuning { get; init; }
     public string? TestScene { get; init; }
     public string? FontFile { get; init; }
+
+    /// <summary>Where a forced unhandled exception is thrown (the crash report's test): "main" or "thread", or none.</summary>
+    public string? CrashTest { get; init; }
+
+    /// <summary>The language asked for (--lang CODE), or none.</summary>
     public string? Lang { get; init; }
 }

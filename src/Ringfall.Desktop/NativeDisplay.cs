@@ -4,61 +4,68 @@ namespace Ringfall.Desktop;
 
 /// <summary>
 /// Asks the X server whether a window can be opened at all before the window library tries: on a machine
-/// without a display that library fails its start and then crashes the process instead of reporting it.
-/// The answering connection stays open until disposed: an X server resets when its last client leaves,
-/// and the window library's own connection would fall into that reset.
+/// without a display, without an OpenGL driver or with one below 3.3, that library fails its start and then
+/// crashes the process instead of reporting it. The answering connection stays open until disposed: an X
+/// server resets when its last client leaves, and the window library's own connection would fall into that reset.
 /// </summary>
 internal sealed partial class NativeDisplay : IDisposable
 {
     private IntPtr display;
+    private readonly Task<string?> openGl;
 
-    private NativeDisplay(IntPtr display) => this.display = display;
+    private NativeDisplay(IntPtr display)
+    {
+        this.display = display;
+        // On the thread pool while the program starts: the answer is needed only when the window opens, and
+        // loading the graphics driver takes tens of milliseconds (the window library then finds it loaded).
+        openGl = display == IntPtr.Zero ? Task.FromResult<string?>(null) : Task.Run(() => GlxProbe.Problem(display));
+    }
 
-    /// <summary>The display, held open, or none with the reason (never none where windows do not go through X).</summary>
+    /// <summary>Waits for the OpenGL check; what stands in the way of an OpenGL 3.3 window, or none.</summary>
+    public string? OpenGlProblem() => openGl.GetAwaiter().GetResult();
+
+    /// <summary>The display, held open, or none with one sentence for the player that says what to start or
+    /// install (never none where windows do not go through X).</summary>
     public static NativeDisplay? Open(out string problem)
     {
         problem = "";
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return new NativeDisplay(IntPtr.Zero);
-        // A Wayland session is the window library's to try: this probe only speaks X.
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return new NativeDisplay(IntPtr.Zero);
+        // The window library speaks X11 only: a Wayland session serves it through XWayland, which sets DISPLAY.
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
-            problem = "DISPLAY is not set";
+            problem = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display was found (DISPLAY is not set): start Ringfall from a desktop session (X11, or Wayland with XWayland)."
+                : "No display was found for the game's window, which needs X11: this Wayland session has no XWayland, so install it (Debian and Ubuntu: sudo apt-get install xwayland) or log in to an X11 session.";
             return null;
         }
+        IntPtr display;
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                problem = $"the display '{name}' does not answer";
-                return null;
-            }
-            return new NativeDisplay(display);
+            display = XOpenDisplay(IntPtr.Zero);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            problem = "the X11 library is not installed";
+            problem = "No display was found, because the X11 client library is missing: install it (Debian and Ubuntu: sudo apt-get install libx11-6).";
             return null;
         }
+        if (display == IntPtr.Zero)
+        {
+            problem = $"No display was found (the display '{name}' does not answer): start Ringfall from a running desktop session, or check DISPLAY.";
+            return null;
+        }
+        return new NativeDisplay(display);
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
+        openGl.Wait();
         if (display != IntPtr.Zero)
             _ = XCloseDisplay(display);
         display = IntPtr.Zero;
     }
-
-    /// <summary>What to say when there is no display.</summary>
-    public static string Advice(string problem) =>
-        $"No display was found ({problem}), so the game's window cannot open.\n"
-        + "Play without a window: dotnet run --project src/Ringfall.Desktop -- --headless --autoplay --levels 3\n"
-        + "Or run under a virtual display: xvfb-run -a dotnet run --project src/Ringfall.Desktop";
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);

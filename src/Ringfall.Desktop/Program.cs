@@ -5,6 +5,17 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        CrashReport.Install();
+        PlayerMessage.Collect();
+        SystemCulture.Apply();
+        BundleLibraries.Use();
+        var code = Start(args);
+        PlayerMessage.ShowCollected(code);
+        return code;
+    }
+
+    private static int Start(string[] args)
+    {
         var options = AppCommandLine.Parse(args, Console.Error, out var exitCode);
         if (options is null)
             return exitCode;
@@ -36,7 +47,12 @@ internal static class Program
     private static int Run(LaunchOptions options)
     {
         // Everything else runs an engine on the data folder: it is checked and held first, before any window.
-        using var folder = DataFolder.Open(DataFolder.PathFor(options), Console.Error, out var folderCode);
+        if (DataFolder.PathFor(options, out var homeProblem) is not { } path)
+        {
+            Console.Error.WriteLine(homeProblem);
+            return 2;
+        }
+        using var folder = DataFolder.Open(path, Console.Error, out var folderCode);
         if (folder is null)
             return folderCode;
         options = options with { DataDir = folder.Path };
@@ -53,13 +69,16 @@ internal static class Program
             return HeadlessHost.Run(options);
         using var display = NativeDisplay.Open(out var problem);
         if (display is null)
-        {
-            Console.Error.WriteLine(NativeDisplay.Advice(problem));
-            return 1;
-        }
+            return Refuse(problem);
         if (options.BenchRender)
-            return RenderBench.Run(options);
-        return WindowHost.Run(options);
+            return display.OpenGlProblem() is { } gl ? Refuse(gl) : RenderBench.Run(options);
+        return WindowHost.Run(options, display.OpenGlProblem);
+    }
+
+    private static int Refuse(string problem)
+    {
+        Console.Error.WriteLine(problem);
+        return 1;
     }
 
     private static void TryDelete(string dir)

@@ -25,7 +25,7 @@ internal static class RenderBench
         Raylib.InitWindow(options.Width, options.Height, "Ringfall render benchmark");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3).");
+            Console.Error.WriteLine(GlxProbe.NoOpenGl33);
             return 1;
         }
         Raylib.SetTargetFPS(0);

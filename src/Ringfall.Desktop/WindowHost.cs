@@ -8,7 +8,9 @@ namespace Ringfall.Desktop;
 /// everything when the loop ends (closing the window is the application quitting).</summary>
 internal static class WindowHost
 {
-    public static int Run(LaunchOptions options)
+    /// <summary>Runs the game in its window; <paramref name="displayProblem"/> waits for the OpenGL check made
+    /// while the program started and gives what stands in the way of the window, or none.</summary>
+    public static int Run(LaunchOptions options, Func<string?> displayProblem)
     {
         // The engine comes first: the window opens with the size and flags its store remembers.
         var input = new WindowInput();
@@ -45,13 +47,21 @@ internal static class WindowHost
         var audioAhead = Task.Factory.StartNew(() => (Backend: RaylibAudioBackend.Open(engine.Log, out var opened), Device: opened), TaskCreationOptions.LongRunning);
         var icon = Task.Run(LoadIcon);
         MouseButtonLog.FindAhead();
+        // The window library crashes where it cannot make its window: the display's OpenGL is checked first.
+        if (displayProblem() is { } problem)
+        {
+            engine.JoinAhead(sessionAhead);
+            audioAhead.GetAwaiter().GetResult().Device?.Dispose();
+            engine.Log.Error(problem);
+            return 1;
+        }
         Raylib.InitWindow(width, height, "Ringfall");
         var (audio, device) = audioAhead.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
             engine.JoinAhead(sessionAhead);
             device?.Dispose();
-            Console.Error.WriteLine("The window could not be opened (no display, or no OpenGL 3.3). Use --headless to run without one.");
+            Console.Error.WriteLine(GlxProbe.NoOpenGl33);
             return 1;
         }
         SetIcon(icon.GetAwaiter().GetResult());
@@ -99,7 +109,7 @@ internal static class WindowHost
     // while the window opens.
     private static Raylib_cs.Image? LoadIcon()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Content", "icon.png");
+        var path = Path.Combine(ContentFolder.Path, "icon.png");
         if (!File.Exists(path))
             return null;
         var image = Raylib.LoadImage(path);

@@ -6,7 +6,7 @@ namespace Vorel;
 public static class GameBoot
 {
     /// <summary>The folder of the JSON data files, next to the program.</summary>
-    public static string DataFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Data");
+    public static string DataFolder => Path.Combine(ContentFolder.Path, "Data");
 
     /// <summary>Registers the game's content and scenes (tests call this alone, then load what they need).</summary>
     public static void Install(GameEngine engine)

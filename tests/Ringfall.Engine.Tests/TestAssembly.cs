@@ -1,2 +1,2 @@
 // GameEngine.Current and the game's singletons are process-wide: engines of two tests must never run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: Xunit.v3.Parallelization(Mode = Xunit.Sdk.ParallelMode.None)]

@@ -4,12 +4,15 @@ namespace Ringfall.Reliability.Tests;
 
 /// <summary>
 /// The full campaign from the command line: dotnet run -c Release --project tests/Ringfall.Reliability.Tests -- full [--seed N].
-/// It prints the table of trials and failures, then every failure, and exits 1 when any trial failed.
+/// It prints the table of trials and failures, then every failure, and exits 1 when any trial failed. Any other
+/// start (the test runner's) runs the tests.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is not ("full" or "bounded"))
+            return Xunit.Runner.InProc.SystemConsole.ConsoleRunner.Run(args).GetAwaiter().GetResult();
         var size = args.Contains("bounded") ? CampaignSize.Bounded : CampaignSize.Full;
         var seed = CampaignSize.Seed;
         var at = Array.IndexOf(args, "--seed");

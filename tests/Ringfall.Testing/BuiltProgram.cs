@@ -46,7 +46,14 @@ public static class BuiltProgram
 
     /// <summary>Runs the program at <paramref name="dll"/> with the arguments and waits for it; null exit code
     /// when it did not end within <see cref="HangGuard"/>.</summary>
-    public static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunAt(dll, args, environment, workingDirectory: null);
+
+    /// <summary>Runs the program with the arguments in the folder <paramref name="workingDirectory"/> and waits for it.</summary>
+    public static (int? ExitCode, string Output) RunIn(string workingDirectory, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        RunAt(Path(), args, environment, workingDirectory);
+
+    private static (int? ExitCode, string Output) RunAt(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, string? workingDirectory)
     {
         if (!File.Exists(dll))
             throw new FileNotFoundException("The program is not built.", dll);
@@ -55,6 +62,7 @@ public static class BuiltProgram
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
             start.Environment[key] = value;

@@ -1,12 +1,18 @@
+using System.Runtime.CompilerServices;
 using Xunit;
-using Xunit.Sdk;
 
 namespace Ringfall.Testing;
 
 /// <summary>A theory whose cases open real windows: skipped, with one line saying what to install, only when
-/// there is no display and no Xvfb to make one. Any other trouble with the window fails the case.</summary>
-[XunitTestCaseDiscoverer("Ringfall.Testing.WindowTheoryDiscoverer", "Ringfall.Testing")]
+/// there is no display and no Xvfb to make one. Any other trouble with the window fails the case. The reason is in the
+/// skipped test's name too: the test runner's usual output shows the names of skipped tests but not why.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute
 {
-    public WindowTheoryAttribute() => Skip = DisplayServer.Missing!;
+    public WindowTheoryAttribute([CallerMemberName] string? method = null, [CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
+    {
+        Skip = DisplayServer.Missing!;
+        if (Skip is not null)
+            DisplayName = $"{method}: {Skip}";
+    }
 }

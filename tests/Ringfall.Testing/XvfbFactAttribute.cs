@@ -1,12 +1,18 @@
+using System.Runtime.CompilerServices;
 using Xunit;
-using Xunit.Sdk;
 
 namespace Ringfall.Testing;
 
 /// <summary>A test of the private X server itself: skipped, with one line saying what to install, only when
-/// Xvfb is not there (whether or not a display is).</summary>
-[XunitTestCaseDiscoverer("Ringfall.Testing.WindowFactDiscoverer", "Ringfall.Testing")]
+/// Xvfb is not there (whether or not a display is). The reason is in the
+/// skipped test's name too: the test runner's usual output shows the names of skipped tests but not why.</summary>
 public sealed class XvfbFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute() => Skip = DisplayServer.XvfbMissing!;
+    public XvfbFactAttribute([CallerMemberName] string? method = null, [CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
+    {
+        Skip = DisplayServer.XvfbMissing!;
+        if (Skip is not null)
+            DisplayName = $"{method}: {Skip}";
+    }
 }

@@ -9,7 +9,7 @@ namespace Ringfall.Desktop;
 internal sealed unsafe class GameFont : IDisposable
 {
     /// <summary>The bundled font, next to the program.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "Fredoka-Bold.ttf");
+    public static string DefaultPath => Path.Combine(Ringfall.Engine.ContentFolder.Path, "Fonts", "Fredoka-Bold.ttf");
 
     private const int RasterSize = 128;
     internal const int AtlasPadding = 8;

@@ -19,7 +19,7 @@ public sealed partial class GameEngine : IDisposable
     {
         Options = options;
         Current = this;
-        Log = new Log(options.DataDirectory, options.LogToConsole);
+        Log = new Log(options.DataDirectory, options.LogToConsole, options.LogHeader);
         Time = new GameTime();
         Input = new InputState(this);
         Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();

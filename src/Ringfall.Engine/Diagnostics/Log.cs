@@ -1,25 +1,39 @@
+using System.Globalization;
+
 namespace Ringfall.Engine;
 
 /// <summary>
 /// The log: info, warning and error lines to standard error and to "ringfall.log" in the data
-/// directory. The last lines are kept in memory for tests and tools.
+/// directory, each with its local time to the millisecond; the file's first line names the build. The logs of
+/// the previous runs are kept as "ringfall.1.log" (the last one) to "ringfall.5.log". The last lines are kept
+/// in memory for tests, tools and crash reports.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private const int Keep = 2000;
+
+    /// <summary>How many earlier runs' logs are kept beside this run's.</summary>
+    public const int KeptRuns = 5;
+
+    /// <summary>The log file's name in the data directory.</summary>
+    public const string FileName = "ringfall.log";
+
     private readonly object gate = new();
     private readonly List<LogEntry> entries = [];
     private readonly bool toConsole;
     private StreamWriter? file;
 
-    internal Log(string dataDirectory, bool toConsole)
+    internal Log(string dataDirectory, bool toConsole, string header)
     {
         this.toConsole = toConsole;
         try
         {
             Directory.CreateDirectory(dataDirectory);
+            var path = Path.Combine(dataDirectory, FileName);
+            KeepEarlier(dataDirectory);
             // Made anew each start; a link planted at the name is replaced, never written through.
-            file = new StreamWriter(SafeFile.CreateFresh(Path.Combine(dataDirectory, "ringfall.log"))) { AutoFlush = true };
+            file = new StreamWriter(SafeFile.CreateFresh(path)) { AutoFlush = true };
+            file.WriteLine(header);
         }
         catch (IOException)
         {
@@ -29,6 +43,25 @@ public sealed class Log : IDisposable
         {
             file = null;
         }
+    }
+
+    /// <summary>The name of the log kept from the run <paramref name="runsAgo"/> runs before this one (1 is the last).</summary>
+    public static string EarlierFileName(int runsAgo) => $"ringfall.{runsAgo}.log";
+
+    // Each earlier log moves one place down (ringfall.log to ringfall.1.log); the oldest beyond the kept ones goes.
+    // A move replaces a link at the target, never follows it.
+    private static void KeepEarlier(string dataDirectory)
+    {
+        var current = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(current) && new FileInfo(current).LinkTarget is null)
+            return;
+        for (var n = KeptRuns - 1; n >= 1; n--)
+        {
+            var from = Path.Combine(dataDirectory, EarlierFileName(n));
+            if (File.Exists(from) || new FileInfo(from).LinkTarget is not null)
+                File.Move(from, Path.Combine(dataDirectory, EarlierFileName(n + 1)), overwrite: true);
+        }
+        File.Move(current, Path.Combine(dataDirectory, EarlierFileName(1)), overwrite: true);
     }
 
     /// <summary>Raised for every line written (on the writer's thread).</summary>
@@ -67,7 +100,7 @@ public sealed class Log : IDisposable
                 Console.Error.WriteLine(line);
             try
             {
-                file?.WriteLine(line);
+                file?.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture) + line);
             }
             catch (IOException)
             {

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using Ringfall.Desktop.Tests.Window;
 using Vorel;
-using Xunit.Abstractions;
 
 namespace Ringfall.Desktop.Tests.Program;
 
@@ -54,7 +53,7 @@ public sealed class SoundExportTests(ExportedSounds sounds, ITestOutputHelper ou
     public void Every_effect_and_both_music_loops_are_written_as_mono_16_bit_files_at_44_1_kHz()
     {
         Assert.True(sounds.ExitCode == 0, sounds.Output);
-        foreach (var (key, _) in Files.Select(r => ((string)r[0], (bool)r[1])))
+        foreach (var (key, _) in Files.Select(r => r.Data))
         {
             var bytes = File.ReadAllBytes(Path.Combine(sounds.Folder, key + ".wav"));
             _ = ReadWav(bytes, out var format);

@@ -53,15 +53,34 @@ public sealed class StartChecksTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData(":1999")]
-    public void Without_a_display_the_program_says_how_to_run_and_exits_with_one(string display)
+    [InlineData("", "", "start Ringfall from a desktop session")]
+    [InlineData(":1999", "", "the display ':1999' does not answer")]
+    [InlineData("", "wayland-0", "install it (Debian and Ubuntu: sudo apt-get install xwayland)")]
+    public void Without_a_display_the_program_says_in_one_sentence_what_to_start_or_install_and_exits_with_one(string display, string wayland, string says)
     {
-        var (code, output) = BuiltProgram.Run(["--frames", "3", "--data-dir", run.DataDirectory], Sandbox(display));
+        var env = Sandbox(display);
+        env["WAYLAND_DISPLAY"] = wayland;
+        var (code, output) = BuiltProgram.Run(["--frames", "3", "--data-dir", run.DataDirectory], env);
         Assert.True(code == 1, $"exit code {code}: {output}");
-        Assert.Contains("No display was found", output, StringComparison.Ordinal);
-        Assert.Contains("--headless", output, StringComparison.Ordinal);
-        Assert.Contains("xvfb-run", output, StringComparison.Ordinal);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("No display was found", line, StringComparison.Ordinal);
+        Assert.Contains(says, line, StringComparison.Ordinal);
+        // Written for players: the archive has no sources and players have no SDK.
+        Assert.DoesNotContain("dotnet", line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "HOME is not set")]
+    [InlineData("relative/home", "is not a full path")]
+    [InlineData("/no/such/home", "which does not exist")]
+    public void A_home_that_cannot_hold_the_data_folder_is_refused_and_nothing_is_written_where_the_game_started(string? home, string says)
+    {
+        var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = "", ["HOME"] = home ?? "" };
+        var (code, output) = BuiltProgram.RunIn(run.DataDirectory, ["--headless", "--frames", "3"], env);
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        Assert.Contains(says, output, StringComparison.Ordinal);
+        Assert.Contains("--data-dir DIR", output, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(run.DataDirectory));
     }
 
     [Fact]

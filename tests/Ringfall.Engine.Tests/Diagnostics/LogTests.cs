@@ -26,6 +26,52 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void The_file_names_the_build_first_and_stamps_every_line_with_its_time()
+    {
+        var dir = Path.Combine(host.DataDirectory, "stamped");
+        using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogHeader = "Ringfall 9.9.9 (Test)" }))
+            engine.Log.Info("hello");
+
+        var lines = File.ReadAllLines(Path.Combine(dir, "ringfall.log"));
+        Assert.Equal("Ringfall 9.9.9 (Test)", lines[0]);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[info\] hello$", lines[^1]);
+    }
+
+    [Fact]
+    public void The_previous_runs_logs_are_kept_and_only_the_oldest_beyond_five_goes()
+    {
+        var dir = Path.Combine(host.DataDirectory, "runs");
+        for (var run = 1; run <= Log.KeptRuns + 2; run++)
+        {
+            using var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false, LogHeader = "run " + run });
+            engine.Log.Info("in run " + run);
+        }
+
+        var last = Log.KeptRuns + 2;
+        Assert.Equal("run " + last, File.ReadLines(Path.Combine(dir, "ringfall.log")).First());
+        for (var ago = 1; ago <= Log.KeptRuns; ago++)
+            Assert.Equal("run " + (last - ago), File.ReadLines(Path.Combine(dir, Log.EarlierFileName(ago))).First());
+        Assert.False(File.Exists(Path.Combine(dir, Log.EarlierFileName(Log.KeptRuns + 1))));
+    }
+
+    [Fact]
+    public void A_link_planted_at_a_kept_log_s_name_is_replaced_and_never_written_through()
+    {
+        var dir = Path.Combine(host.DataDirectory, "linked");
+        Directory.CreateDirectory(dir);
+        var outside = Path.Combine(host.DataDirectory, "outside.txt");
+        File.WriteAllText(outside, "mine");
+        File.CreateSymbolicLink(Path.Combine(dir, Log.EarlierFileName(1)), outside);
+        File.WriteAllText(Path.Combine(dir, "ringfall.log"), "earlier run\n");
+
+        using (var engine = new GameEngine(new EngineOptions { DataDirectory = dir, LogToConsole = false }))
+            engine.Log.Info("now");
+
+        Assert.Equal("mine", File.ReadAllText(outside));
+        Assert.Equal("earlier run\n", File.ReadAllText(Path.Combine(dir, Log.EarlierFileName(1))));
+    }
+
+    [Fact]
     public void Lines_are_kept_in_memory_and_counted_by_level_and_text()
     {
         host.ExpectError("coin lost");

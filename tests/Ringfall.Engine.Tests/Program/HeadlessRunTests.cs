@@ -39,14 +39,12 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--headless", "--frames", "30", "--no-such-option")]
-    public void An_unknown_option_exits_with_two_and_prints_the_usage(params string[] args)
+    public void An_unknown_option_exits_with_two_and_one_line_that_names_it(params string[] args)
     {
         var (code, output) = Run([.. args, "--data-dir", dataDirectory]);
 
         Assert.Equal(2, code);
-        Assert.Contains("Usage:", output, StringComparison.Ordinal);
-        Assert.Contains("--headless", output, StringComparison.Ordinal);
-        Assert.Contains(args[^1], output, StringComparison.Ordinal);
+        Assert.Equal($"Ringfall: {args[^1]} is not an option; see --help.", output.Trim());
         Assert.False(Directory.Exists(dataDirectory));
     }
 

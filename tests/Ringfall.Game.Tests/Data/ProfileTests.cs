@@ -7,14 +7,18 @@ namespace Ringfall.Game.Tests.Data;
 [Collection("Game")]
 public sealed class ProfileTests
 {
+    // The builds run with invariant globalization: a language's formats come from the program's own culture data.
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("de-DE")]
-    [InlineData("ja-JP")]
-    public void First_start_writes_a_fresh_record_in_the_next_frame(string culture)
+    [InlineData("M/d/yyyy", "h:mm:ss tt")]
+    [InlineData("dd.MM.yyyy", "HH:mm:ss")]
+    [InlineData("yyyy/MM/dd", "H:mm:ss")]
+    public void First_start_writes_a_fresh_record_in_the_next_frame(string shortDate, string longTime)
     {
         var was = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.DateTimeFormat.ShortDatePattern = shortDate;
+        culture.DateTimeFormat.LongTimePattern = longTime;
+        CultureInfo.CurrentCulture = culture;
         try
         {
             using var host = ProfileRig.Host();

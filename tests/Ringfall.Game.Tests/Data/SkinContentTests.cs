@@ -2,7 +2,6 @@ using System.Numerics;
 using Ringfall.Engine;
 using Ringfall.Testing;
 using Vorel;
-using Xunit.Abstractions;
 
 namespace Ringfall.Game.Tests.Data;
 

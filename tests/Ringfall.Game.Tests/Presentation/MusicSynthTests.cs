@@ -1,5 +1,4 @@
 using Vorel;
-using Xunit.Abstractions;
 using static Ringfall.Game.Tests.Presentation.AudioLevels;
 
 namespace Ringfall.Game.Tests.Presentation;

@@ -112,7 +112,7 @@ public sealed class ConfigTests
     [Fact]
     public void All_eighteen_keys_at_once_each_reach_their_own_property()
     {
-        var rows = RemoteKeys().Take(18).Select(r => ((string)r[0], (string)r[1], (Func<Config, object>)r[2], r[3])).ToList();
+        var rows = RemoteKeys().Take(18).Select(r => r.Data).ToList();
         Assert.Equal(18, rows.Select(r => r.Item1).Distinct().Count());
         var remote = new ScriptedRemoteConfig();
         foreach (var (key, value, _, _) in rows)
