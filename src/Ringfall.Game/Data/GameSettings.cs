@@ -28,6 +28,9 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Key of the calmer effects (no flames' flicker or hit sparks, fewer confetti).</summary>
     public const string OPTION_REDUCED_MOTION = "OPTION_REDUCED_MOTION";
 
+    /// <summary>Key of high contrast (dark backdrop, white glass, black striped obstacles, a heavy focus ring).</summary>
+    public const string OPTION_HIGH_CONTRAST = "OPTION_HIGH_CONTRAST";
+
     /// <summary>How much of the camera's shake is left when it is reduced.</summary>
     public const float REDUCED_SHAKE_FACTOR = 0.2f;
 
@@ -39,6 +42,7 @@ public sealed class GameSettings : Singleton<GameSettings>
     private bool reducedShake;
     private bool oneSwitch;
     private bool reducedMotion;
+    private bool highContrast;
 
     /// <summary>Raised after any setting changes.</summary>
     public event System.Action? Changed;
@@ -110,6 +114,22 @@ public sealed class GameSettings : Singleton<GameSettings>
         set => Write(ref reducedMotion, value, OPTION_REDUCED_MOTION);
     }
 
+    /// <summary>The play field in high contrast over every theme: a dark backdrop, pure white glass and black
+    /// obstacles with stripes; the focus ring is heavier. The standing tower is repainted at once.</summary>
+    public bool HighContrast
+    {
+        get => highContrast;
+        set
+        {
+            Write(ref highContrast, value, OPTION_HIGH_CONTRAST);
+            if (Gameplay.Instance is { } gameplay)
+            {
+                gameplay.ApplyTheme();
+                gameplay.Level?.MarkObstacles(obstaclePattern);
+            }
+        }
+    }
+
     /// <summary>The share of the camera's shake that is left.</summary>
     public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
 
@@ -126,6 +146,7 @@ public sealed class GameSettings : Singleton<GameSettings>
         reducedShake = store.GetInt(OPTION_REDUCED_SHAKE, 0) > 0;
         oneSwitch = store.GetInt(OPTION_ONE_SWITCH, 0) > 0;
         reducedMotion = store.GetInt(OPTION_REDUCED_MOTION, 0) > 0;
+        highContrast = store.GetInt(OPTION_HIGH_CONTRAST, 0) > 0;
         Engine.Audio.MasterVolume = masterVolume;
     }
 

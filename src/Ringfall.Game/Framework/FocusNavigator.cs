@@ -280,9 +280,11 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             rt.SizeDelta = new Vector2(28, 28);
             var image = ring.AddComponent<Image>();
             image.Color = RingColor;
-            image.BorderWidth = 12;
             image.RaycastTarget = false;
         }
+        // High contrast asks for a heavier ring.
+        if (ring.GetComponent<Image>() is { } border)
+            border.BorderWidth = GameSettings.Instance is { HighContrast: true } ? 22 : 12;
         if (!ReferenceEquals(ring.Parent, host))
             ring.SetParent(host, false);
         ring.SetAsLastSibling();

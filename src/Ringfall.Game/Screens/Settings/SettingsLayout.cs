@@ -38,15 +38,16 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
     }
 
-    /// <summary>Builds the "Accessibility" scene's popup: one-switch play and calmer effects.</summary>
+    /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects and high contrast.</summary>
     public static void BuildAccessibility(GameEngine engine)
     {
         var access = UiBuilder.ScreenRoot<UIAccessibility>(engine, "Accessibility");
-        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 760));
-        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 270), new Vector2(860, 120), 76);
-        var y = 130f;
+        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 880));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 330), new Vector2(860, 120), 76);
+        var y = 190f;
         access.oneSwitchToggle = Row(engine, panel, "OneSwitch", Strings.T("access.oneSwitch"), ref y, access.ToggleOneSwitch, static () => Setting(static s => s.OneSwitch));
         access.motionToggle = Row(engine, panel, "Motion", Strings.T("access.motion"), ref y, access.ToggleMotion, static () => Setting(static s => s.ReducedMotion));
+        access.contrastToggle = Row(engine, panel, "Contrast", Strings.T("access.contrast"), ref y, access.ToggleContrast, static () => Setting(static s => s.HighContrast));
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 40), new Vector2(420, 120), UiBuilder.Accent, access.Back, 56);
     }
 

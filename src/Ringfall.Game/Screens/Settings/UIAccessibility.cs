@@ -1,6 +1,6 @@
 namespace Vorel;
 
-/// <summary>The accessibility settings, opened from the settings: one-switch play and calmer effects.</summary>
+/// <summary>The accessibility settings, opened from the settings: one-switch play, calmer effects and high contrast.</summary>
 public sealed class UIAccessibility : Popup
 {
     /// <summary>The one-switch switch.</summary>
@@ -8,6 +8,12 @@ public sealed class UIAccessibility : Popup
 
     /// <summary>The calmer-effects switch.</summary>
     public CustomToggle? motionToggle { get; internal set; }
+
+    /// <summary>The high-contrast switch.</summary>
+    public CustomToggle? contrastToggle { get; internal set; }
+
+    /// <summary>Flips high contrast.</summary>
+    public void ToggleContrast() => Flip(contrastToggle, static s => s.HighContrast = !s.HighContrast, static s => s.HighContrast);
 
     /// <summary>Flips one-switch play.</summary>
     public void ToggleOneSwitch() => Flip(oneSwitchToggle, static s => s.OneSwitch = !s.OneSwitch, static s => s.OneSwitch);
@@ -28,6 +34,7 @@ public sealed class UIAccessibility : Popup
         {
             oneSwitchToggle?.Set(s.OneSwitch);
             motionToggle?.Set(s.ReducedMotion);
+            contrastToggle?.Set(s.HighContrast);
         }
     }
 
