@@ -70,7 +70,8 @@ public sealed class TextFitTests
     private static void Check(TestHost host, TextLayout layout, string code, string where, List<string> problems, HashSet<string> seen)
     {
         host.Engine.UI.Invalidate();
-        foreach (var e in host.Engine.UI.Elements)
+        var elements = host.Engine.UI.Elements;
+        foreach (var e in elements)
         {
             if (e.Graphic is not Text { Content.Length: > 0 } text || text.FontSize <= 0 || e.Size.X <= 0)
                 continue;
@@ -81,6 +82,24 @@ public sealed class TextFitTests
                 problems.Add($"{where}: '{words}' at {text.FontSize:0} needs {layout.Width:0} x {layout.Height:0} in {e.Size.X:0} x {e.Size.Y:0} even at half its size");
             else if (code == "en" && layout.Size < text.FontSize)
                 problems.Add($"{where}: '{words}' shrinks from {text.FontSize:0} to {layout.Size:0} in English");
+            // Nor onto an icon beside it in the same control (a picture it does not stand on).
+            if (text.Alignment == TextAlignment.Center && text.Node.Parent is { } parent)
+            {
+                var centre = e.Min + e.Size / 2;
+                var inkMin = centre - new Vector2(layout.Width, layout.Height) / 2;
+                var inkMax = centre + new Vector2(layout.Width, layout.Height) / 2;
+                foreach (var icon in elements)
+                {
+                    if (icon.Graphic is not Image { Sprite: not null } image || image.Node.Parent != parent || image.Node == parent)
+                        continue;
+                    var iconMax = icon.Min + icon.Size;
+                    // A picture under the words (a backdrop, a ring, a shine) is meant to be there.
+                    if (centre.X >= icon.Min.X && centre.X <= iconMax.X && centre.Y >= icon.Min.Y && centre.Y <= iconMax.Y)
+                        continue;
+                    if (inkMin.X < iconMax.X - 1 && inkMax.X > icon.Min.X + 1 && inkMin.Y < iconMax.Y - 1 && inkMax.Y > icon.Min.Y + 1)
+                        problems.Add($"{where}: '{words}' runs onto the picture '{image.Node.Name}' beside it");
+                }
+            }
         }
     }
 

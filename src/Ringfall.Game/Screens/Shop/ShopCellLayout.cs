@@ -69,7 +69,8 @@ public static class ShopCellLayout
         var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd, right);
         var camera = UiBuilder.Placed(engine, "Icon", ad.Node, Center, new Vector2(-38, 0), new Vector2(50, 50));
         UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Video)).RaycastTarget = false;
-        UiBuilder.Label(engine, "Free", ad.Node, Strings.T("shop.free"), Center, new Vector2(22, 0), new Vector2(96, 70), 34);
+        // Clear of the camera to its left: a longer word than FREE shrinks within this, never onto the icon.
+        UiBuilder.Label(engine, "Free", ad.Node, Strings.T("shop.free"), Center, new Vector2(28, 0), new Vector2(84, 70), 34);
         cell.adButton = ad.Node;
 
         // The unlock level under a round lock button: pressing the lock says what it takes.
