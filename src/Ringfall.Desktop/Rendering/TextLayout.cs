@@ -36,17 +36,19 @@ internal sealed class TextLayout(GameFont font)
     /// <summary>The height of the last layout's block of lines.</summary>
     public float Height => lines.Count * Size * LineSpacing;
 
-    /// <summary>Lays the text out at its size, or smaller where it must shrink to fit.</summary>
-    public void Fit(string content, float fontSize, float width, float height)
+    /// <summary>Lays the text out at its size times <paramref name="scale"/> (the player's text size), or smaller
+    /// where it must shrink to fit, down to <see cref="SmallestShare"/> of its own size.</summary>
+    public void Fit(string content, float fontSize, float width, float height, float scale = 1)
     {
-        Size = fontSize;
+        var smallest = fontSize * SmallestShare;
+        Size = fontSize * scale;
         while (true)
         {
             Layout(content, Size, width);
             Fits = Inside(width, height);
-            if (Fits || width <= 0 || Size <= fontSize * SmallestShare)
+            if (Fits || width <= 0 || Size <= smallest)
                 return;
-            Size = MathF.Max(Size * 0.94f, fontSize * SmallestShare);
+            Size = MathF.Max(Size * 0.94f, smallest);
         }
     }
 

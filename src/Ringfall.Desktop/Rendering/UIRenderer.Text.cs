@@ -8,6 +8,7 @@ internal sealed partial class UIRenderer
 {
     private TextLayout? layout;
     private GameFont? layoutFont;
+    private float textScale = 1;
     private IReadOnlyList<(int Start, int Length, float Width)> lines = [];
 
     private void DrawText(Text text, in UIElement e, in Matrix3x2 m)
@@ -20,7 +21,7 @@ internal sealed partial class UIRenderer
             layout = new TextLayout(Font);
             layoutFont = Font;
         }
-        layout.Fit(content, text.FontSize, e.Size.X, e.Size.Y);
+        layout.Fit(content, text.FontSize, e.Size.X, e.Size.Y, textScale);
         lines = layout.Lines;
         var size = layout.Size;
         var lineHeight = size * TextLayout.LineSpacing;

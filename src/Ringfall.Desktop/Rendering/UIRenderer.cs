@@ -60,6 +60,7 @@ internal sealed partial class UIRenderer
     public void Draw(GameEngine engine, Vector2 screen, long frame, int from = 0)
     {
         var elements = engine.UI.Elements;
+        textScale = engine.UI.TextScale;
         if (elements.Count == 0)
             return;
         var toScreen = ToScreen(screen);

@@ -31,6 +31,12 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Key of high contrast (dark backdrop, white glass, black striped obstacles, a heavy focus ring).</summary>
     public const string OPTION_HIGH_CONTRAST = "OPTION_HIGH_CONTRAST";
 
+    /// <summary>Key of the text size, in per cent (100, 125 or 150).</summary>
+    public const string OPTION_TEXT_SIZE = "OPTION_TEXT_SIZE";
+
+    /// <summary>The text sizes offered, in per cent.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     /// <summary>How much of the camera's shake is left when it is reduced.</summary>
     public const float REDUCED_SHAKE_FACTOR = 0.2f;
 
@@ -43,6 +49,7 @@ public sealed class GameSettings : Singleton<GameSettings>
     private bool oneSwitch;
     private bool reducedMotion;
     private bool highContrast;
+    private int textSize = 100;
 
     /// <summary>Raised after any setting changes.</summary>
     public event System.Action? Changed;
@@ -130,6 +137,20 @@ public sealed class GameSettings : Singleton<GameSettings>
         }
     }
 
+    /// <summary>The size of every text in per cent of its own (one of <see cref="TextSizes"/>; another value
+    /// is taken as 100).</summary>
+    public int TextSize
+    {
+        get => textSize;
+        set
+        {
+            textSize = Array.IndexOf(TextSizes, value) >= 0 ? value : 100;
+            Engine.Store.SetInt(OPTION_TEXT_SIZE, textSize);
+            Engine.UI.TextScale = textSize / 100f;
+            Changed?.Invoke();
+        }
+    }
+
     /// <summary>The share of the camera's shake that is left.</summary>
     public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
 
@@ -147,6 +168,9 @@ public sealed class GameSettings : Singleton<GameSettings>
         oneSwitch = store.GetInt(OPTION_ONE_SWITCH, 0) > 0;
         reducedMotion = store.GetInt(OPTION_REDUCED_MOTION, 0) > 0;
         highContrast = store.GetInt(OPTION_HIGH_CONTRAST, 0) > 0;
+        var size = store.GetInt(OPTION_TEXT_SIZE, 100);
+        textSize = Array.IndexOf(TextSizes, size) >= 0 ? size : 100;
+        Engine.UI.TextScale = textSize / 100f;
         Engine.Audio.MasterVolume = masterVolume;
     }
 

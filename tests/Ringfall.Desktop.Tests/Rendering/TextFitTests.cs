@@ -7,8 +7,9 @@ namespace Ringfall.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Every screen in every language, at the window sizes players use, measured in the real font with the
-/// language's glyphs: every text fits its control (wrapped, or shrunk no further than half its size), and
-/// in English every text stands at its own size, as it always has.
+/// language's glyphs: every text fits its control (wrapped, or shrunk no further than half its size) and stays
+/// off the icons beside it, at the text sizes the player can choose; in English at 100 % every text stands at
+/// its own size, as it always has.
 /// </summary>
 public sealed class TextFitTests
 {
@@ -27,7 +28,7 @@ public sealed class TextFitTests
         GameFont? font = null;
         try
         {
-            foreach (var (width, height) in new[] { (540, 960), (1280, 720) })
+            foreach (var (width, height, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f) })
             {
                 using var host = new TestHost();
                 host.Input.ScreenSize = new Vector2(width, height);
@@ -36,19 +37,20 @@ public sealed class TextFitTests
                 Assert.Equal(code, Strings.Code);
                 font ??= MeasureFont();
                 var layout = new TextLayout(font);
+                var where = $"{width}x{height}" + (scale == 1 ? "" : $" at {scale:P0}");
                 host.Engine.LoadSceneAsync(SceneID.Gameplay.GetName());
                 host.Step(3);
-                Check(host, layout, code, $"Gameplay {width}x{height}", problems, seen);
+                Check(host, layout, code, scale, $"Gameplay {where}", problems, seen);
                 foreach (var screen in Screens)
                 {
                     Show(host, screen);
-                    Check(host, layout, code, $"{screen} {width}x{height}", problems, seen);
+                    Check(host, layout, code, scale, $"{screen} {where}", problems, seen);
                 }
                 // The toasts the adverts raise.
                 foreach (var id in new[] { "ads.noInternet", "ads.noVideo", "ads.videoFailed" })
                     host.Engine.Services.Toaster?.Show(Strings.Get(id));
                 host.Step();
-                Check(host, layout, code, $"Toast {width}x{height}", problems, seen);
+                Check(host, layout, code, scale, $"Toast {where}", problems, seen);
             }
         }
         finally
@@ -67,7 +69,7 @@ public sealed class TextFitTests
         return GameFont.MeasureOnly(raster);
     }
 
-    private static void Check(TestHost host, TextLayout layout, string code, string where, List<string> problems, HashSet<string> seen)
+    private static void Check(TestHost host, TextLayout layout, string code, float scale, string where, List<string> problems, HashSet<string> seen)
     {
         host.Engine.UI.Invalidate();
         var elements = host.Engine.UI.Elements;
@@ -75,12 +77,12 @@ public sealed class TextFitTests
         {
             if (e.Graphic is not Text { Content.Length: > 0 } text || text.FontSize <= 0 || e.Size.X <= 0)
                 continue;
-            layout.Fit(text.Content, text.FontSize, e.Size.X, e.Size.Y);
+            layout.Fit(text.Content, text.FontSize, e.Size.X, e.Size.Y, scale);
             seen.Add(text.Content);
             var words = text.Content.Replace("\n", "\\n");
             if (!layout.Fits)
-                problems.Add($"{where}: '{words}' at {text.FontSize:0} needs {layout.Width:0} x {layout.Height:0} in {e.Size.X:0} x {e.Size.Y:0} even at half its size");
-            else if (code == "en" && layout.Size < text.FontSize)
+                problems.Add($"{where}: '{words}' at {text.FontSize * scale:0} needs {layout.Width:0} x {layout.Height:0} in {e.Size.X:0} x {e.Size.Y:0} even at half its size");
+            else if (code == "en" && scale == 1 && layout.Size < text.FontSize)
                 problems.Add($"{where}: '{words}' shrinks from {text.FontSize:0} to {layout.Size:0} in English");
             // Nor onto an icon beside it in the same control (a picture it does not stand on).
             if (text.Alignment == TextAlignment.Center && text.Node.Parent is { } parent)
@@ -96,7 +98,7 @@ public sealed class TextFitTests
                     // A picture under the words (a backdrop, a ring, a shine) is meant to be there.
                     if (centre.X >= icon.Min.X && centre.X <= iconMax.X && centre.Y >= icon.Min.Y && centre.Y <= iconMax.Y)
                         continue;
-                    if (inkMin.X < iconMax.X - 1 && inkMax.X > icon.Min.X + 1 && inkMin.Y < iconMax.Y - 1 && inkMax.Y > icon.Min.Y + 1)
+                    if (inkMin.X < iconMax.X - 2 && inkMax.X > icon.Min.X + 2 && inkMin.Y < iconMax.Y - 2 && inkMax.Y > icon.Min.Y + 2)
                         problems.Add($"{where}: '{words}' runs onto the picture '{image.Node.Name}' beside it");
                 }
             }

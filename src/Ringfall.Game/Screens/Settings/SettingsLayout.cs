@@ -38,16 +38,19 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
     }
 
-    /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects and high contrast.</summary>
+    /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects, high contrast and the text size.</summary>
     public static void BuildAccessibility(GameEngine engine)
     {
         var access = UiBuilder.ScreenRoot<UIAccessibility>(engine, "Accessibility");
-        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 880));
-        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 330), new Vector2(860, 120), 76);
-        var y = 190f;
+        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 1000));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 390), new Vector2(860, 120), 76);
+        var y = 250f;
         access.oneSwitchToggle = Row(engine, panel, "OneSwitch", Strings.T("access.oneSwitch"), ref y, access.ToggleOneSwitch, static () => Setting(static s => s.OneSwitch));
         access.motionToggle = Row(engine, panel, "Motion", Strings.T("access.motion"), ref y, access.ToggleMotion, static () => Setting(static s => s.ReducedMotion));
         access.contrastToggle = Row(engine, panel, "Contrast", Strings.T("access.contrast"), ref y, access.ToggleContrast, static () => Setting(static s => s.HighContrast));
+        var size = UiBuilder.MakeButton(engine, "TextSize", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, access.NextTextSize, 46);
+        access.textSizeText = size.Node.GetComponentInChildren<Text>(includeInactive: true);
+        y -= RowStep;
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 40), new Vector2(420, 120), UiBuilder.Accent, access.Back, 56);
     }
 

@@ -1,6 +1,8 @@
+using Ringfall.Engine;
+
 namespace Vorel;
 
-/// <summary>The accessibility settings, opened from the settings: one-switch play, calmer effects and high contrast.</summary>
+/// <summary>The accessibility settings, opened from the settings: one-switch play, calmer effects, high contrast and the text size.</summary>
 public sealed class UIAccessibility : Popup
 {
     /// <summary>The one-switch switch.</summary>
@@ -11,6 +13,25 @@ public sealed class UIAccessibility : Popup
 
     /// <summary>The high-contrast switch.</summary>
     public CustomToggle? contrastToggle { get; internal set; }
+
+    /// <summary>The text-size button's caption.</summary>
+    public Text? textSizeText { get; internal set; }
+
+    /// <summary>Goes to the next text size (100, 125, 150, then 100 again).</summary>
+    public void NextTextSize()
+    {
+        if (GameSettings.Instance is not { } s)
+            return;
+        var sizes = GameSettings.TextSizes;
+        s.TextSize = sizes[(Array.IndexOf(sizes, s.TextSize) + 1) % sizes.Length];
+        ShowTextSize();
+    }
+
+    private void ShowTextSize()
+    {
+        if (textSizeText is not null)
+            textSizeText.Content = Strings.Format("access.textSize", Strings.Number(GameSettings.Instance?.TextSize ?? 100));
+    }
 
     /// <summary>Flips high contrast.</summary>
     public void ToggleContrast() => Flip(contrastToggle, static s => s.HighContrast = !s.HighContrast, static s => s.HighContrast);
@@ -36,6 +57,7 @@ public sealed class UIAccessibility : Popup
             motionToggle?.Set(s.ReducedMotion);
             contrastToggle?.Set(s.HighContrast);
         }
+        ShowTextSize();
     }
 
     private static void Flip(CustomToggle? toggle, Action<GameSettings> flip, Func<GameSettings, bool> read)

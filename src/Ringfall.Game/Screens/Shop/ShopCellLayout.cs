@@ -63,14 +63,15 @@ public static class ShopCellLayout
         var buy = Button(engine, node, "Buy", "", UiBuilder.Accent, cell.Buy, right);
         var coin = UiBuilder.Placed(engine, "Coin", buy.Node, Center, new Vector2(-42, 0), new Vector2(44, 44));
         UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
-        cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(22, 0), new Vector2(96, 70), 38);
+        // Clear of the coin to its left, at any text size.
+        cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(26, 0), new Vector2(88, 70), 38);
         cell.buyButton = buy;
 
         var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd, right);
         var camera = UiBuilder.Placed(engine, "Icon", ad.Node, Center, new Vector2(-38, 0), new Vector2(50, 50));
         UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Video)).RaycastTarget = false;
         // Clear of the camera to its left: a longer word than FREE shrinks within this, never onto the icon.
-        UiBuilder.Label(engine, "Free", ad.Node, Strings.T("shop.free"), Center, new Vector2(28, 0), new Vector2(84, 70), 34);
+        UiBuilder.Label(engine, "Free", ad.Node, Strings.T("shop.free"), Center, new Vector2(29, 0), new Vector2(82, 70), 34);
         cell.adButton = ad.Node;
 
         // The unlock level under a round lock button: pressing the lock says what it takes.
