@@ -11,6 +11,9 @@ internal static class CurvePlot
         ["human"] = "#2f7dd1",
         ["casual"] = "#e0562b",
         ["hold"] = "#3aa55d",
+        ["novice"] = "#d99a1e",
+        ["expert"] = "#7a3fc4",
+        ["random"] = "#b5b5b5",
     };
 
     /// <summary>Writes the PNG; the bands are the x axis, the win share in per cent the y axis.</summary>

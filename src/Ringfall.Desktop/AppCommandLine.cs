@@ -16,9 +16,12 @@ internal static class AppCommandLine
     private static readonly Option<string?> RemoteConfig = new("--remote-config") { HelpName = "FILE|URL", Description = "A JSON file or http(s) URL of remote tuning values (default: remote-config.json in the data folder)." };
     private static readonly Option<string?> Autoplay = Choice(new Option<string?>("--autoplay")
     {
-        Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late), casual (a new player: reacts in about 0.35 s and misjudges edges) or hold (holds all the time).",
+        Description = "A bot plays the game: prescient (knows where the ball will land; the default), human (reacts to what it sees, a fifth of a second late), "
+            + "casual (a new player: reacts after a normal 0.35 s, sd 0.08, clipped to 0.2-0.6 s; misjudges edges by a normal 8 degrees; presses 40 ms early or late), "
+            + "novice (0.45 s, sd 0.10, 0.25-0.8 s; 12 degrees; 60 ms), expert (0.25 s, sd 0.05, 0.15-0.4 s; 4 degrees; 20 ms), "
+            + "hold (holds all the time) or random (presses at random without looking).",
         Arity = ArgumentArity.ZeroOrOne,
-    }, "prescient", "human", "casual", "hold");
+    }, "prescient", "human", "casual", "novice", "expert", "hold", "random");
     private static readonly Option<string?> Record = new("--record") { HelpName = "FILE", Description = "Write what the run needs to be played again exactly (seed, build, every frame's time step and input) to FILE." };
     private static readonly Option<string?> Replay = new("--replay") { HelpName = "FILE", Description = "Play the recording FILE made with --record again and print its summary line." };
     private static readonly Option<bool> AnyVersion = new("--replay-any-version") { Description = "Play a replay made by another build (the regression recordings).", Hidden = true };

@@ -9,7 +9,10 @@ internal static class EngineFactory
     {
         var dataDir = DataDir(options);
         var settings = Settings(options);
-        var services = new EngineServices();
+        // Raylib's gamepads cannot rumble (its GLFW builds for every system say so), so a desk has nothing to vibrate.
+        var services = new EngineServices { Vibrator = new RecordingVibrator(canVibrate: false) };
+        if (Vorel.BuildSettings.StorePage is { Length: > 0 } page)
+            services.StorePage = page;
         var engine = new GameEngine(new EngineOptions
         {
             DataDirectory = dataDir,
@@ -25,7 +28,7 @@ internal static class EngineFactory
             engine.Log.Info(moved);
         // A replay opens no browser: it touches nothing outside its own folder.
         if (options.Replaying is null)
-            services.UrlOpener = new XdgUrlOpener(engine.Log);
+            services.UrlOpener = new SystemUrlOpener(engine.Log);
         return engine;
     }
 

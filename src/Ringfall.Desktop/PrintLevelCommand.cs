@@ -28,17 +28,16 @@ internal static class PrintLevelCommand
         LevelGenContent.AssignPools(engine, gameplay);
         var shape = ShapeManager.Instance!.RandomShape;
         var tower = gameplay.NewRandomLevel(level, shape);
-        output.Write(Describe(level, shape, tower));
+        output.Write(Describe(level, shape, tower, gameplay.BuildsAs(level)));
         return 0;
     }
 
     /// <summary>The printed tower.</summary>
-    public static string Describe(int level, Shape shape, Level tower)
+    public static string Describe(int level, Shape shape, Level tower, int builtAs)
     {
         var config = Config.Instance!;
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        var builtAs = Gameplay.BuiltAs(level, config.LevelStep);
         var styles = string.Join(" + ", shape.Fragments.Select(f => f.Node.Name));
         text.AppendLine(inv, $"Level {level}{(builtAs != level ? $" (built as {builtAs})" : "")}: {shape.SegmentCount} segments, {styles}");
         var total = Gameplay.TowerLayers(builtAs, config.MinLayers, config.MaxLayers);

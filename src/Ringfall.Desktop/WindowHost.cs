@@ -20,7 +20,7 @@ internal static class WindowHost
         var glyphWish = new TaskCompletionSource<GameFont.GlyphWish>(TaskCreationOptions.RunContinuationsAsynchronously);
         var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath, glyphWish.Task);
         Vorel.Strings.Installed += () => glyphWish.TrySetResult(TextGlyphs.Wish());
-        var window = new WindowSettings(engine.Store, options);
+        var window = new WindowSettings(engine.Store, options, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.
         Raylib.SetConfigFlags(window.Flags() | ConfigFlags.HiddenWindow);

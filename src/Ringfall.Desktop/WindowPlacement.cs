@@ -60,4 +60,18 @@ internal static class WindowPlacement
         var y = (int)Math.Clamp((long)wanted.Y, m.Y, Math.Max(m.Y, (long)m.Y + m.Height - TitleBar));
         return new Area(x, y, width, height);
     }
+
+    /// <summary>A window asked for at <paramref name="wanted"/> (a size from the command line): no larger than the
+    /// monitor it belongs on, and moved wholly onto it where it would stand out past an edge.</summary>
+    public static Area Within(Area wanted, IReadOnlyList<Area> monitors)
+    {
+        if (monitors.Count == 0)
+            return Fit(wanted, monitors);
+        var m = monitors[MonitorOf(wanted, monitors)];
+        var width = Math.Clamp(wanted.Width, Math.Min(Smallest, m.Width), Math.Max(m.Width, 1));
+        var height = Math.Clamp(wanted.Height, Math.Min(Smallest, m.Height), Math.Max(m.Height, 1));
+        var x = (int)Math.Clamp((long)wanted.X, m.X, (long)m.X + m.Width - width);
+        var y = (int)Math.Clamp((long)wanted.Y, m.Y, (long)m.Y + m.Height - height);
+        return new Area(x, y, width, height);
+    }
 }

@@ -9,13 +9,14 @@ namespace Ringfall.Desktop;
 /// full screen, vertical sync and multisampling from the game's settings (the command line's options win),
 /// and changes made in the settings screen or with F11 applied while the game runs.
 /// </summary>
-internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
+internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options, Log? log = null)
 {
     /// <summary>Keys of the windowed placement.</summary>
     public const string WINDOW_X = "WINDOW_X", WINDOW_Y = "WINDOW_Y", WINDOW_WIDTH = "WINDOW_WIDTH", WINDOW_HEIGHT = "WINDOW_HEIGHT";
 
     private bool fullscreen;
     private bool vsync;
+    private bool sessionShown;
 
     /// <summary>The window's size at opening: the command line's, else the remembered one, else the default.</summary>
     public (int Width, int Height) Size
@@ -61,9 +62,23 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
             if (placed)
                 Raylib.SetWindowPosition(fit.X, fit.Y);
         }
-        else if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+        else if (options.Screenshot is not null)
         {
-            Raylib.SetWindowSize(width, height);
+            // A picture of the size asked for, whatever the monitor.
+            if (width != Raylib.GetScreenWidth() || height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(width, height);
+        }
+        else
+        {
+            // A size asked for on the command line, fitted to the monitor the window opens on and kept on it.
+            var at = Raylib.GetWindowPosition();
+            var fit = WindowPlacement.Within(new WindowPlacement.Area((int)at.X, (int)at.Y, width, height), Monitors());
+            if (fit.Width != width || fit.Height != height)
+                log?.Info($"The window asked for ({width} × {height}) is larger than its monitor: it opens at {fit.Width} × {fit.Height}.");
+            if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight())
+                Raylib.SetWindowSize(fit.Width, fit.Height);
+            if (fit.X != (int)at.X || fit.Y != (int)at.Y)
+                Raylib.SetWindowPosition(fit.X, fit.Y);
         }
     }
 
@@ -103,6 +118,14 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options)
         }
         if (settings is null)
             return;
+        // --fullscreen wins over the saved setting for this session: the settings show it, and store it only
+        // when the player changes it.
+        if (!sessionShown)
+        {
+            sessionShown = true;
+            if (options.Fullscreen && !settings.Fullscreen)
+                settings.ShowForSession(fullscreen: true);
+        }
         if (settings.Fullscreen != fullscreen)
             SetFullscreen(settings.Fullscreen);
         if (settings.VSync != vsync && !options.NoVsync)

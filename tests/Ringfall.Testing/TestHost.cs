@@ -154,6 +154,15 @@ public sealed class TestHost : IDisposable
         return true;
     }
 
+    /// <summary>Runs until no input layer is guarding against stray presses (a screen, popup or advert that has
+    /// just come ignores them for a moment), as a player would have looked before clicking.</summary>
+    public bool RunUntilUnguarded(int maxFrames = 600)
+    {
+        // The layers see what came in a frame only when the next frame routes its input.
+        Step();
+        return RunUntil(() => !Engine.Input.Layers.TopDown.Any(l => l.Guarding), maxFrames);
+    }
+
     /// <summary>Holds a finger at a canvas-sized screen point for a number of frames, starting with the next one.</summary>
     public void Hold(Vector2 at, int frames, int finger = 0) => Input.Hold(at, NextFrame, NextFrame + frames - 1, finger);
 

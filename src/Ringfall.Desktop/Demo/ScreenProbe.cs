@@ -21,6 +21,15 @@ internal sealed class ScreenProbe : Component
     /// <summary>Opens the rate popup over the home screen before holding.</summary>
     public bool OpenPopup { get; set; }
 
+    /// <summary>The popup <see cref="OpenPopup"/> opens: the rate popup unless said otherwise.</summary>
+    public SceneID Popup { get; set; } = SceneID.Rate;
+
+    /// <summary>Starts the run (the home screen goes) before the popup opens, as the pause overlay needs.</summary>
+    public bool Play { get; set; }
+
+    /// <summary>Shows the shop's themes once the shop is up.</summary>
+    public bool Themes { get; set; }
+
     /// <summary>Wins the level and waits for the level-complete screen.</summary>
     public bool Win { get; set; }
 
@@ -53,8 +62,13 @@ internal sealed class ScreenProbe : Component
                 Next();
                 break;
             case 1 when frames >= SettleFrames:
-                if (OpenPopup)
-                    SceneManager.Instance?.OpenPopup(SceneID.Rate, null);
+                if (Play)
+                {
+                    SceneManager.Instance?.CloseScene(SceneID.Home);
+                    Next();
+                    break;
+                }
+                OpenThePopup();
                 if (Shop)
                     SceneManager.Instance?.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
                 if (Win || Lose)
@@ -68,10 +82,17 @@ internal sealed class ScreenProbe : Component
                 }
                 Next();
                 break;
+            case 2 when Play && frames >= SettleFrames && SceneManager.Instance is { action: null } && !Showing(SceneID.Home):
+                Play = false;
+                step = 1;
+                frames = SettleFrames;
+                break;
             case 2 when (!OpenPopup || PopupShown()) && (!Win || Showing(SceneID.Complete)) && (!Shop || Showing(SceneID.Shop)) && (!Lose || Showing(SceneID.Revive)):
                 Next();
                 break;
             case 3 when frames >= SettleFrames:
+                if (Themes)
+                    Engine.FindObjectOfType<UIShop>()?.ShowThemes();
                 if (HoldAt is { } at)
                     SetHold(at * Engine.Input.ScreenSize);
                 Next();
@@ -86,6 +107,16 @@ internal sealed class ScreenProbe : Component
                 Next();
                 break;
         }
+    }
+
+    private void OpenThePopup()
+    {
+        if (!OpenPopup)
+            return;
+        if (Popup == SceneID.Pause)
+            UIPause.TryOpen();
+        else
+            SceneManager.Instance?.OpenPopup(Popup, null);
     }
 
     private void Next()

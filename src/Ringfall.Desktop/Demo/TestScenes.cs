@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ringfall.Engine;
+using Vorel;
 
 namespace Ringfall.Desktop;
 
@@ -34,6 +35,19 @@ internal static class TestScenes
         engine.RegisterScene("Test/GameWon", _ => Probe(false, null).Win = true);
         engine.RegisterScene("Test/GameShop", _ => Probe(false, null).Shop = true);
         engine.RegisterScene("Test/GameLost", _ => Probe(false, null).Lose = true);
+        engine.RegisterScene("Test/GameShopThemes", _ =>
+        {
+            var probe = Probe(false, null);
+            probe.Shop = true;
+            probe.Themes = true;
+        });
+        engine.RegisterScene("Test/GamePause", _ =>
+        {
+            var probe = Probe(true, null);
+            probe.Popup = SceneID.Pause;
+            probe.Play = true;
+        });
+        engine.RegisterScene("Test/GameSettings", _ => Probe(true, null).Popup = SceneID.Settings);
         engine.RegisterScene("Test/Audio", _ =>
         {
             Camera(orthographic: true);

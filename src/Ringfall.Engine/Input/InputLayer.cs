@@ -42,6 +42,10 @@ public sealed class InputLayer
     /// <summary>The control that closes this layer at no cost to the player, when there is one now.</summary>
     public Button? Dismiss { get; set; }
 
+    /// <summary>True when a focus shown on this layer starts on <see cref="Dismiss"/> or, while there is none, on
+    /// nothing (a move key then picks the first control): Enter never presses what the layer offers unasked.</summary>
+    public bool FocusStartsOnDismiss { get; set; }
+
     /// <summary>Called in step 2 before routing, to bring the layer's state up to date.</summary>
     public Action<InputLayer>? Refresh { get; set; }
 
@@ -63,7 +67,21 @@ public sealed class InputLayer
     /// <summary>True when any of <paramref name="commands"/> reached this layer this frame.</summary>
     public bool Pressed(InputCommands commands) => (Commands & commands) != 0;
 
+    /// <summary>
+    /// True for a short while after the layer came to take input (it turned active, or its controls changed to
+    /// another screen's): presses that begin on it then go nowhere, and keys and the back key pass it by
+    /// unheard, so an input meant for what was there before never lands on it.
+    /// </summary>
+    public bool Guarding { get; internal set; }
+
     internal long Sequence { get; set; }
+
+    // When the layer last came to take input, in real seconds; and what it was then, to see it change.
+    internal float ShownAt { get; set; } = float.NegativeInfinity;
+
+    internal bool WasActive { get; set; }
+
+    internal Node? LastControls { get; set; }
 
     internal void Clear()
     {

@@ -11,7 +11,18 @@ public sealed class InputLayers
     private readonly List<InputLayer> layers = [];
     private readonly Dictionary<int, InputLayer?> owners = [];
     private readonly List<int> orphans = [];
+    private readonly HashSet<int> ignored = [];
     private long sequence;
+    // The first controls the player ever sees come with no guard: nothing was there before them to aim at.
+    private bool seenControls;
+
+    /// <summary>
+    /// How long, in real seconds, a layer ignores input after it came to take it (see <see cref="InputLayer.Guarding"/>).
+    /// </summary>
+    public float Guard { get; set; }
+
+    /// <summary>True when the touch of this finger began this frame on a guarding layer: it presses nothing.</summary>
+    public bool Ignores(int fingerId) => ignored.Contains(fingerId);
 
     /// <summary>The layers, top first.</summary>
     public IReadOnlyList<InputLayer> TopDown => layers;
@@ -70,18 +81,24 @@ public sealed class InputLayers
     }
 
     /// <summary>Step 2: hands this frame's input to the layers.</summary>
-    internal void Route(IReadOnlyList<Touch> touches, bool back, InputCommands commands)
+    internal void Route(IReadOnlyList<Touch> touches, bool back, InputCommands commands, float now)
     {
+        ignored.Clear();
+        var anyControls = false;
         foreach (var layer in layers)
         {
             layer.Clear();
             layer.Refresh?.Invoke(layer);
+            Arrive(layer, now);
+            anyControls |= layer.Active && layer.Controls is not null;
         }
+        seenControls |= anyControls;
         foreach (var layer in layers)
         {
             if (!layer.Active)
                 continue;
-            layer.Receive(back, commands);
+            if (!layer.Guarding)
+                layer.Receive(back, commands);
             commands = (layer.Blocks & InputKinds.Keys) != 0 ? InputCommands.None : commands & ~layer.TakesKeys;
             back &= (layer.Blocks & InputKinds.Back) == 0;
         }
@@ -91,6 +108,12 @@ public sealed class InputLayers
             if (t.Phase == TouchPhase.Began || !owners.TryGetValue(t.FingerId, out var owner))
             {
                 owner = Owner(t);
+                // A press on a layer that has only just come goes nowhere, to its end: not to the layer, not beneath it.
+                if (owner is { Guarding: true })
+                {
+                    owner = null;
+                    ignored.Add(t.FingerId);
+                }
                 owners[t.FingerId] = owner;
             }
             if (owner is { Active: true })
@@ -98,6 +121,18 @@ public sealed class InputLayers
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
                 owners.Remove(t.FingerId);
         }
+    }
+
+    // A layer comes to take input when it turns active or its controls become another screen's; its guard runs from then.
+    private void Arrive(InputLayer layer, float now)
+    {
+        var controls = layer.Active ? layer.Controls : null;
+        var came = layer.Active && (!layer.WasActive || (controls is not null && !ReferenceEquals(controls, layer.LastControls)));
+        if (came && seenControls)
+            layer.ShownAt = now;
+        layer.WasActive = layer.Active;
+        layer.LastControls = controls;
+        layer.Guarding = layer.Active && now - layer.ShownAt < Guard;
     }
 
     // The first layer from the top that blocks the touch's kind or takes it where it began.

@@ -59,7 +59,7 @@ public sealed class InputState
     }
 
     /// <summary>Step 2, after the backend's poll: the layers get what reaches each.</summary>
-    internal void Route() => Layers.Route(touches, BackKeyDown, Commands);
+    internal void Route() => Layers.Route(touches, BackKeyDown, Commands, engine.Time.RealtimeSinceStartup);
 
     internal void BeginFrame(IInputBackend? backend)
     {

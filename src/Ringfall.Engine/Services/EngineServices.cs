@@ -33,6 +33,10 @@ public sealed class EngineServices
     /// <summary>The web-address opener.</summary>
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>The game's page in a store, which a high rating opens; none when the build names none (the home
+    /// screen then offers no RATE).</summary>
+    public string? StorePage { get; set; }
+
     /// <summary>The application's package identifier.</summary>
     public string PackageIdentifier { get; set; } = "com.vorel.ringfall";
 

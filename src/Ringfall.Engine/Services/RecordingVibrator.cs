@@ -1,8 +1,10 @@
 namespace Ringfall.Engine;
 
 /// <summary>A vibrator for a machine without one: it records what it was asked to do (the most recent
-/// <see cref="Keep"/> calls, so a long session does not grow it without end).</summary>
-public sealed class RecordingVibrator(int apiLevel = 30) : IVibrator
+/// <see cref="Keep"/> calls, so a long session does not grow it without end). Whether it stands for something
+/// that vibrates is given: the desktop's window has nothing (its window library cannot rumble a gamepad), a
+/// test's stand-in phone has.</summary>
+public sealed class RecordingVibrator(int apiLevel = 30, bool canVibrate = true) : IVibrator
 {
     /// <summary>How many calls are kept.</summary>
     public const int Keep = 256;
@@ -11,6 +13,9 @@ public sealed class RecordingVibrator(int apiLevel = 30) : IVibrator
 
     /// <inheritdoc/>
     public int ApiLevel { get; } = apiLevel;
+
+    /// <inheritdoc/>
+    public bool CanVibrate { get; } = canVibrate;
 
     /// <summary>The calls so far; a plain vibration is recorded as (-1, -1).</summary>
     public IReadOnlyList<(long Milliseconds, int Amplitude)> Calls => calls;

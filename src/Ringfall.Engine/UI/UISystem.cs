@@ -170,6 +170,9 @@ public sealed class UISystem
             switch (t.Phase)
             {
                 case TouchPhase.Began:
+                    // A press on a layer that has only just come presses nothing there.
+                    if (engine.Input.Layers.Ignores(t.FingerId))
+                        break;
                     var control = ControlAt(t.Position);
                     if (control is not null)
                     {

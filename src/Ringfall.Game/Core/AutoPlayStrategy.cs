@@ -19,4 +19,22 @@ public enum AutoPlayStrategy
     /// 40 ms either way of where it meant to: the player the level curve is tuned for.
     /// </summary>
     Casual = 3,
+
+    /// <summary>
+    /// A slower, less precise person, seeing what casual sees: reacts after a normal 0.45 s (sd 0.10 s,
+    /// clipped to 0.25..0.8 s), misjudges edges by a normal 12°, presses and releases up to 60 ms either way.
+    /// </summary>
+    Novice = 4,
+
+    /// <summary>
+    /// A quick, precise person, seeing what casual sees: reacts after a normal 0.25 s (sd 0.05 s, clipped to
+    /// 0.15..0.4 s), misjudges edges by a normal 4°, presses and releases up to 20 ms either way.
+    /// </summary>
+    Expert = 5,
+
+    /// <summary>
+    /// Presses at random moments without looking: waits 0.1–1.2 s, then holds 0.05–0.6 s, both uniform. The
+    /// baseline that shows how much a level asks of the player.
+    /// </summary>
+    Random = 6,
 }

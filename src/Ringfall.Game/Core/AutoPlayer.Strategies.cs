@@ -26,7 +26,7 @@ public sealed partial class AutoPlayer
 
     private bool WantHold(Gameplay gameplay) => Strategy switch
     {
-        AutoPlayStrategy.Hold or AutoPlayStrategy.Casual => true,
+        AutoPlayStrategy.Hold => true,
         AutoPlayStrategy.Human => HumanWantsHold(gameplay),
         _ => PrescientWantsHold(gameplay),
     };

@@ -16,6 +16,7 @@ public sealed partial class AutoPlayer : IInputBackend
     private readonly GameEngine engine;
     private readonly IInputBackend? player;
     private readonly List<Touch> playerTouches = [];
+    private readonly PlayerModel? model;
     private bool holding;
     private Vector2 pendingRelease;
     private bool releasePending;
@@ -25,14 +26,18 @@ public sealed partial class AutoPlayer : IInputBackend
     private bool lastRunLost;
     private bool videoTried;
 
-    /// <summary>Creates the bot; touches of a real player, if any, pass through as well.</summary>
-    public AutoPlayer(GameEngine engine, IInputBackend? player = null, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
+    /// <summary>
+    /// Creates the bot; touches of a real player, if any, pass through as well. Its own draws (reactions,
+    /// misjudgements) follow the game's seed, or ownSeed when given, so one tower can be played by many players.
+    /// </summary>
+    public AutoPlayer(GameEngine engine, IInputBackend? player = null, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient, int? ownSeed = null)
     {
         this.engine = engine;
         this.player = player;
         Strategy = strategy;
+        model = PlayerModel.Of(strategy);
         // Its own source, so that a human-like bot's reaction times leave the game's draws as they are.
-        reactions = engine.Options.Seed is int seed ? new RandomSource(seed ^ 0x5eed) : new RandomSource();
+        reactions = ownSeed is int own ? new RandomSource(own) : engine.Options.Seed is int seed ? new RandomSource(seed ^ 0x5eed) : new RandomSource();
     }
 
     /// <summary>How the bot decides.</summary>
@@ -79,9 +84,13 @@ public sealed partial class AutoPlayer : IInputBackend
         }
         var gameplay = Gameplay.Instance;
         bool want;
-        if (Strategy == AutoPlayStrategy.Casual)
+        if (model is not null)
         {
-            want = Casual(gameplay);
+            want = Person(gameplay, model);
+        }
+        else if (Strategy == AutoPlayStrategy.Random)
+        {
+            want = RandomPresses(gameplay);
         }
         else
         {
@@ -165,6 +174,12 @@ public sealed partial class AutoPlayer : IInputBackend
         var sm = SceneManager.Instance;
         if (sm is null)
             return;
+        // As a player, it looks before it clicks: a screen that has only just come takes no press yet.
+        foreach (var layer in engine.Input.Layers.TopDown)
+        {
+            if (layer.Guarding)
+                return;
+        }
         if (engine.Input.Layers.Over(sm.PopupLayer, InputKinds.Pointer) is { } cover)
         {
             // Something covers the screens (an advert): close it once it lets us at no cost, else sit it out.

@@ -8,9 +8,13 @@ public sealed partial class Gameplay
     internal List<Pattern> patternDataTestShort = [];
     internal List<Pattern> patternDataTestLong = [];
     internal Pattern? blankPattern;
+    internal LevelCycle? levelCycle;
 
     /// <summary>Adjusts the level number (every fifth level and the one before it are built harder) and builds.</summary>
-    public Level NewRandomLevel(int level, Shape shape) => RandomLevel(BuiltAs(level, Config.Instance!.LevelStep), shape);
+    public Level NewRandomLevel(int level, Shape shape) => RandomLevel(BuildsAs(level), shape);
+
+    /// <summary>The level a level is built as: past the authored levels, round the last of them; then adjusted.</summary>
+    public int BuildsAs(int level) => BuiltAs(levelCycle?.Apply(level) ?? level, Config.Instance!.LevelStep);
 
     /// <summary>The level a level is built as: every fifth level is built <paramref name="step"/> × 2 later, the
     /// one before it <paramref name="step"/> later; a level near the largest stops there, as the level does.</summary>

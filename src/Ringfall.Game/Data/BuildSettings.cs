@@ -13,6 +13,9 @@ public static class BuildSettings
     /// <summary>The pass phrase of the save file (property SavePassPhrase).</summary>
     public static string SavePassPhrase => Values.GetValueOrDefault("SavePassPhrase", "");
 
+    /// <summary>The game's page in a store, opened by a high rating (property StorePage); empty for none.</summary>
+    public static string StorePage => Values.GetValueOrDefault("StorePage", "");
+
     /// <summary>The ad service's application key (property AdAppKey).</summary>
     public static string AdAppKey => Values.GetValueOrDefault("AdAppKey", "");
 }

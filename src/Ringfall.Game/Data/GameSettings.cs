@@ -74,6 +74,14 @@ public sealed class GameSettings : Singleton<GameSettings>
         set => Write(ref fullscreen, value, OPTION_FULLSCREEN);
     }
 
+    /// <summary>Shows full screen as the window has it for this session only (the command line asked for it),
+    /// without storing it: the saved setting holds at the next start unless the player changes it.</summary>
+    public void ShowForSession(bool fullscreen)
+    {
+        this.fullscreen = fullscreen;
+        Changed?.Invoke();
+    }
+
     /// <summary>Frames wait for the display's refresh.</summary>
     public bool VSync
     {

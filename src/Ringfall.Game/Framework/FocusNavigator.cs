@@ -30,6 +30,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     private readonly Dictionary<Node, Component> openers = [];
     private readonly List<Node> gone = [];
     private Node? screen;
+    private InputLayer? layer;
     private Node? ring;
     // The focus showed when the top layer changed: it goes to the new layer once that has come in.
     private bool carrying;
@@ -46,8 +47,16 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     /// <summary>True while a focused control shows: the gamepad's A presses it and never reaches the play field.</summary>
     public bool TakesPad => Shown && Focused is not null;
 
-    /// <summary>The colour of the ring around the focused control.</summary>
+    /// <summary>The colour of the ring's inner band, beside the focused control.</summary>
     public static readonly Color RingColor = new(1f, 0.95f, 0.55f, 1f);
+
+    /// <summary>The colour of the ring's outer band: with the light inner band, one of the two stands out by 3:1
+    /// or more from any colour, so the ring reads on every button and every backdrop.</summary>
+    public static readonly Color RingEdgeColor = new(0.05f, 0.02f, 0.12f, 1f);
+
+    // The ring's outer edge stands this far outside the control, its light band this far; both in canvas units.
+    private const float RingOuter = 22;
+    private const float RingInner = 12;
 
     /// <inheritdoc/>
     protected override void OnEnable()
@@ -63,12 +72,17 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     protected override void Update()
     {
         var manager = SceneManager.Instance;
-        var top = Input.Layers.TopWithControls()?.Controls;
+        var topLayer = Input.Layers.TopWithControls();
+        var top = topLayer?.Controls;
+        layer = topLayer;
         if (!ReferenceEquals(top, screen))
             Arrive(top);
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
             Shown = carrying = false;
         var commands = Layer.Commands;
+        // A layer that has only just come takes no press yet: Enter meant for the screen before it presses nothing.
+        if (Input.Layers.TopWithControls() is { Guarding: true })
+            commands &= ~InputCommands.Submit;
         // Until a key asks for it, a frame costs nothing here: the controls are only gathered while the focus shows.
         if (!Shown && (commands & (Moves | InputCommands.Submit)) == 0)
         {
@@ -87,6 +101,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             Land();
         if (Focused is not null && IndexOf(Focused) < 0)
             Focused = null;
+        // A focus shown on nothing of an advert goes to its close button once that shows.
+        if (Shown && Focused is null && layer is { FocusStartsOnDismiss: true, Dismiss: { } dismiss } && IndexOf(dismiss) >= 0)
+            Focused = dismiss;
         if (targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
             Act(commands);
         if (targets.Count == 0)
@@ -126,13 +143,20 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         carrying = false;
         Focused = screen is not null && openers.Remove(screen, out var opener) && IndexOf(opener) >= 0
             ? opener
-            : First();
+            : First(moving: false);
     }
 
-    // Where the focus starts on the layer: inside the part its screen names (the shop's marked cell), else on
-    // its first control.
-    private Component First()
+    // Where the focus starts on the layer: on a layer that offers nothing unasked (an advert), on its close
+    // control or else on nothing until a move key; inside the part its screen names (the shop's marked cell);
+    // else on its first control.
+    private Component? First(bool moving)
     {
+        if (layer is { FocusStartsOnDismiss: true })
+        {
+            if (layer.Dismiss is { } dismiss && IndexOf(dismiss) >= 0)
+                return dismiss;
+            return moving ? targets[0].Control : null;
+        }
         if (screen?.GetComponent<SceneBase>()?.FocusStart is { } start)
         {
             foreach (var (control, _) in targets)
@@ -150,7 +174,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         {
             // The first key only shows where the focus is.
             Shown = true;
-            Focused ??= First();
+            Focused ??= First((commands & Moves) != 0);
             return;
         }
         if ((commands & InputCommands.Submit) != 0)
@@ -275,16 +299,23 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         var host = Focused!.Node;
         if (ring is null || ring.IsDestroyed)
         {
+            // Two bands: a dark one outside a light one, so the ring shows whatever lies around it.
             ring = new Node(Engine, "FocusRing", host);
-            var rt = ring.AddComponent<RectTransform>().Stretch();
-            rt.SizeDelta = new Vector2(28, 28);
-            var image = ring.AddComponent<Image>();
-            image.Color = RingColor;
-            image.RaycastTarget = false;
+            ring.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2(RingOuter * 2, RingOuter * 2);
+            var edge = ring.AddComponent<Image>();
+            edge.Color = RingEdgeColor;
+            edge.BorderWidth = RingOuter - RingInner;
+            edge.RaycastTarget = false;
+            var band = new Node(Engine, "Band", ring);
+            band.AddComponent<RectTransform>().Stretch().SizeDelta = new Vector2((RingInner - RingOuter) * 2, (RingInner - RingOuter) * 2);
+            var light = band.AddComponent<Image>();
+            light.Color = RingColor;
+            light.BorderWidth = RingInner - 2;
+            light.RaycastTarget = false;
         }
-        // High contrast asks for a heavier ring.
-        if (ring.GetComponent<Image>() is { } border)
-            border.BorderWidth = GameSettings.Instance is { HighContrast: true } ? 22 : 12;
+        // High contrast asks for a heavier light band.
+        if (ring.Children.Count > 0 && ring.Children[0].GetComponent<Image>() is { } lightBand)
+            lightBand.BorderWidth = GameSettings.Instance is { HighContrast: true } ? RingInner + 8 : RingInner - 2;
         if (!ReferenceEquals(ring.Parent, host))
             ring.SetParent(host, false);
         ring.SetAsLastSibling();
@@ -292,9 +323,14 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         if (Focused is Slider { Handle: { } knob } && host.GetComponent<RectTransform>() is { } track)
             outset = new Vector2(knob.SizeDelta.X, MathF.Max(0, knob.SizeDelta.Y - Engine.UI.Layout(track).Size.Y));
         if (ring.GetComponent<RectTransform>() is { } ringRect)
-            ringRect.SizeDelta = new Vector2(28, 28) + outset;
-        if (ring.GetComponent<Image>() is { } ringImage && host.GetComponent<Image>() is { } under)
-            ringImage.CornerRadius = under.CornerRadius + 14 + outset.Y / 2;
+            ringRect.SizeDelta = new Vector2(RingOuter * 2, RingOuter * 2) + outset;
+        if (host.GetComponent<Image>() is { } under)
+        {
+            if (ring.GetComponent<Image>() is { } edgeImage)
+                edgeImage.CornerRadius = under.CornerRadius + RingOuter + outset.Y / 2;
+            if (ring.Children.Count > 0 && ring.Children[0].GetComponent<Image>() is { } bandImage)
+                bandImage.CornerRadius = under.CornerRadius + RingInner + outset.Y / 2;
+        }
         ring.SetActive(true);
     }
 }

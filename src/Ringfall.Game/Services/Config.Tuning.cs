@@ -42,6 +42,7 @@ public sealed partial class Config
         new(null, nameof(SuperComboDuration), TuningType.Float, 2f, 0, 10, c => c.SuperComboDuration, (c, v) => c.SuperComboDuration = (float)v),
         new(null, nameof(ComboDimSpeed), TuningType.Float, 0.25f, 0, 2, c => c.ComboDimSpeed, (c, v) => c.ComboDimSpeed = (float)v),
         new(null, nameof(ShowScoreLayers), TuningType.Int, 3, 1, 20, c => c.ShowScoreLayers, (c, v) => c.ShowScoreLayers = (int)v),
+        new(null, nameof(InputGuard), TuningType.Float, 0.3f, 0, 1, c => c.InputGuard, (c, v) => c.InputGuard = (float)v),
     ];
 
     // The order in which LoadConfigs reads the keys; it differs from the order of registration.

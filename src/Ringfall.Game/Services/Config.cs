@@ -17,6 +17,8 @@ public sealed partial class Config : Singleton<Config>
     // Rejected remote values already warned of: the second copy of the same values says nothing new.
     private readonly HashSet<(string Key, string Raw)> warned = [];
 
+    private float inputGuard;
+
     /// <summary>Every value starts at its built-in default of the tuning table.</summary>
     public Config()
     {
@@ -84,6 +86,19 @@ public sealed partial class Config : Singleton<Config>
 
     /// <summary>Layers broken between two score pop-ups.</summary>
     public int ShowScoreLayers { get; internal set; }
+
+    /// <summary>Seconds a screen, popup or advert that has just come ignores presses, so a click meant for what
+    /// was there before never lands on it.</summary>
+    public float InputGuard
+    {
+        get => inputGuard;
+        internal set
+        {
+            inputGuard = value;
+            if (Node is { IsDestroyed: false })
+                Input.Layers.Guard = value;
+        }
+    }
 
     /// <summary>Seconds after an interstitial before the next.</summary>
     public float InterstitialCappingTime { get; private set; }
@@ -179,6 +194,9 @@ public sealed partial class Config : Singleton<Config>
             }, this, TuningFetch);
         }, this, TuningFetch);
     }
+
+    /// <inheritdoc/>
+    protected override void Awake() => Input.Layers.Guard = inputGuard;
 
     // The per-frame check: runs while enabled; LoadConfigs disables it and the completion handlers enable it again.
     /// <inheritdoc/>

@@ -24,6 +24,18 @@ public sealed class WindowPlacementTests
         Assert.Equal(new Area(ex, ey, ew, eh), Fit(new Area(x, y, w, h), One));
     }
 
+    [Theory]
+    // x, y, width, height asked on the command line -> used, on one 1920 x 1080 monitor
+    [InlineData(0, 0, 2560, 720, 0, 0, 1920, 720)]
+    [InlineData(690, 60, 2560, 1080, 0, 0, 1920, 1080)]
+    [InlineData(1500, 100, 540, 960, 1380, 100, 540, 960)]
+    [InlineData(100, 80, 540, 960, 100, 80, 540, 960)]
+    [InlineData(-300, -50, 1280, 720, 0, 0, 1280, 720)]
+    public void A_size_asked_for_is_fitted_to_the_monitor_and_the_window_kept_wholly_on_it(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        Assert.Equal(new Area(ex, ey, ew, eh), Within(new Area(x, y, w, h), One));
+    }
+
     [Fact]
     public void On_two_monitors_a_window_stays_on_the_one_that_holds_most_of_it_and_takes_its_size()
     {

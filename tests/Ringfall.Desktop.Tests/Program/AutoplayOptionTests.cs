@@ -11,6 +11,9 @@ public sealed class AutoplayOptionTests
     [InlineData(new[] { "--autoplay", "--levels", "3" }, true, AutoPlayStrategy.Prescient)]
     [InlineData(new[] { "--autoplay", "human", "--levels", "3" }, true, AutoPlayStrategy.Human)]
     [InlineData(new[] { "--autoplay", "hold" }, true, AutoPlayStrategy.Hold)]
+    [InlineData(new[] { "--autoplay", "novice" }, true, AutoPlayStrategy.Novice)]
+    [InlineData(new[] { "--autoplay", "expert" }, true, AutoPlayStrategy.Expert)]
+    [InlineData(new[] { "--autoplay", "random" }, true, AutoPlayStrategy.Random)]
     [InlineData(new[] { "--autoplay", "prescient", "--headless" }, true, AutoPlayStrategy.Prescient)]
     public void A_bare_autoplay_is_prescient_and_a_named_one_plays_that_way(string[] args, bool autoplay, AutoPlayStrategy strategy)
     {

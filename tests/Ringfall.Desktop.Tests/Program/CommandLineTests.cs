@@ -15,7 +15,7 @@ public sealed partial class CommandLineTests
     [InlineData("--frams is not an option", "--headless", "--frams", "3")]
     [InlineData("'extra' belongs to no option", "--headless", "extra")]
     [InlineData("--ads takes sim, none or fail, not 'often'", "--ads", "often")]
-    [InlineData("--autoplay takes prescient, human, casual or hold, not 'lucky'", "--autoplay", "lucky")]
+    [InlineData("--autoplay takes prescient, human, casual, novice, expert, hold or random, not 'lucky'", "--autoplay", "lucky")]
     [InlineData("--msaa must be 0 or 4", "--msaa", "2")]
     [InlineData("--seed needs a whole number, not '1.5'", "--seed", "1.5")]
     public void A_usage_error_is_one_line_that_names_the_option_and_points_to_help(string says, params string[] args)

@@ -19,8 +19,8 @@ public sealed class ReplayTests : IDisposable
     [Theory]
     [InlineData("win.json", "run: score 52, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 139")]
     [InlineData("burn.json", "run: score 49, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 94")]
-    [InlineData("loss.json", "run: score 742, layers broken 13, burns 0, levels won 0, levels lost 1, revives 0, end state lost, frames 70")]
-    [InlineData("revive.json", "run: score 36, layers broken 81, burns 1, levels won 1, levels lost 3, revives 1, end state lost, frames 1000")]
+    [InlineData("loss.json", "run: score 725, layers broken 2, burns 0, levels won 0, levels lost 1, revives 0, end state lost, frames 22")]
+    [InlineData("revive.json", "run: score 118, layers broken 95, burns 1, levels won 1, levels lost 3, revives 1, end state lost, frames 1000")]
     // Let go just above the last ring: it breaks on the released contact, the ball bounces from it, and the
     // landing on the base wins (a ball that only won on a held contact would bounce there until the end).
     [InlineData("land.json", "run: score 52, layers broken 29, burns 1, levels won 1, levels lost 0, revives 0, end state won, frames 289")]

@@ -60,6 +60,67 @@ public sealed class InputLayerTests : IDisposable
         Assert.True(host.Engine.Input.BackKeyDown);
     }
 
+    // A layer that comes (turns active, or its controls become another screen's) ignores the presses that begin
+    // on it for the guard's time: they reach neither it nor the layers beneath, and no button there is pressed;
+    // keys and the back key pass it by unheard but still stop there. The first controls ever shown come unguarded.
+    [Theory]
+    [InlineData("turned active")]
+    [InlineData("controls changed")]
+    public void A_layer_that_has_just_come_ignores_presses_for_the_guard_time(string how)
+    {
+        Layers.Guard = 0.3f;
+        var first = new Node(host.Engine, "first");
+        var second = new Node(host.Engine, "second");
+        Add("screens", 10).Controls = new Node(host.Engine, "screen");
+        var top = Add("top", 20, InputKinds.All);
+        top.Controls = first;
+        top.Active = how != "turned active";
+        host.Step();
+        Assert.False(top.Guarding);
+        if (how == "turned active")
+            top.Active = true;
+        else
+            top.Controls = second;
+        host.Hold(Left, frames: 3);
+        host.PressBack();
+        host.Press(InputCommands.Submit);
+        host.Step();
+        Assert.True(top.Guarding);
+        Assert.True(Layers.Ignores(0));
+        Assert.Equal(0, top.TouchCount);
+        Assert.False(top.BackKeyDown);
+        Assert.Equal(InputCommands.None, top.Commands);
+        Assert.Equal(0, Field.TouchCount);
+        Assert.False(Field.BackKeyDown);
+        host.Step(2);
+        // The finger that began in the guard goes nowhere to its end.
+        Assert.Equal(0, top.TouchCount);
+        Assert.Equal(0, Field.TouchCount);
+
+        host.RunRealTime(0.3f);
+        Assert.False(top.Guarding);
+        host.Hold(Left, frames: 2);
+        host.PressBack();
+        host.Step();
+        Assert.Equal(1, top.TouchCount);
+        Assert.True(top.BackKeyDown);
+        Assert.False(Layers.Ignores(0));
+    }
+
+    [Fact]
+    public void The_first_controls_ever_shown_come_without_a_guard_and_a_layer_left_alone_keeps_none()
+    {
+        Layers.Guard = 0.3f;
+        var top = Add("top", 20, InputKinds.All);
+        top.Controls = new Node(host.Engine, "splash is gone");
+        host.Hold(Left, frames: 2);
+        host.Step();
+        Assert.False(top.Guarding);
+        Assert.Equal(1, top.TouchCount);
+        host.Step(30);
+        Assert.False(top.Guarding);
+    }
+
     [Fact]
     public void Commands_a_layer_takes_stop_there_and_the_others_go_on()
     {

@@ -77,13 +77,13 @@ public sealed class AutoPlayerTests
         Assert.All(delays, d => Assert.InRange(d, 8, 17));
     }
 
-    // Frames from a tower turning all glass to the casual player's press, for a few seeds.
-    private static List<int> CasualPressDelays(int firstSeed, int seeds)
+    // Frames from a tower turning all glass to a person-like player's press, for a few seeds.
+    private static List<int> PressDelays(AutoPlayStrategy strategy, int firstSeed, int seeds)
     {
         var delays = new List<int>();
         for (var i = 0; i < seeds; i++)
         {
-            var (host, _) = Play(AutoPlayStrategy.Casual, seed: firstSeed + i);
+            var (host, _) = Play(strategy, seed: firstSeed + i);
             using var _h = host;
             PlayField.SetAll(FragmentType.Obstacle);
             host.Step(40);
@@ -94,18 +94,32 @@ public sealed class AutoPlayerTests
         return delays;
     }
 
-    [Fact]
-    public void The_casual_player_presses_a_reaction_after_the_way_clears_and_its_reactions_spread_about_a_third_of_a_second()
+    // Each reaction is clipped to its range and lands up to the timing error either way, plus the frame the
+    // press takes to reach the play field; the mean lies near the model's.
+    [Theory]
+    [InlineData(AutoPlayStrategy.Casual, 9, 40, 0.29, 0.42)]
+    [InlineData(AutoPlayStrategy.Novice, 11, 53, 0.38, 0.53)]
+    [InlineData(AutoPlayStrategy.Expert, 6, 27, 0.20, 0.30)]
+    public void A_person_presses_a_reaction_after_the_way_clears_and_its_reactions_spread_about_its_mean(
+        AutoPlayStrategy strategy, int fewestFrames, int mostFrames, double meanFrom, double meanTo)
     {
-        var delays = CasualPressDelays(200, 16);
-        // Each reaction is 0.2..0.6 s and lands up to 0.04 s either way, plus the frame the press takes to
-        // reach the play field.
-        Assert.All(delays, d => Assert.InRange(d, 9, 40));
+        var delays = PressDelays(strategy, 200, 16);
+        Assert.All(delays, d => Assert.InRange(d, fewestFrames, mostFrames));
         var mean = delays.Average() / 60.0;
-        Assert.InRange(mean, 0.29, 0.42);
+        Assert.InRange(mean, meanFrom, meanTo);
         Assert.True(delays.Distinct().Count() >= 5, "reactions: " + string.Join(",", delays));
         // Seeded through the engine: the same seeds react the same again.
-        Assert.Equal(delays.Take(4), CasualPressDelays(200, 4));
+        Assert.Equal(delays.Take(4), PressDelays(strategy, 200, 4));
+    }
+
+    [Fact]
+    public void Random_presses_and_lets_go_without_looking()
+    {
+        var (host, _) = Play(AutoPlayStrategy.Random);
+        using var _h = host;
+        PlayField.SetAll(FragmentType.Obstacle);
+        // Within two of its longest waits it has pressed onto a tower of nothing but obstacles.
+        Assert.True(host.RunUntil(() => PlayField.Game.Touched || PlayField.Game.IsLost, 150));
     }
 
     [Fact]

@@ -101,6 +101,8 @@ public sealed class StartUpServices
             RemoteAnalytics = Remote,
             GameAnalytics = Design,
             SocialNetwork = Social,
+            // A build that names a store page, so the home screen offers RATE.
+            StorePage = "https://store.example/ringfall",
         };
     }
 }

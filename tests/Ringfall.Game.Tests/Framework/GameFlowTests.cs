@@ -196,7 +196,11 @@ public sealed class GameFlowTests
         rig.Host.Step(2);
         Assert.True(overlay.showingItem);
         Assert.Same(near, overlay.avaibleItem);
-        Assert.Equal(Math.Abs(near.levelToUnlock - Profile.Instance.Level).ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.avaibleItemText!.Content);
+        var left = Math.Abs(near.levelToUnlock - Profile.Instance.Level);
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), overlay.avaibleItemText!.Content);
+        // The badge says what it counts.
+        Assert.Equal(left == 1 ? "LEVEL" : "LEVELS", overlay.avaibleItemUnit!.Content);
+        Assert.Equal(near is Theme ? "NEXT THEME" : "NEXT BALL", overlay.avaibleItemCaption!.Content);
         rig.Host.RunGameTime(0.55f);
         Assert.Equal(new Vector2(GameplayScene.ShownX, -300), card.AnchoredPosition);
         Assert.Contains(rig.Host.Audio.Plays, p => p.Clip.Name.Contains("new_item", StringComparison.Ordinal));

@@ -160,6 +160,7 @@ public sealed class CompleteTests
             {
                 data.Add(card, showScore, 540, 960);
                 data.Add(card, showScore, 1280, 720);
+                data.Add(card, showScore, 2560, 1080);
             }
         }
         return data;
@@ -214,9 +215,13 @@ public sealed class CompleteTests
         {
             var (name, box) = blocks[i];
             Assert.True(box.Left >= 0 && box.Right <= window.X && box.Bottom >= 0 && box.Top <= window.Y, name + " leaves the window");
-            if (i == 0)
+            // The block above in the same column (a wide window stands the card beside the level).
+            var j = i - 1;
+            while (j >= 0 && (blocks[j].Box.Right <= box.Left || blocks[j].Box.Left >= box.Right))
+                j--;
+            if (j < 0)
                 continue;
-            var above = blocks[i - 1];
+            var above = blocks[j];
             var gap = above.Box.Bottom - box.Top;
             Assert.True(gap >= 0, $"{name} overlaps {above.Name} by {-gap:0}");
             // A sixth of the reference height: more than that between two blocks reads as a hole in the screen.
@@ -236,5 +241,19 @@ public sealed class CompleteTests
                 Assert.True(Vector2.Distance(nearest, centre) > radius, $"the shine reaches into {name}");
             }
         }
+    }
+
+    // One unlock, one level named: the complete screen's card and the house advert for a ball tied to a level say
+    // the same thing in the same terms.
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(4, 3)]
+    [InlineData(12, 11)]
+    public void The_house_advert_names_the_level_the_complete_screen_names_in_its_terms(int unlock, int complete)
+    {
+        var skin = new BallSkin { id = "ball", levelToUnlock = unlock };
+        var card = UIComplete.UnlockText(skin);
+        Assert.Equal($"COMPLETE LEVEL {complete} TO UNLOCK", card);
+        Assert.Equal(card + " IT", SimulatedAdOverlay.Caption(skin).ToUpperInvariant());
     }
 }

@@ -30,7 +30,11 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.True(Gameplay.Instance!.IsPlaying);
     }
 
-    private void Settle() => Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+    private void Settle()
+    {
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+        Assert.True(rig.Host.RunUntilUnguarded());
+    }
 
     private void Press(InputCommands commands)
     {
@@ -126,6 +130,70 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.Null(TopPopup);
         Assert.Equal(!restart, rig.Showing(SceneID.Home));
         Assert.True(Gameplay.Instance!.IsPlaying);
+    }
+
+    private Node RunButton(string name) => rig.Manager.scenes[SceneID.Gameplay.GetName()].Node.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.Node.Name == name).Node;
+
+    private void Click(Node node)
+    {
+        Assert.True(rig.Host.RunUntilUnguarded());
+        var corners = node.GetComponent<RectTransform>()!.CanvasCorners();
+        rig.Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
+        rig.Host.Step(3);
+    }
+
+    [Fact]
+    public void A_mouse_player_pauses_with_the_run_s_pause_button_and_neither_it_nor_restart_shows_on_the_home_screen()
+    {
+        Assert.False(RunButton("Pause").ActiveInHierarchy);
+        Assert.False(RunButton("Restart").ActiveInHierarchy);
+        Play();
+        Assert.True(RunButton("Pause").ActiveInHierarchy);
+        Assert.True(RunButton("Restart").ActiveInHierarchy);
+        Click(RunButton("Pause"));
+        Settle();
+        Assert.IsType<UIPause>(TopPopup);
+        Assert.True(Gameplay.Instance!.IsPaused);
+    }
+
+    // Pause, HOME, then a click where the home screen's shop button will be while the shield is still dark: it
+    // goes to the home screen that is coming (the shop opens) or to nothing, never to the play field.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.3f)]
+    [InlineData(0.4f)]
+    [InlineData(0.5f)]
+    [InlineData(0.6f)]
+    [InlineData(0.7f)]
+    [InlineData(0.8f)]
+    [InlineData(0.9f)]
+    [InlineData(1.0f)]
+    [InlineData(1.1f)]
+    [InlineData(1.2f)]
+    [InlineData(1.3f)]
+    [InlineData(1.4f)]
+    [InlineData(1.5f)]
+    [InlineData(1.6f)]
+    [InlineData(1.7f)]
+    [InlineData(1.8f)]
+    [InlineData(1.9f)]
+    [InlineData(2.0f)]
+    public void A_click_during_the_fade_home_never_reaches_the_play_field(float after)
+    {
+        var shop = rig.Manager.visibleScenes.OfType<UIHome>().Single().shopButton!.CanvasCorners();
+        var at = Canvas.CanvasToScreen((shop[0] + shop[2]) / 2, rig.Host.Input.ScreenSize);
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        ((UIPause)TopPopup!).Home();
+        rig.Host.RunGameTime(after);
+        rig.Host.Hold(at, 6);
+        rig.Host.Step(8);
+        Assert.True(rig.Host.RunUntil(() => Gameplay.Instance is { } g && rig.Manager.action is null && rig.Manager.PendingActions == 0
+            && !rig.Manager.loadingShield!.Node.ActiveSelf, 600));
+        rig.Host.Step(30);
+        Assert.True(rig.Showing(SceneID.Home) || rig.Showing(SceneID.Shop), "the click started the level");
     }
 
     [Fact]
@@ -342,9 +410,13 @@ public sealed class PauseAndSettingsTests : IDisposable
         static float Bottom(Vector2[] c) => c.Min(p => p.Y);
         static float Top(Vector2[] c) => c.Max(p => p.Y);
         var above = Corners(settings.musicToggle!.Node);
-        var below = Corners(settings.fullscreenToggle!.Node);
         var label = Corners(settings.volumeText!.Node);
         var knob = slider.Handle!.CanvasCorners();
+        // The next control under the block in its column: the full-screen row in a portrait window, the reset
+        // button in a wide one, where the picture's switches stand in a column of their own.
+        var below = settings.Node.GetComponentsInChildren<Button>().Select(b => Corners(b.Node))
+            .Where(c => Top(c) < Bottom(knob) + 1 && Right(c) > Left(knob) && Left(c) < Right(knob))
+            .MaxBy(Top)!;
 
         // Canvas y grows upwards. The rows keep 20 units between each other; the volume block keeps as much.
         Assert.True(Bottom(above) - Top(label) >= 20, $"the volume label is {Bottom(above) - Top(label):0} under the music row");
@@ -465,7 +537,7 @@ public sealed class PauseAndSettingsTests : IDisposable
 
         Press(InputCommands.Down);
         Press(InputCommands.Submit);
-        Settle();
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
         Assert.IsType<UISettings>(TopPopup);
         Assert.False(focus.TakesPad); // the ring comes onto a popup opened by key a frame after it has settled
 

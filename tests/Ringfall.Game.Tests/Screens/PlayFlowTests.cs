@@ -44,6 +44,7 @@ public sealed class PlayFlowTests
         /// <summary>Taps the middle of a node's rectangle, as a finger would.</summary>
         public void TapOn(Node node)
         {
+            Assert.True(Host.RunUntilUnguarded());
             var corners = Host.Engine.UI.Corners(node.GetComponent<RectTransform>()!);
             Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
             Host.Step(3);

@@ -55,6 +55,42 @@ public sealed class ReadabilityTests : IDisposable
         Assert.True(mixed.Count == 0, $"{screen}: captions not in capitals: {string.Join(", ", mixed)}");
     }
 
+    // The focus ring around any button, over any backdrop: one of its bands stands out by 3:1 from the button's
+    // face and one from what lies behind the button.
+    [Theory]
+    [MemberData(nameof(EveryScreen))]
+    public void The_focus_ring_stands_out_from_every_button_and_its_backdrop(string screen)
+    {
+        var underlays = PlayFieldColours();
+        ShowAll(screen);
+        var elements = host.Engine.UI.Elements;
+        Color[] bands = [FocusNavigator.RingColor, FocusNavigator.RingEdgeColor];
+        var problems = new List<string>();
+        var buttons = elements.Select(e => e.Graphic.Node.GetComponentInParent<Button>()).OfType<Button>().Where(b => b.Node.ActiveInHierarchy).Distinct();
+        foreach (var button in buttons)
+        {
+            var parts = Enumerable.Range(0, elements.Count).Where(k => elements[k].Graphic.Node.GetComponentInParent<Button>() == button).ToList();
+            var centre = Centre(elements[parts[0]]);
+            foreach (var under in underlays)
+            {
+                var behind = Behind(elements, centre, parts[0], under);
+                var face = behind;
+                foreach (var k in parts)
+                {
+                    if (elements[k].Graphic is Image image && Paint(elements[k], image, centre) is Color paint)
+                        face = Over(paint, face);
+                }
+                foreach (var (what, colour) in new[] { ("face", face), ("backdrop", behind) })
+                {
+                    var best = bands.Max(b => Contrast(b, colour));
+                    if (best < Needed)
+                        problems.Add($"the ring on {button.Node.Name} reads {best:0.00}:1 against its {what} {Hex(colour)}");
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, $"{screen}: {problems.Count} problems, e.g.\n" + string.Join("\n", problems.Distinct().Take(12)));
+    }
+
     [Fact]
     public void The_controls_hint_stands_on_a_dark_plate_of_its_own()
     {

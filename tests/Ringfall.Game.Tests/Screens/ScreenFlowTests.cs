@@ -134,6 +134,42 @@ public sealed class ScreenFlowTests
         Assert.Equal(2, rig.Managers.Builds("Gameplay"));
     }
 
+    // A desk without a store page has nothing to rate on, and without a rumbling device nothing to vibrate: the
+    // home screen offers neither, and a button left alone in its row stands in the middle.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    public void Home_offers_rate_only_with_a_store_page_and_vibration_only_with_something_to_vibrate(bool page, bool vibrates)
+    {
+        using var rig = new ScreenRig(storePage: page);
+        rig.Engine.Services.Vibrator = new RecordingVibrator(canVibrate: vibrates);
+        var home = rig.Open<UIHome>(SceneID.Home);
+        rig.Managers.Host.Step(2);
+        Assert.Equal(page, home.rateButton!.Node.ActiveInHierarchy);
+        Assert.Equal(vibrates, home.vibrateToggle!.Node.ActiveInHierarchy);
+        Assert.Equal(page ? -225 : 0, home.shopButton!.AnchoredPosition.X);
+        Assert.Equal(vibrates ? -225 : 0, home.sfxToggle!.Node.GetComponent<RectTransform>()!.AnchoredPosition.X);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_store_page_that_cannot_be_opened_says_so_on_screen(bool works, bool toast)
+    {
+        using var rig = new ScreenRig();
+        var toaster = new LogToaster(rig.Engine.Log);
+        rig.Engine.Services.Toaster = toaster;
+        rig.Urls.Works = works;
+        var rate = rig.Open<UIRate>(SceneID.Rate);
+        rate.ClickStar(4);
+        rate.Rate();
+        Assert.True(rig.Managers.Host.RunUntilDone(UIRate.StoreOpen));
+        Assert.Equal([ScreenRig.StorePage], rig.Urls.Opened);
+        Assert.Equal(toast ? [UIRate.OpenFailed] : [], toaster.Shown);
+    }
+
     [Fact]
     public void Stars_light_up_to_the_one_clicked_and_enable_the_rate_button()
     {
@@ -163,7 +199,7 @@ public sealed class ScreenFlowTests
         Assert.True(rate.thankButton!.Node.ActiveSelf);
         Assert.False(rate.rateButton!.Node.ActiveSelf);
         Assert.False(rate.closeButton!.Node.ActiveSelf);
-        Assert.Equal(opensStore ? ["https://play.google.com/store/apps/details?id=com.vorel.ringfall"] : [], rig.Urls.Opened);
+        Assert.Equal(opensStore ? [ScreenRig.StorePage] : [], rig.Urls.Opened);
         rig.Managers.Host.RunGameTime(0.9f);
         Assert.True(rig.Showing(SceneID.Rate));
         rig.Managers.Host.RunGameTime(0.2f);

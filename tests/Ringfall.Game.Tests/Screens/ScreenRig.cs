@@ -15,17 +15,25 @@ internal sealed class ScreenRig : IDisposable
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(string url) => Opened.Add(url);
+        /// <summary>What the opener answers.</summary>
+        public bool Works { get; set; } = true;
+
+        public Task<bool> Open(string url)
+        {
+            Opened.Add(url);
+            return Task.FromResult(Works);
+        }
     }
 
     /// <param name="withAdNetwork">Put in an ad network the test drives, with a rewarded video ready.</param>
     /// <param name="showScore">Turn the score display on through the remote configuration.</param>
     /// <param name="catalogue">Skins "id:levelToUnlock" in place of the real catalogue.</param>
-    public ScreenRig(bool withAdNetwork = false, bool showScore = false, string[]? catalogue = null)
+    /// <param name="storePage">The build names a store page (else RATE is not offered).</param>
+    public ScreenRig(bool withAdNetwork = false, bool showScore = false, string[]? catalogue = null, bool storePage = true)
     {
         Network = withAdNetwork ? new ScriptedAdNetwork { IsRewardedVideoAvailable = true } : null;
         var remote = showScore ? new ScriptedRemoteConfig().With("show_score", "true") : null;
-        Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, GameAnalytics = Design, Ads = Network, RemoteConfig = remote });
+        Managers = new ManagerRig(new EngineServices { UrlOpener = Urls, StorePage = storePage ? StorePage : null, GameAnalytics = Design, Ads = Network, RemoteConfig = remote });
         Engine.Resources.MountData(GameBoot.DataFolder);
         SkinContent.Register(Engine);
         // The sounds the screens play (the shop's refusal and reward).
@@ -70,6 +78,9 @@ internal sealed class ScreenRig : IDisposable
             return n;
         });
     }
+
+    /// <summary>The store page the rig's build names.</summary>
+    public const string StorePage = "https://play.google.com/store/apps/details?id=com.vorel.ringfall";
 
     public ManagerRig Managers { get; }
 

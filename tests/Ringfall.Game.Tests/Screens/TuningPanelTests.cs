@@ -74,7 +74,7 @@ public sealed class TuningPanelTests
             .Where(c => c is Button or Toggle or Slider && c.IsActiveAndEnabled && c.Node.GetComponent<RectTransform>() is not null)
             .Where(c => c.Node.GetComponentInParent<UITuning>() is null)
             .ToList();
-        Assert.Contains(controls, c => c.Node.Name == "Restart");
+        Assert.Contains(controls, c => c.Node.Name == "Shop");
         foreach (var own in bar)
         {
             var a = Bounds(ui.Corners(own.Node.GetComponent<RectTransform>()!));

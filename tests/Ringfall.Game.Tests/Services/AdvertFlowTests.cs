@@ -42,6 +42,7 @@ public sealed class AdvertFlowTests
 
         public void Tap(Button button)
         {
+            Assert.True(Host.RunUntilUnguarded());
             var corners = Host.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
             Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
             Host.Step(3);
@@ -119,16 +120,152 @@ public sealed class AdvertFlowTests
         Assert.True(rig.Host.RunUntil(() => rig.Fakes.Remote.Events.Contains("ad_fs_shown(place=Revive)"), 30));
         rig.Host.Step(2);
         var logged = rig.Fakes.Remote.Events.ToList();
-        // Before its close button shows, Enter presses nothing of the screen beneath the advert: the first key
-        // only shows the focus, on the advert's own call to action (a second Enter would take that up).
-        rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
-        rig.Host.Step(2);
+        // Before its close button shows, Enter presses nothing, of the screen beneath or of the advert: the focus
+        // shows on nothing, and Enter again still presses nothing.
+        Assert.True(rig.Host.RunUntilUnguarded());
+        for (var i = 0; i < 2; i++)
+        {
+            rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
+            rig.Host.Step(2);
+            Assert.Null(FocusNavigator.Instance!.Focused);
+        }
         Assert.Equal(logged, rig.Fakes.Remote.Events);
+        Assert.True(rig.Overlay.Interstitial.ActiveInHierarchy);
+        // Once the close button shows, the focus is on it, and Enter closes the advert without opening the shop.
         Assert.True(rig.Host.RunUntil(() => rig.Overlay.InterstitialClose.Node.ActiveInHierarchy, 600));
-        rig.Host.Input.Press(InputCommands.Next, rig.Host.NextFrame);
         rig.Host.Step(2);
+        Assert.Same(rig.Overlay.InterstitialClose, FocusNavigator.Instance!.Focused);
         rig.Host.Input.Press(InputCommands.Submit, rig.Host.NextFrame);
         Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveInHierarchy, 10), "the keyboard could not close the advert");
+        Assert.Null(ShopLink.Instance!.Pending);
+    }
+
+    private const string NoWait = """{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""";
+
+    // An advert in each of its phases over the revive screen: a click anywhere a control of that screen was,
+    // and in the middle, reaches no layer beneath the advert and presses nothing of that screen.
+    [Theory]
+    [InlineData("interstitial just shown")]
+    [InlineData("interstitial counting down")]
+    [InlineData("interstitial closable")]
+    [InlineData("video just shown")]
+    [InlineData("video playing")]
+    [InlineData("video reward shown")]
+    public void A_click_in_any_phase_of_an_advert_never_reaches_what_lies_beneath(string phase)
+    {
+        using var rig = new Rig(NoWait);
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        var revive = rig.Lose();
+        var points = revive.Node.GetComponentsInChildren<Button>().Select(b => Centre(rig, b)).Append(rig.Host.Input.ScreenSize / 2).ToList();
+        var video = phase.StartsWith("video", StringComparison.Ordinal);
+        if (video)
+        {
+            rig.Tap(ButtonNamed(revive, "Revive"));
+            Assert.True(rig.Host.RunUntil(() => rig.Overlay.Video.ActiveInHierarchy, 10));
+        }
+        else
+        {
+            revive.Close();
+            Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        }
+        switch (phase)
+        {
+            case "interstitial counting down":
+                rig.Host.RunRealTime(1);
+                break;
+            case "interstitial closable":
+                Assert.True(rig.Host.RunUntil(() => rig.Overlay.InterstitialClose.Node.ActiveInHierarchy, 600));
+                break;
+            case "video playing":
+                rig.Host.RunRealTime(2);
+                break;
+            case "video reward shown":
+                Assert.True(rig.Host.RunUntil(() => rig.Overlay.VideoSeconds.Content == "REWARD EARNED!", 600));
+                break;
+        }
+        var logged = rig.Fakes.Remote.Events.Count;
+        var shown = video ? rig.Overlay.Video : rig.Overlay.Interstitial;
+        var input = rig.Host.Engine.Input;
+        foreach (var at in points)
+        {
+            if (!shown.ActiveInHierarchy)
+                break;
+            rig.Host.QuickTap(at);
+            for (var i = 0; i < 3; i++)
+            {
+                rig.Host.Step();
+                var beneath = input.Layers.TopDown.Where(l => l.Order < SimulatedAdOverlay.LayerOrder && l.TouchCount > 0).Select(l => l.Name);
+                Assert.Empty(beneath);
+            }
+        }
+        Assert.DoesNotContain(rig.Fakes.Remote.Events.Skip(logged), e => e.EndsWith("_revive", StringComparison.Ordinal));
+        // Under a video the countdown only waits; declining (for the interstitial) had ended it already.
+        Assert.True(!video || !revive.tween!.IsKilled);
+        Assert.Null(ShopLink.Instance!.Pending);
+    }
+
+    private static Vector2 Centre(Rig rig, Button button)
+    {
+        var corners = rig.Host.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
+        return Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize);
+    }
+
+    // The countdown ran out under the finger: a click on "NO THANKS" just as the advert took the revive screen's
+    // place presses nothing on the advert (the guard), and after it, that spot holds no control of the advert.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_click_meant_for_no_thanks_as_the_advert_appears_does_not_open_the_shop(int framesAfter)
+    {
+        using var rig = new Rig(NoWait);
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        var revive = rig.Lose();
+        var noThanks = Centre(rig, ButtonNamed(revive, "NoThanks"));
+        revive.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        rig.Host.Step(framesAfter);
+        rig.Host.Hold(noThanks, 4);
+        rig.Host.Step(8);
+        Assert.True(rig.Overlay.Interstitial.ActiveInHierarchy);
+        Assert.Null(ShopLink.Instance!.Pending);
+    }
+
+    [Fact]
+    public void A_press_on_the_call_to_action_in_the_advert_first_moment_is_ignored_and_one_after_it_is_taken()
+    {
+        using var rig = new Rig(NoWait);
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        var revive = rig.Lose();
+        revive.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        var play = Centre(rig, ButtonIn(rig.Overlay.Interstitial, "Play"));
+        rig.Host.QuickTap(play);
+        rig.Host.Step(3);
+        Assert.True(rig.Overlay.Interstitial.ActiveInHierarchy);
+        rig.Host.RunRealTime(Config.Instance!.InputGuard);
+        rig.Host.QuickTap(play);
+        rig.Host.Step(3);
+        Assert.False(rig.Overlay.Interstitial.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Escape_closes_an_interstitial_once_its_close_button_shows_and_not_before()
+    {
+        using var rig = new Rig(NoWait);
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        var revive = rig.Lose();
+        revive.Close();
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.Interstitial.ActiveInHierarchy, 30));
+        rig.Host.RunRealTime(1);
+        rig.Host.PressBack();
+        rig.Host.Step(3);
+        Assert.True(rig.Overlay.Interstitial.ActiveInHierarchy);
+        Assert.True(rig.Host.RunUntil(() => rig.Overlay.InterstitialClose.Node.ActiveInHierarchy, 600));
+        rig.Host.PressBack();
+        rig.Host.Step(3);
+        Assert.False(rig.Overlay.Interstitial.ActiveInHierarchy);
+        Assert.Null(ShopLink.Instance!.Pending);
     }
 
     [Theory]

@@ -73,6 +73,7 @@ public static class LevelGenContent
         gameplay.patternDataTestShort = [.. pools.patternDataTestShort.Select((p, i) => Template(engine, pools, p, "short", i))];
         gameplay.patternDataTestLong = [.. pools.patternDataTestLong.Select((p, i) => Template(engine, pools, p, "long", i))];
         gameplay.blankPattern = Template(engine, pools, pools.blankPattern, "blank", 0);
+        gameplay.levelCycle = pools.levelCycle;
     }
 
     // One pattern template, built once and kept by path.

@@ -21,6 +21,10 @@ public sealed class PatternPools
     [JsonInclude]
     public List<PatternEntry> patternDataTestLong { get; internal set; } = [];
 
+    /// <summary>How levels past the authored ones are built (none: every level as itself).</summary>
+    [JsonInclude]
+    public LevelCycle? levelCycle { get; internal set; }
+
     /// <summary>Named custom rows: each a list of rows, 1 for glass.</summary>
     [JsonInclude]
     public Dictionary<string, List<List<int>>> customRows { get; internal set; } = [];

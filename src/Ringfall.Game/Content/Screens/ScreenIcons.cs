@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Vorel;
 
-/// <summary>The screens' small icons (coin, lock, video, check, arrows) and the shop's backdrop, drawn on their first load.</summary>
+/// <summary>The screens' small icons (coin, lock, video, check, arrows, pause) and the shop's backdrop, drawn on their first load.</summary>
 public static class ScreenIcons
 {
     /// <summary>Resource path of a gold coin.</summary>
@@ -24,6 +24,9 @@ public static class ScreenIcons
     /// <summary>Resource path of a white circular arrow (restart).</summary>
     public const string Restart = "Sprites/UI/Restart";
 
+    /// <summary>Resource path of two white upright bars (pause).</summary>
+    public const string Pause = "Sprites/UI/Pause";
+
     /// <summary>Resource path of the shop's backdrop: a deep violet gradient, lighter at the top.</summary>
     public const string Backdrop = "Sprites/UI/ShopBackdrop";
 
@@ -39,6 +42,16 @@ public static class ScreenIcons
         engine.Resources.AddPainted(Arrow, MakeArrow);
         engine.Resources.AddPainted(Backdrop, MakeBackdrop);
         engine.Resources.AddPainted(Restart, MakeRestart);
+        engine.Resources.AddPainted(Pause, MakePause);
+    }
+
+    /// <summary>Two white upright bars with rounded ends.</summary>
+    public static Sprite MakePause()
+    {
+        var c = new SdfCanvas(Size, Size);
+        c.Fill(SdfCanvas.Capsule(new Vector2(-0.3f, 0.42f), new Vector2(-0.3f, -0.42f), 0.15f), Color.White);
+        c.Fill(SdfCanvas.Capsule(new Vector2(0.3f, 0.42f), new Vector2(0.3f, -0.42f), 0.15f), Color.White);
+        return c.ToSprite("Pause");
     }
 
     /// <summary>A gold coin with a darker rim, a raised inner face and a highlight to the upper left.</summary>

@@ -55,7 +55,18 @@ public static class CompleteLayout
         complete.newBallImage = Picture(engine, fresh, new Vector2(0, 20), 230);
         UiBuilder.MakeButton(engine, "UseNow", fresh, Strings.T("complete.useNow"), center, new Vector2(0, -215), new Vector2(360, 96), UiBuilder.Positive, complete.UseNow, 46);
 
-        UiBuilder.MakeButton(engine, "Next", root, Strings.T("complete.continue"), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 150), UiBuilder.Accent, complete.Next, 64);
+        var continueButton = UiBuilder.MakeButton(engine, "Next", root, Strings.T("complete.continue"), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 150), UiBuilder.Accent, complete.Next, 64);
+
+        // In a wide window the level, its pay and the continue button stand left of the tower, the card right of it.
+        var shape = root.AddComponent<WideArrangement>();
+        shape.arrange = (w, canvas) =>
+        {
+            w.Place(complete.completeRT, -WideArrangement.ColumnFor(canvas), 1f);
+            w.Place(complete.scoreRT, -WideArrangement.ColumnFor(canvas), 0.45f);
+            w.Place(complete.nextBall, WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 40));
+            w.Place(complete.newBall, WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 40));
+            w.Place(continueButton.Node.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0f, new Vector2(0, 300));
+        };
     }
 
     /// <summary>The side of the shine behind a new ball; its rays reach the circle this wide.</summary>

@@ -69,7 +69,10 @@ public sealed class UIComplete : Scene
     /// <summary>The condition on the next-ball card. A skin that unlocks at level n is reached by completing
     /// level n − 1, so that is the level named.</summary>
     public static string UnlockText(ShopItemData skin) =>
-        Strings.Format("complete.unlockAt", Strings.Number(Math.Max(1, skin.levelToUnlock - 1)));
+        Strings.Format("complete.unlockAt", Strings.Number(LevelToComplete(skin)));
+
+    /// <summary>The level whose completion unlocks a skin tied to a level (the one before its unlock level).</summary>
+    public static int LevelToComplete(ShopItemData skin) => Math.Max(1, skin.levelToUnlock - 1);
 
     /// <summary>Fills the screen for the level just completed; the data is not used.</summary>
     public override void Init(object? data)
@@ -96,7 +99,7 @@ public sealed class UIComplete : Scene
             ShowPicture(nextBallImage, nextBallSkin);
             if (nextBallText is not null)
                 nextBallText.Content = UnlockText(nextBallSkin);
-            SetMainY(-435);
+            SetMainY(CardLift(showScore));
             ShrinkCardThenScore(nextBall.Node, showScore);
         }
         else if (newBallSkin is not null && newBall is not null)
@@ -109,7 +112,7 @@ public sealed class UIComplete : Scene
                     .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
             }
             ShowPicture(newBallImage, newBallSkin);
-            SetMainY(-435);
+            SetMainY(CardLift(showScore));
             ShrinkCardThenScore(newBall.Node, showScore);
         }
         else if (showScore && scoreRT is not null)
@@ -150,6 +153,10 @@ public sealed class UIComplete : Scene
         image.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + skin.image);
         image.Enabled = image.Sprite is not null;
     }
+
+    // Over a card the main block is lifted; in a wide window the card stands beside it, and only a score to come
+    // under the block lifts it.
+    private float CardLift(bool showScore) => WideArrangement.IsWide(Engine.UI.CanvasSize) && !showScore ? -890 : -435;
 
     private void SetMainY(float y)
     {

@@ -23,6 +23,12 @@ public sealed class GameplayScene : Scene
     /// <summary>The text on the teaser card: levels still to go.</summary>
     public Text? avaibleItemText { get; internal set; }
 
+    /// <summary>What the card shows: "NEXT BALL" or "NEXT THEME".</summary>
+    public Text? avaibleItemCaption { get; internal set; }
+
+    /// <summary>The word under the count: "LEVEL" or "LEVELS".</summary>
+    public Text? avaibleItemUnit { get; internal set; }
+
     /// <summary>The picture on the teaser card.</summary>
     public Image? avaibleItemImage { get; internal set; }
 
@@ -70,8 +76,13 @@ public sealed class GameplayScene : Scene
             return;
         avaibleItem = item;
         showingItem = true;
+        var left = Math.Abs(item.levelToUnlock - level);
         if (avaibleItemText is not null)
-            avaibleItemText.Content = Math.Abs(item.levelToUnlock - level).ToString(CultureInfo.InvariantCulture);
+            avaibleItemText.Content = left.ToString(CultureInfo.InvariantCulture);
+        if (avaibleItemUnit is not null)
+            avaibleItemUnit.Content = Strings.Count("play.levels", left);
+        if (avaibleItemCaption is not null)
+            avaibleItemCaption.Content = Strings.Get(item is Theme ? "play.nextTheme" : "play.nextBall");
         if (avaibleItemImage is not null)
         {
             avaibleItemImage.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + item.image);
@@ -83,6 +94,9 @@ public sealed class GameplayScene : Scene
 
     /// <summary>The card was touched: the item teaser opens with the item.</summary>
     public void OnAvaibleItemClicked() => SceneManager.Instance?.OpenPopup(SceneID.ShowItemPopup, avaibleItem);
+
+    /// <summary>The pause button: opens the pause overlay over a run in play, as P and Escape do.</summary>
+    public void Pause() => UIPause.TryOpen();
 
     /// <summary>Restarts the level.</summary>
     public void Restart() => SceneManager.Instance?.ReloadScene(SceneID.Gameplay, null);

@@ -35,7 +35,68 @@ public static class HomeLayout
         home.sfxToggle.source = static () => Option(static p => p.SfxOn);
         home.vibrateToggle = Switch(engine, root, "Vibration", Strings.T("home.vibration"), bottom, new Vector2(225, 230), size, home.ToogleVibration);
         home.vibrateToggle.source = static () => Option(static p => p.VibrationOn);
-        UiBuilder.MakeButton(engine, "Settings", root, Strings.T("settings.title"), bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50);
+        home.settingsButton = UiBuilder.MakeButton(engine, "Settings", root, Strings.T("settings.title"), bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50).Node.GetComponent<RectTransform>();
+
+        // In a wide window the title and the hint stand to the left of the tower, the buttons to its right.
+        var shape = root.AddComponent<WideArrangement>();
+        shape.arrange = (w, canvas) =>
+        {
+            w.Place(title.Node.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 170));
+            w.Place(root.Find("Hint")?.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, -20));
+            w.Place(plate.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, -86));
+        };
+        shape.arranged = _ => home.Rearrange();
+        home.shape = shape;
+    }
+
+    /// <summary>
+    /// Puts the buttons in their places for what the screen offers and the window's shape: RATE only with a store
+    /// page to rate on, the vibration switch only with something to vibrate; in a portrait window two rows at the
+    /// bottom, a button alone in its row in the middle; in a wide one a column to the right of the tower.
+    /// </summary>
+    public static void Arrange(UIHome home, bool rate, bool vibration, bool wide, Vector2 canvas)
+    {
+        home.rateButton?.Node.SetActive(rate);
+        home.vibrateToggle?.Node.SetActive(vibration);
+        var sound = home.sfxToggle?.Node.GetComponent<RectTransform>();
+        var shake = home.vibrateToggle?.Node.GetComponent<RectTransform>();
+        if (wide)
+        {
+            // One column beside the tower, top to bottom, of what is offered.
+            RectTransform?[] column = [home.shopButton, rate ? home.rateButton : null, sound, vibration ? shake : null, home.settingsButton];
+            var shown = column.Count(r => r is not null);
+            var y = (shown - 1) * WideStep / 2;
+            var side = new Vector2(0.5f + WideArrangement.ColumnFor(canvas) / MathF.Max(1, canvas.X), 0.5f);
+            foreach (var rect in column)
+            {
+                if (rect is null)
+                    continue;
+                Place(rect, side, new Vector2(0, y));
+                y -= WideStep;
+            }
+            if (!rate)
+                Place(home.rateButton, side, Vector2.Zero);
+            if (!vibration)
+                Place(shake, side, Vector2.Zero);
+            return;
+        }
+        var bottom = new Vector2(0.5f, 0f);
+        Place(home.shopButton, bottom, new Vector2(rate ? -225 : 0, 380));
+        Place(home.rateButton, bottom, new Vector2(225, 380));
+        Place(sound, bottom, new Vector2(vibration ? -225 : 0, 230));
+        Place(shake, bottom, new Vector2(225, 230));
+        Place(home.settingsButton, bottom, new Vector2(0, 95));
+    }
+
+    // The distance between two buttons of the wide column, in canvas units.
+    private const float WideStep = 150;
+
+    private static void Place(RectTransform? rect, Vector2 anchor, Vector2 at)
+    {
+        if (rect is null)
+            return;
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = at;
     }
 
     /// <summary>A switch of the options as it stands now; none once the options are gone (at shutdown).</summary>

@@ -3,7 +3,8 @@ using Vorel;
 
 /// <summary>
 /// The title overlay over the live, waiting level: sound and vibration switches, shop and rate
-/// buttons. A finger held on the play field outside its controls closes it, once.
+/// buttons. A finger held on the play field outside its controls closes it, once. The vibration switch
+/// shows only while there is something to vibrate, and RATE only when there is a store page to rate on.
 /// </summary>
 public sealed class UIHome : Scene
 {
@@ -19,6 +20,9 @@ public sealed class UIHome : Scene
     /// <summary>The rate button's rectangle.</summary>
     public RectTransform? rateButton { get; internal set; }
 
+    /// <summary>The settings button's rectangle.</summary>
+    public RectTransform? settingsButton { get; internal set; }
+
     /// <summary>The line under the hold hint that names the controls; shown until a first level is won.</summary>
     public Text? controlsHint { get; internal set; }
 
@@ -27,6 +31,11 @@ public sealed class UIHome : Scene
 
     /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
     public Node? controlsPlate { get; internal set; }
+
+    private (bool Rate, bool Vibration, bool Wide, System.Numerics.Vector2 Canvas)? arranged;
+
+    /// <summary>The screen's arrangement for the window's shape.</summary>
+    public WideArrangement? shape { get; internal set; }
 
     /// <summary>True until the screen has asked to close itself.</summary>
     public bool active { get; private set; } = true;
@@ -108,11 +117,30 @@ public sealed class UIHome : Scene
         controlsHint?.Node.SetActive(firstPlay);
         controlsPlate?.SetActive(firstPlay);
         Ads.Instance?.HideBanner();
+        Arrange();
+    }
+
+    /// <summary>Places the buttons again (the window's shape changed).</summary>
+    internal void Rearrange()
+    {
+        arranged = null;
+        Arrange();
+    }
+
+    // A gamepad may come and go while the screen is up: the switches follow what there is, and the window's shape.
+    private void Arrange()
+    {
+        var offer = (Rate: Engine.Services.StorePage is not null, Vibration: Engine.Services.Vibrator.CanVibrate, Wide: shape?.Wide ?? false, Canvas: Engine.UI.CanvasSize);
+        if (arranged == offer)
+            return;
+        arranged = offer;
+        HomeLayout.Arrange(this, offer.Rate, offer.Vibration, offer.Wide, offer.Canvas);
     }
 
     /// <inheritdoc/>
     protected override void Update()
     {
+        Arrange();
         if (active && SceneManager.Instance?.scenes.GetValueOrDefault(SceneID.Gameplay.GetName()) is GameplayScene { StartsDirectly: true } overlay)
         {
             overlay.TakeDirectStart();

@@ -6,12 +6,13 @@ namespace Vorel;
 
 /// <summary>
 /// Asks for a one-to-five star rating. Confirming thanks the player, logs the rating, sends four or
-/// five stars to the store's page of the game, and closes the popup a second later.
+/// five stars to the store's page of the game (when the build names one), and closes the popup a second later.
+/// A page that could not be opened is said on screen.
 /// </summary>
 public sealed class UIRate : Popup
 {
-    /// <summary>The web host of the store whose app details page is opened.</summary>
-    public const string StoreHost = "https://play.google.com";
+    /// <summary>What the player reads when the store page could not be opened.</summary>
+    public const string OpenFailed = "The store page could not be opened";
 
     private Image[] starImages = [];
 
@@ -36,8 +37,8 @@ public sealed class UIRate : Popup
     /// <summary>The number of stars chosen.</summary>
     public int count { get; private set; }
 
-    /// <summary>The store address opened for a high rating.</summary>
-    public string StorePage => StoreHost + "/store/apps/details?id=" + Uri.EscapeDataString(Engine.Services.PackageIdentifier);
+    /// <summary>The store address opened for a high rating; none when the build names none.</summary>
+    public string? StorePage => Engine.Services.StorePage;
 
     internal void SetStars(Image[] images) => starImages = images;
 
@@ -59,9 +60,32 @@ public sealed class UIRate : Popup
         rateButton?.Node.SetActive(false);
         thankButton?.Node.SetActive(true);
         StartRoutine(CloseLater());
-        if (count > 3)
-            Engine.Services.UrlOpener?.Open(StorePage);
+        if (count > 3 && StorePage is { } page && Engine.Services.UrlOpener is { } opener)
+            OpenStore(opener, page);
     }
+
+    // The opener answers later (its program ends); a failure becomes a toast, whatever screen is up by then.
+    private void OpenStore(IUrlOpener opener, string page)
+    {
+        Task<bool> opened;
+        try
+        {
+            opened = opener.Open(page);
+        }
+        catch (Exception e)
+        {
+            opened = Task.FromException<bool>(e);
+        }
+        var services = Engine.Services;
+        Engine.WhenDone(opened, t =>
+        {
+            if (!t.IsCompletedSuccessfully || !t.Result)
+                services.Toaster?.Show(Strings.Get("rate.openFailed"));
+        }, StoreOpen);
+    }
+
+    /// <summary>The name of the store page's opening as outside work, for hosts that wait for it.</summary>
+    public const string StoreOpen = "store page";
 
     /// <summary>Closes without rating.</summary>
     public void Close() => SceneManager.Instance?.ClosePopup();

@@ -27,7 +27,18 @@ public static class ReviveLayout
         revive.fillImage = fill;
         revive.txtTime = UiBuilder.Label(engine, "Seconds", ring, "5", center, Vector2.Zero, new Vector2(300, 200), 160);
 
-        UiBuilder.MakeButton(engine, "Revive", root, Strings.T("revive.watch"), center, new Vector2(0, -300), new Vector2(820, 150), UiBuilder.Accent, revive.Revive, 52);
-        UiBuilder.MakeButton(engine, "NoThanks", root, Strings.T("revive.noThanks"), center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
+        var watch = UiBuilder.MakeButton(engine, "Revive", root, Strings.T("revive.watch"), center, new Vector2(0, -300), new Vector2(820, 150), UiBuilder.Accent, revive.Revive, 52);
+        var decline = UiBuilder.MakeButton(engine, "NoThanks", root, Strings.T("revive.noThanks"), center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
+
+        // In a wide window the question and its countdown stand left of the tower, the two choices right of it.
+        var title = root.Find("Title")?.GetComponent<RectTransform>();
+        var shape = root.AddComponent<WideArrangement>();
+        shape.arrange = (w, canvas) =>
+        {
+            w.Place(title, -WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 320));
+            w.Place(ring.GetComponent<RectTransform>(), -WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, -20));
+            w.Place(watch.Node.GetComponent<RectTransform>(), WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, 90));
+            w.Place(decline.Node.GetComponent<RectTransform>(), WideArrangement.ColumnFor(canvas), 0.5f, new Vector2(0, -110));
+        };
     }
 }

@@ -36,6 +36,28 @@ public static class SettingsLayout
         y -= 20;
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+
+        // In a wide window a wide panel: the sound on the left, the picture on the right, the two buttons under them.
+        var shape = settings.Node.AddComponent<WideArrangement>();
+        shape.arrange = (w, _) =>
+        {
+            w.Resize(panel.GetComponent<RectTransform>(), new Vector2(1840, 1000));
+            void At(string name, float x, float at) => w.Move(panel.Find(name)?.GetComponent<RectTransform>(), new Vector2(x, at));
+            At("Title", 0, 405);
+            At("Sfx", -450, 250);
+            At("Music", -450, 122);
+            At("VolumeLabel", -450, 4);
+            At("Volume", -450, -82);
+            At("Fullscreen", 450, 250);
+            At("VSync", 450, 122);
+            At("Msaa", 450, -6);
+            At("Pattern", 450, -134);
+            At("Shake", 450, -262);
+            At("Language", -650, -222);
+            At("Accessibility", -250, -222);
+            At("Reset", -450, -390);
+            At("Back", 450, -390);
+        };
     }
 
     /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects, high contrast and the text size.</summary>

@@ -39,6 +39,46 @@ public static class ShopLayout
         shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
         shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
         shop.rewardMoment = Reward(engine, root);
+
+        // In a wide window the grid takes the width: seven columns of three rows, the cells as large as the
+        // window allows, the rows in the middle of the room between the tabs and the bottom row.
+        var shape = root.AddComponent<WideArrangement>();
+        shape.arrange = (w, canvas) =>
+        {
+            foreach (var grid in new[] { balls, themes })
+                WideGrid(w, grid, canvas);
+        };
+        shape.arranged = wide =>
+        {
+            if (wide)
+                return;
+            foreach (var cell in balls.Concat(themes))
+                cell.Node.LocalScale = Vector3.One;
+        };
+    }
+
+    /// <summary>Columns of the shop's grid in a wide window (the cells of a page: seven of three rows).</summary>
+    public const int WideColumns = 7;
+
+    private static void WideGrid(WideArrangement w, ShopItemView[] cells, Vector2 canvas)
+    {
+        var step = ShopCellLayout.Size + new Vector2(20, 18);
+        var rows = (cells.Length + WideColumns - 1) / WideColumns;
+        var scale = Math.Clamp((canvas.X - 240) / (WideColumns * step.X), 1, 1.6f);
+        // The room between the tabs' row (240 from the top) and the page row (300 from the bottom).
+        var room = canvas.Y - 240 - 300;
+        scale = MathF.Min(scale, room / (rows * step.Y));
+        var height = rows * step.Y * scale;
+        var grid = cells[0].Node.Parent!.GetComponent<RectTransform>();
+        w.Move(grid, new Vector2(0, -960 - (room - height) / 2));
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var column = i % WideColumns;
+            var row = i / WideColumns;
+            var at = new Vector2((column - (WideColumns - 1) / 2f) * step.X * scale, -ShopCellLayout.Size.Y * scale / 2 - row * step.Y * scale);
+            w.Move(cells[i].Node.GetComponent<RectTransform>(), at);
+            cells[i].Node.LocalScale = new Vector3(scale, scale, 1);
+        }
     }
 
     // Over everything else of the shop: the dim, the shine, the picture and the words of the reward moment.

@@ -33,15 +33,17 @@ internal static class SimulatedAdLayout
         Badge(engine, page, Strings.T("ad.badge"));
         var card = UiBuilder.Placed(engine, "Card", page, center, new Vector2(0, -20), new Vector2(900, 1340));
         UiBuilder.Fill(card, UiBuilder.PanelColor, 80).RaycastTarget = false;
-        var title = UiBuilder.Label(engine, "Title", card, Strings.T("game.title"), center, new Vector2(0, 520), new Vector2(860, 170), 130);
+        var title = UiBuilder.Label(engine, "Title", card, Strings.T("game.title"), center, new Vector2(0, 540), new Vector2(860, 170), 130);
         title.Outline = new Color(0, 0, 0, 0.35f);
-        UiBuilder.Label(engine, "Headline", card, Strings.T("ad.headline"), center, new Vector2(0, 390), new Vector2(860, 100), 70, UiBuilder.Accent);
-        var glow = UiBuilder.Placed(engine, "Glow", card, center, new Vector2(0, 60), new Vector2(600, 600));
+        UiBuilder.Label(engine, "Headline", card, Strings.T("ad.headline"), center, new Vector2(0, 420), new Vector2(860, 100), 70, UiBuilder.Accent);
+        // The call to action stands high on the card: the screens an advert replaces keep their buttons in the
+        // lower half, and a click aimed at one of them must not land on it.
+        UiBuilder.MakeButton(engine, "Play", card, Strings.T("ad.playNow"), center, new Vector2(0, 270), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
+        var glow = UiBuilder.Placed(engine, "Glow", card, center, new Vector2(0, -90), new Vector2(560, 560));
         UiBuilder.Fill(glow, new Color(1, 1, 1, 0.12f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
-        pictures[0] = Picture(engine, card, new Vector2(0, 60), 480);
-        overlay.InterstitialCaption = UiBuilder.Label(engine, "Caption", card, "", center, new Vector2(0, -290), new Vector2(860, 90), 52);
-        UiBuilder.Label(engine, "Pitch", card, Strings.T("ad.pitch"), center, new Vector2(0, -380), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
-        UiBuilder.MakeButton(engine, "Play", card, Strings.T("ad.playNow"), center, new Vector2(0, -530), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
+        pictures[0] = Picture(engine, card, new Vector2(0, -90), 440);
+        overlay.InterstitialCaption = UiBuilder.Label(engine, "Caption", card, "", center, new Vector2(0, -420), new Vector2(860, 90), 52);
+        UiBuilder.Label(engine, "Pitch", card, Strings.T("ad.pitch"), center, new Vector2(0, -520), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
 
         var corner = new Vector2(1f, 1f);
         var count = UiBuilder.Placed(engine, "Countdown", page, corner, new Vector2(-100, -100), new Vector2(110, 110));
@@ -99,7 +101,7 @@ internal static class SimulatedAdLayout
         var left = new Vector2(0f, 0.5f);
         var badge = UiBuilder.Placed(engine, "Badge", strip, left, new Vector2(70, 0), new Vector2(84, 56));
         UiBuilder.Fill(badge, BadgeColor, 14).RaycastTarget = false;
-        UiBuilder.Label(engine, "Text", badge, "AD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 56), 36, BadgeText);
+        UiBuilder.Label(engine, "Text", badge, Strings.T("ad.badge"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 56), 36, BadgeText);
         var ball = UiBuilder.Placed(engine, "Ball", strip, left, new Vector2(190, 0), new Vector2(110, 110));
         pictures[2] = UiBuilder.Fill(ball, Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc));
         pictures[2].PreserveAspect = true;

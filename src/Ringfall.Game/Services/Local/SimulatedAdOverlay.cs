@@ -78,9 +78,10 @@ public sealed class SimulatedAdOverlay : Component
 
     /// <summary>
     /// While an advert covers the window it takes every touch, key, back press and pad press: nothing beneath
-    /// hears of them. Its own controls get the focus; an interstitial whose close button shows can be dismissed.
+    /// hears of them. Its own controls get the focus, which starts on nothing until the close button shows; an
+    /// interstitial whose close button shows can be dismissed, by the back key (Escape, a pad's B) too.
     /// </summary>
-    public InputLayer Layer { get; } = new("advert", LayerOrder);
+    public InputLayer Layer { get; } = new("advert", LayerOrder) { FocusStartsOnDismiss = true };
 
     /// <summary>Builds the overlay for a network, on a canvas of its own that survives scene loads.</summary>
     internal static SimulatedAdOverlay Create(GameEngine engine, SimulatedAdNetwork network)
@@ -181,6 +182,9 @@ public sealed class SimulatedAdOverlay : Component
     /// <inheritdoc/>
     protected override void Update()
     {
+        // A rewarded video's close forfeits the reward, so only the interstitial's, at no cost, answers the back key.
+        if (Layer.BackKeyDown && Layer.Dismiss is { } close && ReferenceEquals(close, InterstitialClose))
+            close.Click();
         var dt = Time.UnscaledDeltaTime;
         network.Tick(dt);
         if (network.Paused)
@@ -226,7 +230,8 @@ public sealed class SimulatedAdOverlay : Component
     internal static string Caption(BallSkin? skin) => skin switch
     {
         null => Strings.Get("ad.caption.none"),
-        { levelToUnlock: > 0 } => Strings.Format("ad.caption.level", Strings.Number(skin.levelToUnlock)),
+        // In the level-complete screen's terms, naming the same level.
+        { levelToUnlock: > 0 } => Strings.Format("ad.caption.level", Strings.Number(UIComplete.LevelToComplete(skin))),
         { price: < 0 } => Strings.Get("ad.caption.video"),
         { price: > 0 } => Strings.Format("ad.caption.price", Strings.Number(skin.price)),
         _ => Strings.Get("ad.caption.free"),
