@@ -69,6 +69,8 @@ internal sealed class GameSession
             engine.InputBackend = session.replayer;
             engine.Pacer = session.replayer;
         }
+        Strings.Requested = options.Lang;
+        Strings.SystemLanguage = SystemLanguage.Name();
         if (options.TestScene is { } testScene)
         {
             GameBoot.Install(engine);

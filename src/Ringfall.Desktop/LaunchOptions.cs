@@ -40,4 +40,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Where a forced unhandled exception is thrown (the crash report's test): "main" or "thread", or none.</summary>
     public string? CrashTest { get; init; }
+
+    /// <summary>The language asked for (--lang CODE), or none.</summary>
+    public string? Lang { get; init; }
 }

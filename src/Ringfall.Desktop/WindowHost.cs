@@ -17,7 +17,10 @@ internal static class WindowHost
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
         // The font is rasterized on the thread pool while the window opens.
-        var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath);
+        // Beyond its own set, it takes the glyphs of the language's texts, known once the content is in.
+        var glyphWish = new TaskCompletionSource<GameFont.GlyphWish>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath, glyphWish.Task);
+        Vorel.Strings.Installed += () => glyphWish.TrySetResult(TextGlyphs.Wish());
         var window = new WindowSettings(engine.Store, options, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Opened hidden: it is shown once the content is known to be playable and its place is fitted to a monitor.
@@ -28,7 +31,15 @@ internal static class WindowHost
         // draws are made on the pool from there. The main thread leaves the engine alone until the join.
         var sessionAhead = engine.RunAhead(() =>
         {
-            var started = GameSession.Start(engine, options);
+            GameSession started;
+            try
+            {
+                started = GameSession.Start(engine, options);
+            }
+            finally
+            {
+                glyphWish.TrySetResult(TextGlyphs.Wish());
+            }
             SpriteTextures.PrepareAhead(engine);
             return started;
         });
@@ -59,6 +70,7 @@ internal static class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The GPU's share of the start-up (the font's texture, the shaders) overlaps the content too.
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
+        font.LanguageVersion = Vorel.Strings.Version;
         var renderer = new SceneRenderer(engine.Log, font, waitForPictures: options.Screenshot is not null);
         var session = engine.JoinAhead(sessionAhead);
         if (session.ContentFault)

@@ -12,6 +12,7 @@ public static class GameBoot
     public static void Install(GameEngine engine)
     {
         engine.Resources.MountData(DataFolder);
+        Strings.Install(engine);
         // Content registrations, one line per subsystem:
         FrameworkContent.Register(engine);
         LevelGenContent.Register(engine);

@@ -54,6 +54,7 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
     {
         device?.Pump();
         Raylib.BeginDrawing();
+        renderer.FollowLanguage();
         renderer.Render(engine);
         var saved = true;
         // The shot is of the last frame: after N frames, or earlier when the program is asked to quit.

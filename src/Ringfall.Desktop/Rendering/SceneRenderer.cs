@@ -57,6 +57,19 @@ internal sealed partial class SceneRenderer : IDisposable
     /// <summary>The font the user interface is drawn in.</summary>
     public GameFont Font => ui.Font;
 
+    /// <summary>After a change of language, makes the font again with the glyphs the new language's texts use
+    /// (the old one goes).</summary>
+    public void FollowLanguage()
+    {
+        var font = ui.Font;
+        if (font.LanguageVersion == Vorel.Strings.Version || font.SourcePath is not { } path)
+            return;
+        var fresh = GameFont.Load(path, TextGlyphs.Wish(), log);
+        fresh.LanguageVersion = Vorel.Strings.Version;
+        ui.Font = fresh;
+        font.Dispose();
+    }
+
     /// <summary>Draws one frame of the engine's scene; call between BeginDrawing and EndDrawing.</summary>
     public void Render(GameEngine engine)
     {

@@ -6,17 +6,25 @@ namespace Ringfall.Desktop;
 
 internal sealed partial class UIRenderer
 {
-    private const float LineSpacing = 1.08f;
-    private readonly List<(int Start, int Length, float Width)> lines = [];
+    private TextLayout? layout;
+    private GameFont? layoutFont;
+    private float textScale = 1;
+    private IReadOnlyList<(int Start, int Length, float Width)> lines = [];
 
     private void DrawText(Text text, in UIElement e, in Matrix3x2 m)
     {
         var content = text.Content;
         if (string.IsNullOrEmpty(content) || text.FontSize <= 0)
             return;
-        var size = text.FontSize;
-        Layout(content, size, e.Size.X);
-        var lineHeight = size * LineSpacing;
+        if (layout is null || layoutFont != Font)
+        {
+            layout = new TextLayout(Font);
+            layoutFont = Font;
+        }
+        layout.Fit(content, text.FontSize, e.Size.X, e.Size.Y, textScale);
+        lines = layout.Lines;
+        var size = layout.Size;
+        var lineHeight = size * TextLayout.LineSpacing;
         var blockHeight = lines.Count * lineHeight;
         var min = e.Min;
         var max = e.Min + e.Size;
@@ -92,55 +100,5 @@ internal sealed partial class UIRenderer
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    // Lines split at line breaks, and wrapped at spaces where a line would pass the rectangle's width.
-    private void Layout(string content, float size, float maxWidth)
-    {
-        lines.Clear();
-        var start = 0;
-        while (start <= content.Length)
-        {
-            var end = content.IndexOf('\n', start);
-            if (end < 0)
-                end = content.Length;
-            WrapParagraph(content, start, end, size, maxWidth);
-            start = end + 1;
-        }
-    }
-
-    private void WrapParagraph(string content, int start, int end, float size, float maxWidth)
-    {
-        var lineStart = start;
-        while (true)
-        {
-            var whole = Font.Measure(content.AsSpan(lineStart, end - lineStart), size);
-            if (whole <= maxWidth + 0.5f || maxWidth <= 0)
-            {
-                lines.Add((lineStart, end - lineStart, whole));
-                return;
-            }
-            // The last space that keeps the line inside; a single long word stays whole and overflows.
-            var cut = -1;
-            for (var i = lineStart + 1; i < end; i++)
-            {
-                if (content[i] != ' ')
-                    continue;
-                if (Font.Measure(content.AsSpan(lineStart, i - lineStart), size) > maxWidth + 0.5f)
-                    break;
-                cut = i;
-            }
-            if (cut < 0)
-            {
-                cut = content.IndexOf(' ', lineStart + 1, end - lineStart - 1);
-                if (cut < 0)
-                {
-                    lines.Add((lineStart, end - lineStart, whole));
-                    return;
-                }
-            }
-            lines.Add((lineStart, cut - lineStart, Font.Measure(content.AsSpan(lineStart, cut - lineStart), size)));
-            lineStart = cut + 1;
-        }
     }
 }

@@ -24,7 +24,7 @@ internal sealed partial class UIRenderer
     }
 
     /// <summary>The font text is drawn in.</summary>
-    public GameFont Font { get; }
+    public GameFont Font { get; set; }
 
     /// <summary>The last element laid out this frame that hides the whole window under it (an opaque,
     /// square-cornered picture or fill over every pixel, like the start-up splash), or -1 when none does:
@@ -60,6 +60,7 @@ internal sealed partial class UIRenderer
     public void Draw(GameEngine engine, Vector2 screen, long frame, int from = 0)
     {
         var elements = engine.UI.Elements;
+        textScale = engine.UI.TextScale;
         if (elements.Count == 0)
             return;
         var toScreen = ToScreen(screen);

@@ -34,6 +34,10 @@ public sealed class UISystem
     /// to the screen's shape).</summary>
     public Vector2 CanvasSize => Canvas.Match(engine.Input.ScreenSize).Size;
 
+    /// <summary>What every text's size is multiplied by when it is drawn (the player's text size); a text
+    /// that would then pass its rectangle shrinks back within it.</summary>
+    public float TextScale { get; set; } = 1;
+
     /// <summary>Lays out again on the next query (after changes within a frame).</summary>
     public void Invalidate() => builtFrame = -1;
 

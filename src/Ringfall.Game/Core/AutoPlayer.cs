@@ -98,6 +98,9 @@ public sealed partial class AutoPlayer : IInputBackend
             if (Strategy == AutoPlayStrategy.Human)
                 want = Reacted(want);
         }
+        // The bot plays by holding, whatever the player's own settings.
+        if (gameplay is not null)
+            gameplay.HoldInput = true;
         // A press the play field did not take (a screen was closing under it) is lifted and made again.
         if (want && holding && gameplay is { IsPlaying: true, Touched: false })
             want = false;

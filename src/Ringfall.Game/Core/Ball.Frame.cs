@@ -135,7 +135,8 @@ public sealed partial class Ball
         top.Punch();
         if (Cfg.Safe)
         {
-            hitFx?.Play();
+            if (GameSettings.Instance is not { ReducedMotion: true })
+                hitFx?.Play();
             var camera = gameplay.CameraController;
             if (camera is not null)
                 camera.StartRoutine(camera.IEShake(0.25f, 0.1f, 10));
@@ -224,7 +225,8 @@ public sealed partial class Ball
                 comboProgress?.SetActive(true);
                 if (progressIndicator is not null)
                     progressIndicator.Color = new Color(1, 0, 0, 1);
-                fireFx?.Play();
+                if (GameSettings.Instance is not { ReducedMotion: true })
+                    fireFx?.Play();
                 SoundManager.Instance?.PlaySFX("combo", 1);
                 SoundManager.Instance?.PlayFire(true);
             }

@@ -8,6 +8,9 @@ public sealed class Fragment : Component
     /// <summary>The colour every obstacle segment shows in the first theme.</summary>
     public static readonly Color obstacleColor = ThemeLook.StandardObstacle;
 
+    /// <summary>The colour of every obstacle segment under high contrast (its stripes light on it).</summary>
+    public static readonly Color HighContrastObstacle = new(0.02f, 0.02f, 0.02f);
+
     internal MeshRenderer? segmentRenderer;
 
     // The segment style's own material, which a theme's finish dresses.
@@ -36,7 +39,8 @@ public sealed class Fragment : Component
         if (Renderer is not { } r)
             return;
         var obstacle = Type == FragmentType.Obstacle;
-        r.SetColor("_Color", obstacle ? look?.ObstacleColor ?? obstacleColor : color);
+        var contrast = GameSettings.Instance is { HighContrast: true };
+        r.SetColor("_Color", obstacle ? contrast ? HighContrastObstacle : look?.ObstacleColor ?? obstacleColor : color);
         styleMaterial ??= r.Material;
         if (styleMaterial is not null)
             r.Material = look is null ? styleMaterial : (obstacle ? look.obstacle : look.glass).Dress(styleMaterial);
@@ -46,7 +50,7 @@ public sealed class Fragment : Component
     public void Mark(bool obstaclePattern)
     {
         if (Renderer is { } r)
-            r.Striped = obstaclePattern && Type == FragmentType.Obstacle;
+            r.Striped = (obstaclePattern || GameSettings.Instance is { HighContrast: true }) && Type == FragmentType.Obstacle;
     }
 
     /// <summary>

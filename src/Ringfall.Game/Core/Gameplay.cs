@@ -52,6 +52,10 @@ public sealed partial class Gameplay : Component
     /// <summary>True while the player's finger is held.</summary>
     public bool Touched { get; private set; }
 
+    /// <summary>The play field reads a held press whatever the settings say (the autoplayer and the
+    /// difficulty bench drive it so); else one-switch play, when on, makes each tap a switch.</summary>
+    public bool HoldInput { get; set; }
+
     /// <summary>The player's ball.</summary>
     public Ball Ball => ball;
 
@@ -182,7 +186,7 @@ public sealed partial class Gameplay : Component
         ball.Init();
         cameraController.Set(Level.Height + 1);
         if (levelText is not null)
-            levelText.Content = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+            levelText.Content = Strings.Format("level", Strings.Number(level));
         LogLevelEvent("level_{0}_start");
         if (scoreObject is not null)
             scorePool = new ObjectPool<ScoreEffect>(scoreObject, 5);
@@ -329,17 +333,35 @@ public sealed partial class Gameplay : Component
 
     private void UpdateInput()
     {
+        if (!HoldInput && GameSettings.Instance is { OneSwitch: true })
+        {
+            // One switch: a tap starts the smash and the next one stops it; releases do nothing.
+            if (CheckTouchDown())
+            {
+                if (Touched)
+                    Release();
+                else
+                    Press();
+            }
+            return;
+        }
         if (CheckTouchDown())
-        {
-            Touched = true;
-            if (ball.State != BallState.Smashing)
-                ball.Smash();
-        }
+            Press();
         else if (CheckTouchUp())
-        {
-            Touched = false;
-            if (ball.State != BallState.Smashing && !Config.Instance!.Safe)
-                ball.Safe = false;
-        }
+            Release();
+    }
+
+    private void Press()
+    {
+        Touched = true;
+        if (ball.State != BallState.Smashing)
+            ball.Smash();
+    }
+
+    private void Release()
+    {
+        Touched = false;
+        if (ball.State != BallState.Smashing && !Config.Instance!.Safe)
+            ball.Safe = false;
     }
 }

@@ -124,7 +124,8 @@ public sealed class Level : Component
         var stack = ColorManager.Instance?.GetStackGradient();
         var color1 = stack?.color1 ?? Color.White;
         var color2 = stack?.color2 ?? Color.White;
-        var look = Profile.Instance?.Theme?.look;
+        // High contrast stands over every theme: its plain materials, its own colours.
+        var look = GameSettings.Instance is { HighContrast: true } ? null : Profile.Instance?.Theme?.look;
         var n = Math.Max(1, layers.Count + brokenLayers);
         for (var i = 0; i < layers.Count; i++)
         {

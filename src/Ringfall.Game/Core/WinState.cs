@@ -25,7 +25,15 @@ public sealed class WinState : GameState
         var statistics = Statistics.Instance;
         if (statistics is not null)
             statistics.CountPlay();
-        gameplay.winEffect?.Play();
+        if (gameplay.winEffect is { } confetti)
+        {
+            // Calmer effects: a third of the confetti.
+            var burst = confetti.Burst;
+            if (GameSettings.Instance is { ReducedMotion: true })
+                confetti.Burst = burst / 3;
+            confetti.Play();
+            confetti.Burst = burst;
+        }
         SoundManager.Instance?.PlaySFX("level_completed", 1);
         openComplete ??= static () => SceneManager.Instance?.OpenScene(SceneID.Complete, null, SceneOpenType.Additive);
         // The run's own: a restart within the 1.5 s destroys it, and the complete screen never opens over the new run.

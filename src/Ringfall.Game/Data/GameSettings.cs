@@ -22,6 +22,21 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Key of the reduced camera shake.</summary>
     public const string OPTION_REDUCED_SHAKE = "OPTION_REDUCED_SHAKE";
 
+    /// <summary>Key of one-switch play (a tap starts the smash, the next stops it).</summary>
+    public const string OPTION_ONE_SWITCH = "OPTION_ONE_SWITCH";
+
+    /// <summary>Key of the calmer effects (no flames' flicker or hit sparks, fewer confetti).</summary>
+    public const string OPTION_REDUCED_MOTION = "OPTION_REDUCED_MOTION";
+
+    /// <summary>Key of high contrast (dark backdrop, white glass, black striped obstacles, a heavy focus ring).</summary>
+    public const string OPTION_HIGH_CONTRAST = "OPTION_HIGH_CONTRAST";
+
+    /// <summary>Key of the text size, in per cent (100, 125 or 150).</summary>
+    public const string OPTION_TEXT_SIZE = "OPTION_TEXT_SIZE";
+
+    /// <summary>The text sizes offered, in per cent.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     /// <summary>How much of the camera's shake is left when it is reduced.</summary>
     public const float REDUCED_SHAKE_FACTOR = 0.2f;
 
@@ -31,6 +46,10 @@ public sealed class GameSettings : Singleton<GameSettings>
     private bool msaa;
     private bool obstaclePattern;
     private bool reducedShake;
+    private bool oneSwitch;
+    private bool reducedMotion;
+    private bool highContrast;
+    private int textSize = 100;
 
     /// <summary>Raised after any setting changes.</summary>
     public event System.Action? Changed;
@@ -95,6 +114,51 @@ public sealed class GameSettings : Singleton<GameSettings>
         set => Write(ref reducedShake, value, OPTION_REDUCED_SHAKE);
     }
 
+    /// <summary>A tap starts the smash and the next tap stops it, for players who cannot hold a button.</summary>
+    public bool OneSwitch
+    {
+        get => oneSwitch;
+        set => Write(ref oneSwitch, value, OPTION_ONE_SWITCH);
+    }
+
+    /// <summary>The effects calm down: the burning ball's flames and the hit sparks stay off, the win's
+    /// confetti are a third.</summary>
+    public bool ReducedMotion
+    {
+        get => reducedMotion;
+        set => Write(ref reducedMotion, value, OPTION_REDUCED_MOTION);
+    }
+
+    /// <summary>The play field in high contrast over every theme: a dark backdrop, pure white glass and black
+    /// obstacles with stripes; the focus ring is heavier. The standing tower is repainted at once.</summary>
+    public bool HighContrast
+    {
+        get => highContrast;
+        set
+        {
+            Write(ref highContrast, value, OPTION_HIGH_CONTRAST);
+            if (Gameplay.Instance is { } gameplay)
+            {
+                gameplay.ApplyTheme();
+                gameplay.Level?.MarkObstacles(obstaclePattern);
+            }
+        }
+    }
+
+    /// <summary>The size of every text in per cent of its own (one of <see cref="TextSizes"/>; another value
+    /// is taken as 100).</summary>
+    public int TextSize
+    {
+        get => textSize;
+        set
+        {
+            textSize = Array.IndexOf(TextSizes, value) >= 0 ? value : 100;
+            Engine.Store.SetInt(OPTION_TEXT_SIZE, textSize);
+            Engine.UI.TextScale = textSize / 100f;
+            Changed?.Invoke();
+        }
+    }
+
     /// <summary>The share of the camera's shake that is left.</summary>
     public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
 
@@ -109,6 +173,12 @@ public sealed class GameSettings : Singleton<GameSettings>
         msaa = store.GetInt(OPTION_MSAA, 0) > 0;
         obstaclePattern = store.GetInt(OPTION_OBSTACLE_PATTERN, 0) > 0;
         reducedShake = store.GetInt(OPTION_REDUCED_SHAKE, 0) > 0;
+        oneSwitch = store.GetInt(OPTION_ONE_SWITCH, 0) > 0;
+        reducedMotion = store.GetInt(OPTION_REDUCED_MOTION, 0) > 0;
+        highContrast = store.GetInt(OPTION_HIGH_CONTRAST, 0) > 0;
+        var size = store.GetInt(OPTION_TEXT_SIZE, 100);
+        textSize = Array.IndexOf(TextSizes, size) >= 0 ? size : 100;
+        Engine.UI.TextScale = textSize / 100f;
         Engine.Audio.MasterVolume = masterVolume;
     }
 

@@ -313,6 +313,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
             light.BorderWidth = RingInner - 2;
             light.RaycastTarget = false;
         }
+        // High contrast asks for a heavier light band.
+        if (ring.Children.Count > 0 && ring.Children[0].GetComponent<Image>() is { } lightBand)
+            lightBand.BorderWidth = GameSettings.Instance is { HighContrast: true } ? RingInner + 8 : RingInner - 2;
         if (!ReferenceEquals(ring.Parent, host))
             ring.SetParent(host, false);
         ring.SetAsLastSibling();

@@ -10,12 +10,6 @@ namespace Vorel;
 /// </summary>
 public sealed class SaveWarning : Component
 {
-    /// <summary>The player's words for it.</summary>
-    public const string Message = "PROGRESS CAN'T BE SAVED";
-
-    /// <summary>The reason, in smaller print.</summary>
-    public const string Reason = "THE DATA FOLDER IS FULL OR READ-ONLY";
-
     /// <summary>The strip, a child node; set by the layout.</summary>
     public Node? strip { get; internal set; }
 
@@ -34,9 +28,9 @@ public sealed class SaveWarning : Component
         var strip = UiBuilder.Placed(engine, "Strip", holder, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(620, 96));
         var panel = UiBuilder.Fill(strip, new Color(0.78f, 0.16f, 0.22f, 0.94f), 30);
         panel.RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "Text", strip, Message, new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(600, 50), 36);
+        var text = UiBuilder.Label(engine, "Text", strip, Strings.T("save.message"), new Vector2(0.5f, 0.5f), new Vector2(0, 16), new Vector2(600, 50), 36);
         text.RaycastTarget = false;
-        var reason = UiBuilder.Label(engine, "Reason", strip, Reason, new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(600, 34), 24, new Color(1, 1, 1, 0.85f));
+        var reason = UiBuilder.Label(engine, "Reason", strip, Strings.T("save.reason"), new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(600, 34), 24, new Color(1, 1, 1, 0.85f));
         reason.RaycastTarget = false;
         strip.SetActive(false);
         warning.strip = strip;

@@ -41,4 +41,7 @@ public enum SceneID
 
     /// <summary>The confirmation before progress is reset (popup).</summary>
     ResetProgress = 12,
+
+    /// <summary>The accessibility settings (popup).</summary>
+    Accessibility = 13,
 }

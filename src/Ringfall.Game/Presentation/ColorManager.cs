@@ -35,9 +35,19 @@ public sealed class ColorManager : Component
         currentIndex = Engine.Random.Range(0, Math.Min(listBackgroundColor.Count, listStackColor.Count));
     }
 
+    /// <summary>The backdrop under high contrast: near black.</summary>
+    public static readonly PairGradientColor HighContrastBackground = new(new Color(0.02f, 0.02f, 0.04f), new Color(0.10f, 0.10f, 0.14f));
+
+    /// <summary>The tower under high contrast: pure white glass.</summary>
+    public static readonly PairGradientColor HighContrastStack = new(Color.White, Color.White);
+
+    private static bool HighContrast => !GameSettings.IsShuttingDown && GameSettings.Instance is { HighContrast: true };
+
     /// <summary>The backdrop pair in use.</summary>
     public PairGradientColor GetBgGradient()
     {
+        if (HighContrast)
+            return HighContrastBackground;
         EnsurePairs();
         return listBackgroundColor[currentIndex];
     }
@@ -45,6 +55,8 @@ public sealed class ColorManager : Component
     /// <summary>The stack pair in use.</summary>
     public PairGradientColor GetStackGradient()
     {
+        if (HighContrast)
+            return HighContrastStack;
         EnsurePairs();
         return listStackColor[currentIndex];
     }

@@ -23,6 +23,6 @@ public sealed class CoinCounter : Component
         if (coins == shown || amountText is null)
             return;
         shown = coins;
-        amountText.Content = coins.ToString("N0", CultureInfo.InvariantCulture);
+        amountText.Content = Strings.Number(coins);
     }
 }

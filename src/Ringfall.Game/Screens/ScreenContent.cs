@@ -21,6 +21,7 @@ public static class ScreenContent
         Add(engine, SceneID.Pause, PauseLayout.Build);
         Add(engine, SceneID.Settings, SettingsLayout.Build);
         Add(engine, SceneID.ResetProgress, SettingsLayout.BuildResetProgress);
+        Add(engine, SceneID.Accessibility, SettingsLayout.BuildAccessibility);
     }
 
     private static void Add(GameEngine engine, SceneID id, Action<GameEngine> build)

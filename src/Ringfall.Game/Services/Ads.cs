@@ -11,9 +11,9 @@ namespace Vorel;
 /// </summary>
 public sealed partial class Ads : Singleton<Ads>
 {
-    private const string NoInternet = "No internet connection. Try again";
-    private const string NoVideo = "No video available at the moment. Try again later";
-    private const string VideoFailed = "Video failed to show. Please retry";
+    private const string NoInternet = "ads.noInternet";
+    private const string NoVideo = "ads.noVideo";
+    private const string VideoFailed = "ads.videoFailed";
 
     private IAdNetwork? network;
 
@@ -260,7 +260,7 @@ public sealed partial class Ads : Singleton<Ads>
     private void ShowMessage(string text) => Engine.Services.Toaster?.Show(text);
 
     private void ShowRewardedVideoFailMessage() =>
-        ShowMessage(Engine.Services.Reachability.IsInternetReachable ? NoVideo : NoInternet);
+        ShowMessage(Strings.Get(Engine.Services.Reachability.IsInternetReachable ? NoVideo : NoInternet));
 
     private void OnRewardedVideoFailed()
     {
@@ -269,7 +269,7 @@ public sealed partial class Ads : Singleton<Ads>
         var callback = rewardedVideoCallback;
         rewardedVideoCallback = null;
         callback?.Invoke(RewardedVideoState.Failed);
-        ShowMessage(VideoFailed);
+        ShowMessage(Strings.Get(VideoFailed));
     }
 
     // Errors of the service are caught where it is called: the call counts as failed.

@@ -58,10 +58,10 @@ public static class StartUpScene
         var splashImage = UiBuilder.Fill(splashImageNode, Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Splash));
         splashImage.PreserveAspect = true;
         backdrop.Node.AddComponent<FollowAlpha>().Source = splashImage;
-        var title = UiBuilder.Label(engine, "Title", splashImageNode, "RINGFALL", new Vector2(0.5f, 0.5f), new Vector2(0, 520), new Vector2(1000, 200), 150);
+        var title = UiBuilder.Label(engine, "Title", splashImageNode, Strings.T("game.title"), new Vector2(0.5f, 0.5f), new Vector2(0, 520), new Vector2(1000, 200), 150);
         title.Outline = new Color(0.1f, 0.05f, 0.2f, 0.6f);
         title.Node.AddComponent<FollowAlpha>().Source = splashImage;
-        var hint = UiBuilder.Label(engine, "Loading", splashImageNode, "loading…", new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(800, 100), 54, new Color(1, 1, 1, 0.7f));
+        var hint = UiBuilder.Label(engine, "Loading", splashImageNode, Strings.T("splash.loading"), new Vector2(0.5f, 0f), new Vector2(0, 220), new Vector2(800, 100), 54, new Color(1, 1, 1, 0.7f));
         var follow = hint.Node.AddComponent<FollowAlpha>();
         follow.Source = splashImage;
         follow.BaseAlpha = 0.7f;

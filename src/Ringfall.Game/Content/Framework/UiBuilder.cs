@@ -62,12 +62,36 @@ public static class UiBuilder
     /// <summary>A line of text in a rectangle of its own.</summary>
     public static Text Label(GameEngine engine, string name, Node parent, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null)
     {
+        Strings.EnsureInstalled(engine);
         var node = Placed(engine, name, parent, anchor, position, size);
         var text = node.AddComponent<Text>();
         text.Content = content;
         text.FontSize = fontSize;
         text.Color = color ?? Color.White;
         return text;
+    }
+
+    /// <summary>A line of text from the string tables, which follows a change of language.</summary>
+    public static Text Label(GameEngine engine, string name, Node parent, LocalString content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null) =>
+        Localize(Label(engine, name, parent, "", anchor, position, size, fontSize, color), content.Id);
+
+    /// <summary>Makes a text show a string table entry (in <paramref name="frame"/>'s {0}, when given) in the
+    /// language in use, now and after a change of language.</summary>
+    public static Text Localize(Text text, string id, string? frame = null)
+    {
+        var localized = text.Node.GetComponent<LocalizedText>() ?? text.Node.AddComponent<LocalizedText>();
+        localized.Id = id;
+        localized.Frame = frame;
+        localized.Apply();
+        return text;
+    }
+
+    /// <summary>A rounded button with a caption from the string tables.</summary>
+    public static Button MakeButton(GameEngine engine, string name, Node parent, LocalString caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, System.Action onClick, float fontSize = 60)
+    {
+        var button = MakeButton(engine, name, parent, caption.Text, anchor, position, size, color, onClick, fontSize);
+        Localize(button.Node.GetComponentInChildren<Text>(includeInactive: true)!, caption.Id);
+        return button;
     }
 
     /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on each click.</summary>

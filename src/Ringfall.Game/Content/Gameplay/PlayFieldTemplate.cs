@@ -111,7 +111,7 @@ public static class PlayFieldTemplate
         back.Outline = new Color(1, 1, 1, 0.5f);
         back.OutlineWidth = 3;
         back.RaycastTarget = false;
-        var caption = UiBuilder.Label(engine, "Caption", gauge, "COMBO", new Vector2(0.5f, 1), new Vector2(0, 36), new Vector2(420, 56), 40);
+        var caption = UiBuilder.Label(engine, "Caption", gauge, Strings.T("play.combo"), new Vector2(0.5f, 1), new Vector2(0, 36), new Vector2(420, 56), 40);
         caption.Outline = UiBuilder.TextOutline;
         var fillNode = new Node("Fill", gauge);
         fillNode.AddComponent<RectTransform>().Stretch();

@@ -22,8 +22,8 @@ public static class CompleteLayout
         var main = UiBuilder.Placed(engine, "Complete", root, new Vector2(0.5f, 1f), new Vector2(0, -890), new Vector2(1000, 640));
         complete.completeRT = main.GetComponent<RectTransform>();
         Stars(engine, main, new Vector2(0, 90));
-        complete.levelText = UiBuilder.Label(engine, "Level", main, "LEVEL 1", center, new Vector2(0, -110), new Vector2(1000, 160), 130);
-        UiBuilder.Label(engine, "Completed", main, "COMPLETED!", center, new Vector2(0, -250), new Vector2(1000, 100), 84, UiBuilder.Highlight);
+        complete.levelText = UiBuilder.Label(engine, "Level", main, Strings.Format("level", 1), center, new Vector2(0, -110), new Vector2(1000, 160), 130);
+        UiBuilder.Label(engine, "Completed", main, Strings.T("complete.completed"), center, new Vector2(0, -250), new Vector2(1000, 100), 84, UiBuilder.Highlight);
 
         var pay = UiBuilder.Placed(engine, "Coins", main, center, new Vector2(0, -380), new Vector2(360, 100));
         UiBuilder.Fill(pay, HomeLayout.ControlsPlateColor, 50).RaycastTarget = false;
@@ -37,25 +37,25 @@ public static class CompleteLayout
         score.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
         complete.scoreRT = score.GetComponent<RectTransform>();
         UiBuilder.Fill(score, UiBuilder.PanelColor, 60).RaycastTarget = false;
-        UiBuilder.Label(engine, "Caption", score, "SCORE", center, new Vector2(0, 75), new Vector2(700, 80), 52, new Color(1, 1, 1, 0.7f));
+        UiBuilder.Label(engine, "Caption", score, Strings.T("complete.score"), center, new Vector2(0, 75), new Vector2(700, 80), 52, new Color(1, 1, 1, 0.7f));
         complete.scoreText = UiBuilder.Label(engine, "Value", score, "0", center, new Vector2(0, -35), new Vector2(700, 140), 110);
 
         var next = Card(engine, root, "NextBall");
         complete.nextBall = next.GetComponent<RectTransform>();
         complete.nextBallImage = Picture(engine, next, new Vector2(0, 45), 280);
-        complete.nextBallText = UiBuilder.Label(engine, "Condition", next, "COMPLETE LEVEL 2 TO UNLOCK", center, new Vector2(0, -175), new Vector2(660, 90), 44);
+        complete.nextBallText = UiBuilder.Label(engine, "Condition", next, Strings.Format("complete.unlockAt", 2), center, new Vector2(0, -175), new Vector2(660, 90), 44);
 
         // The new ball on its spinning shine, the shine's rays clear of the words over it and the button under it.
         var fresh = Card(engine, root, "NewBall");
         complete.newBall = fresh.GetComponent<RectTransform>();
-        UiBuilder.Label(engine, "Unlocked", fresh, "NEW BALL UNLOCKED!", center, new Vector2(0, 225), new Vector2(660, 70), 46, UiBuilder.Highlight).Outline = UiBuilder.TextOutline;
+        UiBuilder.Label(engine, "Unlocked", fresh, Strings.T("complete.newBall"), center, new Vector2(0, 225), new Vector2(660, 70), 46, UiBuilder.Highlight).Outline = UiBuilder.TextOutline;
         var shine = UiBuilder.Placed(engine, "Shine", fresh, center, new Vector2(0, 20), new Vector2(ShineSize, ShineSize));
         UiBuilder.Fill(shine, Color.White, sprite: engine.Resources.Load<Sprite>(ShineSprite.Path)).RaycastTarget = false;
         complete.shineRT = shine.GetComponent<RectTransform>();
         complete.newBallImage = Picture(engine, fresh, new Vector2(0, 20), 230);
-        UiBuilder.MakeButton(engine, "UseNow", fresh, "USE NOW", center, new Vector2(0, -215), new Vector2(360, 96), UiBuilder.Positive, complete.UseNow, 46);
+        UiBuilder.MakeButton(engine, "UseNow", fresh, Strings.T("complete.useNow"), center, new Vector2(0, -215), new Vector2(360, 96), UiBuilder.Positive, complete.UseNow, 46);
 
-        var continueButton = UiBuilder.MakeButton(engine, "Next", root, "CONTINUE", new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 150), UiBuilder.Accent, complete.Next, 64);
+        var continueButton = UiBuilder.MakeButton(engine, "Next", root, Strings.T("complete.continue"), new Vector2(0.5f, 0f), new Vector2(0, 300), new Vector2(620, 150), UiBuilder.Accent, complete.Next, 64);
 
         // In a wide window the level, its pay and the continue button stand left of the tower, the card right of it.
         var shape = root.AddComponent<WideArrangement>();

@@ -69,7 +69,7 @@ public sealed class UIComplete : Scene
     /// <summary>The condition on the next-ball card. A skin that unlocks at level n is reached by completing
     /// level n − 1, so that is the level named.</summary>
     public static string UnlockText(ShopItemData skin) =>
-        "COMPLETE LEVEL " + LevelToComplete(skin).ToString(CultureInfo.InvariantCulture) + " TO UNLOCK";
+        Strings.Format("complete.unlockAt", Strings.Number(LevelToComplete(skin)));
 
     /// <summary>The level whose completion unlocks a skin tied to a level (the one before its unlock level).</summary>
     public static int LevelToComplete(ShopItemData skin) => Math.Max(1, skin.levelToUnlock - 1);
@@ -79,7 +79,7 @@ public sealed class UIComplete : Scene
     {
         var level = Profile.Instance?.Level ?? 1;
         if (levelText is not null)
-            levelText.Content = "LEVEL " + (level - 1).ToString(CultureInfo.InvariantCulture);
+            levelText.Content = Strings.Format("level", Strings.Number(level - 1));
         var gameplay = Gameplay.Instance;
         if (scoreText is not null)
             scoreText.Content = (gameplay?.Score ?? 0).ToString(CultureInfo.InvariantCulture);

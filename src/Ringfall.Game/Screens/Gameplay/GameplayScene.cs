@@ -80,9 +80,9 @@ public sealed class GameplayScene : Scene
         if (avaibleItemText is not null)
             avaibleItemText.Content = left.ToString(CultureInfo.InvariantCulture);
         if (avaibleItemUnit is not null)
-            avaibleItemUnit.Content = left == 1 ? "LEVEL" : "LEVELS";
+            avaibleItemUnit.Content = Strings.Count("play.levels", left);
         if (avaibleItemCaption is not null)
-            avaibleItemCaption.Content = item is Theme ? "NEXT THEME" : "NEXT BALL";
+            avaibleItemCaption.Content = Strings.Get(item is Theme ? "play.nextTheme" : "play.nextBall");
         if (avaibleItemImage is not null)
         {
             avaibleItemImage.Sprite = Engine.Resources.Load<Sprite>("Sprites/" + item.image);

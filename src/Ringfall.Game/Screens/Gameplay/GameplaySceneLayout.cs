@@ -26,7 +26,7 @@ public static class GameplaySceneLayout
         UiBuilder.Raised(UiBuilder.Fill(card, UiBuilder.PanelColor, 36));
         card.AddComponent<Button>().Clicked += overlay.OnAvaibleItemClicked;
         // What the card is: the next ball or theme, and how many levels are left until it.
-        overlay.avaibleItemCaption = UiBuilder.Label(engine, "Caption", card, "NEXT BALL", new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(CardWidth - 20, 44), 32);
+        overlay.avaibleItemCaption = UiBuilder.Label(engine, "Caption", card, Strings.Get("play.nextBall"), new Vector2(0.5f, 1f), new Vector2(0, -34), new Vector2(CardWidth - 20, 44), 32);
         var picture = UiBuilder.Placed(engine, "Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0, 28), new Vector2(130, 130));
         var image = UiBuilder.Fill(picture, Color.White);
         image.PreserveAspect = true;
@@ -34,7 +34,7 @@ public static class GameplaySceneLayout
         // Shown once an item's picture is set.
         image.Enabled = false;
         var text = UiBuilder.Label(engine, "Levels", card, "3", new Vector2(0.5f, 0f), new Vector2(0, 78), new Vector2(CardWidth - 20, 60), 56, UiBuilder.Highlight);
-        overlay.avaibleItemUnit = UiBuilder.Label(engine, "Unit", card, "LEVELS", new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(CardWidth - 20, 36), 28);
+        overlay.avaibleItemUnit = UiBuilder.Label(engine, "Unit", card, Strings.Count("play.levels", 3), new Vector2(0.5f, 0f), new Vector2(0, 32), new Vector2(CardWidth - 20, 36), 28);
         overlay.avaibleItemRT = card.GetComponent<RectTransform>();
 
         // The run's own controls, down the top-left corner, clear of the level label and badges: pause (for the

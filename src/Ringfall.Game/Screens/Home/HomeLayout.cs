@@ -17,24 +17,25 @@ public static class HomeLayout
         var root = home.Node;
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        var title = UiBuilder.Label(engine, "Title", root, "RINGFALL", top, new Vector2(0, -560), new Vector2(1000, 200), 150);
+        var title = UiBuilder.Label(engine, "Title", root, Strings.T("game.title"), top, new Vector2(0, -560), new Vector2(1000, 200), 150);
         title.Outline = UiBuilder.TextOutline;
         ShopLayout.CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-180, -66));
-        UiBuilder.Label(engine, "Hint", root, "HOLD TO SMASH", bottom, new Vector2(0, 560), new Vector2(900, 100), 64).Outline = UiBuilder.TextOutline;
+        home.hintText = UiBuilder.Label(engine, "Hint", root, Strings.T("home.hint"), bottom, new Vector2(0, 560), new Vector2(900, 100), 64);
+        home.hintText.Outline = UiBuilder.TextOutline;
         // The controls on a dark plate of their own, readable over any tower and backdrop.
         var plate = UiBuilder.Placed(engine, "ControlsPlate", root, bottom, new Vector2(0, 496), new Vector2(740, 62));
         UiBuilder.Fill(plate, ControlsPlateColor, 31).RaycastTarget = false;
         home.controlsPlate = plate;
-        home.controlsHint = UiBuilder.Label(engine, "Controls", plate, "MOUSE  ·  SPACE  ·  GAMEPAD A / RT", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36);
+        home.controlsHint = UiBuilder.Label(engine, "Controls", plate, Strings.T("home.controls"), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36);
 
         var size = new Vector2(420, 120);
-        home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, "SHOP", bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
-        home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, "RATE", bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
-        home.sfxToggle = Switch(engine, root, "Sound", "SOUND", bottom, new Vector2(-225, 230), size, home.ToggleSfx);
+        home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, Strings.T("home.shop"), bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
+        home.rateButton = UiBuilder.MakeButton(engine, "Rate", root, Strings.T("home.rate"), bottom, new Vector2(225, 380), size, UiBuilder.Secondary, home.Rate, 56).Node.GetComponent<RectTransform>();
+        home.sfxToggle = Switch(engine, root, "Sound", Strings.T("home.sound"), bottom, new Vector2(-225, 230), size, home.ToggleSfx);
         home.sfxToggle.source = static () => Option(static p => p.SfxOn);
-        home.vibrateToggle = Switch(engine, root, "Vibration", "VIBRATION", bottom, new Vector2(225, 230), size, home.ToogleVibration);
+        home.vibrateToggle = Switch(engine, root, "Vibration", Strings.T("home.vibration"), bottom, new Vector2(225, 230), size, home.ToogleVibration);
         home.vibrateToggle.source = static () => Option(static p => p.VibrationOn);
-        home.settingsButton = UiBuilder.MakeButton(engine, "Settings", root, "SETTINGS", bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50).Node.GetComponent<RectTransform>();
+        home.settingsButton = UiBuilder.MakeButton(engine, "Settings", root, Strings.T("settings.title"), bottom, new Vector2(0, 95), new Vector2(420, 110), UiBuilder.Secondary, home.Settings, 50).Node.GetComponent<RectTransform>();
 
         // In a wide window the title and the hint stand to the left of the tower, the buttons to its right.
         var shape = root.AddComponent<WideArrangement>();
@@ -103,24 +104,24 @@ public static class HomeLayout
         Preference.IsShuttingDown ? null : Preference.Instance is { } p ? read(p) : null;
 
     /// <summary>A two-state switch button: its caption with ": ON" on green, or ": OFF" on grey.</summary>
-    internal static CustomToggle Switch(GameEngine engine, Node parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, System.Action onClick)
+    internal static CustomToggle Switch(GameEngine engine, Node parent, string name, LocalString caption, Vector2 anchor, Vector2 position, Vector2 size, System.Action onClick)
     {
         var node = UiBuilder.Placed(engine, name, parent, anchor, position, size);
         UiBuilder.Raised(UiBuilder.Fill(node, Color.Clear, size.Y * 0.5f));
         node.AddComponent<Button>().Clicked += onClick;
         var toggle = node.AddComponent<CustomToggle>();
-        toggle.on = State(engine, node, "On", caption + ": ON", UiBuilder.Positive, size);
-        toggle.off = State(engine, node, "Off", caption + ": OFF", new Color(0.35f, 0.35f, 0.42f), size);
+        toggle.on = State(engine, node, "On", caption, "switch.on", UiBuilder.Positive, size);
+        toggle.off = State(engine, node, "Off", caption, "switch.off", new Color(0.35f, 0.35f, 0.42f), size);
         toggle.Set(true);
         return toggle;
     }
 
-    private static Node State(GameEngine engine, Node parent, string name, string caption, Color color, Vector2 size)
+    private static Node State(GameEngine engine, Node parent, string name, LocalString caption, string frame, Color color, Vector2 size)
     {
         var node = UiBuilder.Stretched(engine, name, parent);
         var image = UiBuilder.Fill(node, color, size.Y * 0.5f);
         image.RaycastTarget = false;
-        UiBuilder.Label(engine, "Caption", node, caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, 46);
+        UiBuilder.Localize(UiBuilder.Label(engine, "Caption", node, "", new Vector2(0.5f, 0.5f), Vector2.Zero, size, 46), caption.Id, frame);
         return node;
     }
 }

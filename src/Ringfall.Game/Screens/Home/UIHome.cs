@@ -26,6 +26,9 @@ public sealed class UIHome : Scene
     /// <summary>The line under the hold hint that names the controls; shown until a first level is won.</summary>
     public Text? controlsHint { get; internal set; }
 
+    /// <summary>The hint that says how to smash: hold, or with one-switch play, tap and tap again.</summary>
+    public Text? hintText { get; internal set; }
+
     /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
     public Node? controlsPlate { get; internal set; }
 
@@ -81,6 +84,25 @@ public sealed class UIHome : Scene
     public override void OnBackButtonPressed() => SceneManager.Instance?.OpenPopup(SceneID.Exit, null);
 
     /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (!GameSettings.IsShuttingDown && GameSettings.Instance is { } settings)
+            settings.Changed -= ShowHint;
+    }
+
+    // Hold to smash, or with one-switch play, tap and tap again (the settings can change under the home screen).
+    private void ShowHint()
+    {
+        if (hintText?.Node.GetComponent<LocalizedText>() is not { } hint)
+            return;
+        var id = GameSettings.Instance is { OneSwitch: true } ? "home.hintOneSwitch" : "home.hint";
+        if (hint.Id == id)
+            return;
+        hint.Id = id;
+        hint.Apply();
+    }
+
+    /// <inheritdoc/>
     protected override void OnEnable()
     {
         if (Preference.Instance is { } preference)
@@ -88,6 +110,9 @@ public sealed class UIHome : Scene
             sfxToggle?.Set(preference.SfxOn);
             vibrateToggle?.Set(preference.VibrationOn);
         }
+        ShowHint();
+        if (GameSettings.Instance is { } settings)
+            settings.Changed += ShowHint;
         var firstPlay = (Statistics.Instance?.PlayCount ?? 0) == 0;
         controlsHint?.Node.SetActive(firstPlay);
         controlsPlate?.SetActive(firstPlay);

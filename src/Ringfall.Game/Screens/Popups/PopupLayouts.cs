@@ -12,8 +12,8 @@ public static class PopupLayouts
         var rate = UiBuilder.ScreenRoot<UIRate>(engine, "Rate");
         var center = new Vector2(0.5f, 0.5f);
         var panel = ShopLayout.PopupPanel(engine, rate, new Vector2(900, 820));
-        UiBuilder.Label(engine, "Title", panel, "ENJOYING THE GAME?", center, new Vector2(0, 300), new Vector2(860, 110), 62);
-        UiBuilder.Label(engine, "Ask", panel, "Tap a star to rate it", center, new Vector2(0, 200), new Vector2(860, 80), 46, new Color(1, 1, 1, 0.75f));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("rate.title"), center, new Vector2(0, 300), new Vector2(860, 110), 62);
+        UiBuilder.Label(engine, "Ask", panel, Strings.T("rate.ask"), center, new Vector2(0, 200), new Vector2(860, 80), 46, new Color(1, 1, 1, 0.75f));
         var star = engine.Resources.Load<Sprite>(FrameworkSprites.Star);
         var images = new Image[5];
         for (var i = 0; i < 5; i++)
@@ -24,9 +24,9 @@ public static class PopupLayouts
             node.AddComponent<Button>().Clicked += () => rate.ClickStar(index);
         }
         rate.SetStars(images);
-        rate.rateButton = UiBuilder.MakeButton(engine, "Rate", panel, "RATE", center, new Vector2(150, -230), new Vector2(340, 120), UiBuilder.Accent, rate.Rate, 56);
-        rate.closeButton = UiBuilder.MakeButton(engine, "Close", panel, "LATER", center, new Vector2(-210, -230), new Vector2(300, 120), UiBuilder.Secondary, rate.Close, 56);
-        rate.thankButton = UiBuilder.MakeButton(engine, "Thanks", panel, "THANK YOU!", center, new Vector2(0, -230), new Vector2(560, 120), UiBuilder.Positive, static () => { }, 56);
+        rate.rateButton = UiBuilder.MakeButton(engine, "Rate", panel, Strings.T("rate.rate"), center, new Vector2(150, -230), new Vector2(340, 120), UiBuilder.Accent, rate.Rate, 56);
+        rate.closeButton = UiBuilder.MakeButton(engine, "Close", panel, Strings.T("rate.later"), center, new Vector2(-210, -230), new Vector2(300, 120), UiBuilder.Secondary, rate.Close, 56);
+        rate.thankButton = UiBuilder.MakeButton(engine, "Thanks", panel, Strings.T("rate.thanks"), center, new Vector2(0, -230), new Vector2(560, 120), UiBuilder.Positive, static () => { }, 56);
         rate.thankButton.Node.SetActive(false);
     }
 
@@ -36,8 +36,8 @@ public static class PopupLayouts
         var exit = UiBuilder.ScreenRoot<UIExit>(engine, "Exit");
         var center = new Vector2(0.5f, 0.5f);
         var panel = ShopLayout.PopupPanel(engine, exit, new Vector2(860, 560));
-        UiBuilder.Label(engine, "Title", panel, "QUIT THE GAME?", center, new Vector2(0, 140), new Vector2(820, 120), 70);
-        UiBuilder.MakeButton(engine, "No", panel, "NO", center, new Vector2(-190, -120), new Vector2(320, 130), UiBuilder.Accent, exit.Back, 60);
-        UiBuilder.MakeButton(engine, "Yes", panel, "YES", center, new Vector2(190, -120), new Vector2(320, 130), UiBuilder.Secondary, exit.Exit, 60);
+        UiBuilder.Label(engine, "Title", panel, Strings.T("exit.title"), center, new Vector2(0, 140), new Vector2(820, 120), 70);
+        UiBuilder.MakeButton(engine, "No", panel, Strings.T("common.no"), center, new Vector2(-190, -120), new Vector2(320, 130), UiBuilder.Accent, exit.Back, 60);
+        UiBuilder.MakeButton(engine, "Yes", panel, Strings.T("common.yes"), center, new Vector2(190, -120), new Vector2(320, 130), UiBuilder.Secondary, exit.Exit, 60);
     }
 }

@@ -80,7 +80,7 @@ public sealed class UIRate : Popup
         Engine.WhenDone(opened, t =>
         {
             if (!t.IsCompletedSuccessfully || !t.Result)
-                services.Toaster?.Show(OpenFailed);
+                services.Toaster?.Show(Strings.Get("rate.openFailed"));
         }, StoreOpen);
     }
 

@@ -13,7 +13,7 @@ public static class ReviveLayout
         var root = revive.Node;
         UiBuilder.Fill(UiBuilder.Stretched(engine, "Dim", root), UiBuilder.Dim);
         var center = new Vector2(0.5f, 0.5f);
-        UiBuilder.Label(engine, "Title", root, "CONTINUE?", center, new Vector2(0, 430), new Vector2(1000, 180), 120);
+        UiBuilder.Label(engine, "Title", root, Strings.T("revive.title"), center, new Vector2(0, 430), new Vector2(1000, 180), 120);
 
         var disc = engine.Resources.Load<Sprite>(FrameworkSprites.Disc);
         var ring = UiBuilder.Placed(engine, "Gauge", root, center, new Vector2(0, 120), new Vector2(420, 420));
@@ -27,8 +27,8 @@ public static class ReviveLayout
         revive.fillImage = fill;
         revive.txtTime = UiBuilder.Label(engine, "Seconds", ring, "5", center, Vector2.Zero, new Vector2(300, 200), 160);
 
-        var watch = UiBuilder.MakeButton(engine, "Revive", root, "WATCH VIDEO TO CONTINUE", center, new Vector2(0, -300), new Vector2(820, 150), UiBuilder.Accent, revive.Revive, 52);
-        var decline = UiBuilder.MakeButton(engine, "NoThanks", root, "NO THANKS", center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
+        var watch = UiBuilder.MakeButton(engine, "Revive", root, Strings.T("revive.watch"), center, new Vector2(0, -300), new Vector2(820, 150), UiBuilder.Accent, revive.Revive, 52);
+        var decline = UiBuilder.MakeButton(engine, "NoThanks", root, Strings.T("revive.noThanks"), center, new Vector2(0, -520), new Vector2(480, 110), UiBuilder.Secondary, revive.Close, 50);
 
         // In a wide window the question and its countdown stand left of the tower, the two choices right of it.
         var title = root.Find("Title")?.GetComponent<RectTransform>();

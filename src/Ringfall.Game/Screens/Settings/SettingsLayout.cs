@@ -7,26 +7,35 @@ namespace Vorel;
 public static class SettingsLayout
 {
     private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 RowSize = new(780, 108);
+    private static readonly Vector2 RowSize = new(780, 100);
+
+    // From one row's centre to the next: the rows' height and the gap between them.
+    private const float RowStep = 118;
 
     /// <summary>Builds the "Settings" scene's popup.</summary>
     public static void Build(GameEngine engine)
     {
         var settings = UiBuilder.ScreenRoot<UISettings>(engine, "Settings");
-        var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1700));
-        UiBuilder.Label(engine, "Title", panel, "SETTINGS", Center, new Vector2(0, 740), new Vector2(860, 120), 88);
-        var y = 590f;
-        settings.sfxToggle = Row(engine, panel, "Sfx", "SOUND EFFECTS", ref y, settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
-        settings.musicToggle = Row(engine, panel, "Music", "MUSIC", ref y, settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
+        var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1760));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("settings.title"), Center, new Vector2(0, 770), new Vector2(860, 120), 88);
+        var y = 620f;
+        settings.sfxToggle = Row(engine, panel, "Sfx", Strings.T("settings.sfx"), ref y, settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
+        settings.musicToggle = Row(engine, panel, "Music", Strings.T("settings.music"), ref y, settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
         (settings.volumeSlider, settings.volumeText) = Volume(engine, panel, ref y, settings.SetVolume);
-        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", "FULL SCREEN", ref y, settings.ToggleFullscreen, static () => Setting(static s => s.Fullscreen));
-        settings.vsyncToggle = Row(engine, panel, "VSync", "VERTICAL SYNC", ref y, settings.ToggleVSync, static () => Setting(static s => s.VSync));
-        settings.msaaToggle = Row(engine, panel, "Msaa", "SMOOTH EDGES (RESTART)", ref y, settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
-        settings.patternToggle = Row(engine, panel, "Pattern", "OBSTACLE STRIPES", ref y, settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
-        settings.shakeToggle = Row(engine, panel, "Shake", "REDUCED SHAKE", ref y, settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
+        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", Strings.T("settings.fullscreen"), ref y, settings.ToggleFullscreen, static () => Setting(static s => s.Fullscreen));
+        settings.vsyncToggle = Row(engine, panel, "VSync", Strings.T("settings.vsync"), ref y, settings.ToggleVSync, static () => Setting(static s => s.VSync));
+        settings.msaaToggle = Row(engine, panel, "Msaa", Strings.T("settings.msaa"), ref y, settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
+        settings.patternToggle = Row(engine, panel, "Pattern", Strings.T("settings.pattern"), ref y, settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
+        settings.shakeToggle = Row(engine, panel, "Shake", Strings.T("settings.shake"), ref y, settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
+        // The language and the way to the accessibility settings share a row.
+        var half = new Vector2((RowSize.X - 20) / 2, RowSize.Y);
+        var language = UiBuilder.MakeButton(engine, "Language", panel, "", Center, new Vector2(-(half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.NextLanguage, 40);
+        UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
+        settings.languageText = language.Node.GetComponentInChildren<Text>(includeInactive: true);
+        y -= RowStep;
         y -= 20;
-        UiBuilder.MakeButton(engine, "Reset", panel, "RESET PROGRESS", Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
-        UiBuilder.MakeButton(engine, "Back", panel, "BACK", Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+        UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
 
         // In a wide window a wide panel: the sound on the left, the picture on the right, the two buttons under them.
         var shape = settings.Node.AddComponent<WideArrangement>();
@@ -44,9 +53,27 @@ public static class SettingsLayout
             At("Msaa", 450, -6);
             At("Pattern", 450, -134);
             At("Shake", 450, -262);
+            At("Language", -650, -222);
+            At("Accessibility", -250, -222);
             At("Reset", -450, -390);
             At("Back", 450, -390);
         };
+    }
+
+    /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects, high contrast and the text size.</summary>
+    public static void BuildAccessibility(GameEngine engine)
+    {
+        var access = UiBuilder.ScreenRoot<UIAccessibility>(engine, "Accessibility");
+        var panel = ShopLayout.PopupPanel(engine, access, new Vector2(920, 1000));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("access.title"), Center, new Vector2(0, 390), new Vector2(860, 120), 76);
+        var y = 250f;
+        access.oneSwitchToggle = Row(engine, panel, "OneSwitch", Strings.T("access.oneSwitch"), ref y, access.ToggleOneSwitch, static () => Setting(static s => s.OneSwitch));
+        access.motionToggle = Row(engine, panel, "Motion", Strings.T("access.motion"), ref y, access.ToggleMotion, static () => Setting(static s => s.ReducedMotion));
+        access.contrastToggle = Row(engine, panel, "Contrast", Strings.T("access.contrast"), ref y, access.ToggleContrast, static () => Setting(static s => s.HighContrast));
+        var size = UiBuilder.MakeButton(engine, "TextSize", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, access.NextTextSize, 46);
+        access.textSizeText = size.Node.GetComponentInChildren<Text>(includeInactive: true);
+        y -= RowStep;
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 40), new Vector2(420, 120), UiBuilder.Accent, access.Back, 56);
     }
 
     /// <summary>Builds the "ResetProgress" scene's popup.</summary>
@@ -54,20 +81,20 @@ public static class SettingsLayout
     {
         var reset = UiBuilder.ScreenRoot<UIResetProgress>(engine, "ResetProgress");
         var panel = ShopLayout.PopupPanel(engine, reset, new Vector2(880, 680));
-        UiBuilder.Label(engine, "Title", panel, "START OVER?", Center, new Vector2(0, 200), new Vector2(820, 120), 76);
-        UiBuilder.Label(engine, "Warning", panel, "Level, coins, balls and themes go back to the start.", Center, new Vector2(0, 80), new Vector2(820, 80), 40, new Color(1, 1, 1, 0.75f));
-        UiBuilder.MakeButton(engine, "No", panel, "KEEP", Center, new Vector2(-200, -140), new Vector2(340, 130), UiBuilder.Accent, reset.No, 56);
-        UiBuilder.MakeButton(engine, "Yes", panel, "RESET", Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
+        UiBuilder.Label(engine, "Title", panel, Strings.T("reset.title"), Center, new Vector2(0, 200), new Vector2(820, 120), 76);
+        UiBuilder.Label(engine, "Warning", panel, Strings.T("reset.warning"), Center, new Vector2(0, 80), new Vector2(820, 80), 40, new Color(1, 1, 1, 0.75f));
+        UiBuilder.MakeButton(engine, "No", panel, Strings.T("reset.keep"), Center, new Vector2(-200, -140), new Vector2(340, 130), UiBuilder.Accent, reset.No, 56);
+        UiBuilder.MakeButton(engine, "Yes", panel, Strings.T("reset.yes"), Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
     }
 
     private static bool? Setting(Func<GameSettings, bool> read) =>
         GameSettings.IsShuttingDown ? null : GameSettings.Instance is { } s ? read(s) : null;
 
-    private static CustomToggle Row(GameEngine engine, Node panel, string name, string caption, ref float y, System.Action onClick, Func<bool?> source)
+    private static CustomToggle Row(GameEngine engine, Node panel, string name, LocalString caption, ref float y, System.Action onClick, Func<bool?> source)
     {
         var toggle = HomeLayout.Switch(engine, panel, name, caption, Center, new Vector2(0, y), RowSize, onClick);
         toggle.source = source;
-        y -= 128;
+        y -= RowStep;
         return toggle;
     }
 
@@ -77,7 +104,7 @@ public static class SettingsLayout
     private static (Slider, Text) Volume(GameEngine engine, Node panel, ref float y, System.Action<float> onChange)
     {
         const float knobSize = 84;
-        var label = UiBuilder.Label(engine, "VolumeLabel", panel, "VOLUME", Center, new Vector2(0, y + 10), new Vector2(RowSize.X, 60), 42);
+        var label = UiBuilder.Label(engine, "VolumeLabel", panel, Strings.T("settings.volume"), Center, new Vector2(0, y + 10), new Vector2(RowSize.X, 60), 42);
         var track = UiBuilder.Placed(engine, "Volume", panel, Center, new Vector2(0, y - 76), new Vector2(RowSize.X - knobSize, 44));
         UiBuilder.Fill(track, new Color(0.35f, 0.35f, 0.42f, 0.9f), 22);
         var fillNode = UiBuilder.Stretched(engine, "Fill", track);

@@ -5,7 +5,7 @@ namespace Vorel;
 
 /// <summary>The settings, opened from the home screen and the pause overlay: sound effects and music,
 /// master volume, full screen, vertical sync, multisampling, the obstacle pattern, reduced camera shake,
-/// and the way to reset progress.</summary>
+/// the language, and the way to reset progress.</summary>
 public sealed class UISettings : Popup
 {
     /// <summary>The sound-effects switch.</summary>
@@ -35,6 +35,30 @@ public sealed class UISettings : Popup
     /// <summary>The master volume as a percentage.</summary>
     public Text? volumeText { get; internal set; }
 
+    /// <summary>The language button's caption: the language in use, named in itself.</summary>
+    public Text? languageText { get; internal set; }
+
+    /// <summary>Switches to the next language offered (after the last, the first) and keeps the choice.</summary>
+    public void NextLanguage()
+    {
+        var offered = Strings.Offered;
+        if (offered.Count == 0)
+            return;
+        var at = Strings.Current is { } current ? IndexOf(offered, current) : -1;
+        Strings.Choose(Engine, offered[(at + 1) % offered.Count]);
+        Refresh();
+    }
+
+    private static int IndexOf(IReadOnlyList<StringTable> list, StringTable table)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] == table)
+                return i;
+        }
+        return -1;
+    }
+
     /// <summary>Flips the sound effects.</summary>
     public void ToggleSfx() => Flip(sfxToggle, p => p.SfxOn = !p.SfxOn, p => p.SfxOn);
 
@@ -63,6 +87,9 @@ public sealed class UISettings : Popup
             settings.MasterVolume = volume;
         ShowVolume();
     }
+
+    /// <summary>Opens the accessibility settings.</summary>
+    public void Accessibility() => SceneManager.Instance?.OpenPopup(SceneID.Accessibility, null);
 
     /// <summary>Asks whether to reset progress.</summary>
     public void ResetProgress() => SceneManager.Instance?.OpenPopup(SceneID.ResetProgress, null);
@@ -95,12 +122,14 @@ public sealed class UISettings : Popup
                 volumeSlider.Value = s.MasterVolume;
         }
         ShowVolume();
+        if (languageText is not null)
+            languageText.Content = Strings.Format("settings.languageValue", (Strings.Current?.Name ?? "English").ToUpperInvariant());
     }
 
     private void ShowVolume()
     {
         if (volumeText is not null)
-            volumeText.Content = "VOLUME " + Math.Round((GameSettings.Instance?.MasterVolume ?? 1) * 100).ToString(CultureInfo.InvariantCulture) + "%";
+            volumeText.Content = Strings.Format("settings.volumeValue", Strings.Number((long)Math.Round((GameSettings.Instance?.MasterVolume ?? 1) * 100)));
     }
 
     private static void Flip(CustomToggle? toggle, Action<Preference> flip, Func<Preference, bool> read)

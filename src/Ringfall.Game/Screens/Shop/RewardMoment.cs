@@ -56,7 +56,7 @@ public sealed class RewardMoment : Component
         }
         var theme = shown as Theme;
         if (title is not null)
-            title.Content = theme is null ? "NEW BALL!" : "NEW THEME!";
+            title.Content = Strings.Get(theme is null ? "shop.newBall" : "shop.newTheme");
         if (nameText is not null)
             nameText.Content = theme?.name ?? "";
         Node.SetActive(true);

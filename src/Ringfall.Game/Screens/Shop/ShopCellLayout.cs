@@ -56,23 +56,26 @@ public static class ShopCellLayout
         cell.image.PreserveAspect = true;
         cell.image.RaycastTarget = false;
 
-        var select = Button(engine, node, "Select", "USE", SelectColor, cell.Select, right);
+        var select = Button(engine, node, "Select", "", SelectColor, cell.Select, right);
+        UiBuilder.Localize(select.Node.GetComponentInChildren<Text>(includeInactive: true)!, "shop.use");
         cell.selectButton = select.Node;
 
         var buy = Button(engine, node, "Buy", "", UiBuilder.Accent, cell.Buy, right);
         var coin = UiBuilder.Placed(engine, "Coin", buy.Node, Center, new Vector2(-42, 0), new Vector2(44, 44));
         UiBuilder.Fill(coin, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Coin)).RaycastTarget = false;
-        cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(22, 0), new Vector2(96, 70), 38);
+        // Clear of the coin to its left, at any text size.
+        cell.priceText = UiBuilder.Label(engine, "Price", buy.Node, "0", Center, new Vector2(26, 0), new Vector2(88, 70), 38);
         cell.buyButton = buy;
 
         var ad = Button(engine, node, "Video", "", VideoColor, cell.WatchAd, right);
         var camera = UiBuilder.Placed(engine, "Icon", ad.Node, Center, new Vector2(-38, 0), new Vector2(50, 50));
         UiBuilder.Fill(camera, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Video)).RaycastTarget = false;
-        UiBuilder.Label(engine, "Free", ad.Node, "FREE", Center, new Vector2(22, 0), new Vector2(96, 70), 34);
+        // Clear of the camera to its left: a longer word than FREE shrinks within this, never onto the icon.
+        UiBuilder.Label(engine, "Free", ad.Node, Strings.T("shop.free"), Center, new Vector2(29, 0), new Vector2(82, 70), 34);
         cell.adButton = ad.Node;
 
         // The unlock level under a round lock button: pressing the lock says what it takes.
-        var level = UiBuilder.Label(engine, "Level", node, "Level 2", Center, right + new Vector2(0, -40), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
+        var level = UiBuilder.Label(engine, "Level", node, Strings.Format("shop.level", 2), Center, right + new Vector2(0, -40), new Vector2(150, 56), 36, new Color(1, 1, 1, 0.92f));
         cell.levelText = level;
         var lockSize = named ? 70 : 76;
         var locked = UiBuilder.MakeButton(engine, "Locked", node, "", Center, right + new Vector2(0, named ? 20 : 26), new Vector2(lockSize, lockSize), LockedColor, cell.Locked);
@@ -86,7 +89,7 @@ public static class ShopCellLayout
         frame.RaycastTarget = false;
         var check = UiBuilder.Placed(engine, "Check", selected, Center, right + new Vector2(0, 26), new Vector2(72, 72));
         UiBuilder.Fill(check, Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Check)).RaycastTarget = false;
-        UiBuilder.Label(engine, "InUse", selected, "IN USE", Center, right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
+        UiBuilder.Label(engine, "InUse", selected, Strings.T("shop.inUse"), Center, right + new Vector2(0, -46), new Vector2(150, 50), 34, new Color(0.55f, 1f, 0.72f));
         cell.selectedIcon = selected;
 
         var spot = UiBuilder.Stretched(engine, "Spotlight", node);
@@ -102,7 +105,7 @@ public static class ShopCellLayout
         var mark = UiBuilder.Placed(engine, "Mark", soon, Center, new Vector2(-78, 0), new Vector2(130, 130));
         UiBuilder.Fill(mark, new Color(1, 1, 1, 0.1f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
         UiBuilder.Label(engine, "Query", mark, "?", Center, Vector2.Zero, new Vector2(130, 130), 90, new Color(1, 1, 1, 0.45f));
-        UiBuilder.Label(engine, "Soon", soon, "COMING\nSOON", Center, right, new Vector2(150, 110), 32, new Color(1, 1, 1, 0.55f));
+        UiBuilder.Label(engine, "Soon", soon, Strings.T("shop.soon"), Center, right, new Vector2(150, 110), 32, new Color(1, 1, 1, 0.55f));
         cell.comingSoon = soon;
 
         if (named)
@@ -119,7 +122,7 @@ public static class ShopCellLayout
         plate.Outline = UiBuilder.ButtonRim;
         plate.OutlineWidth = 3;
         plate.RaycastTarget = false;
-        refusal.noteText = UiBuilder.Label(engine, "Words", note, "NEED 0 MORE", Center, new Vector2(0, 1), new Vector2(290, 46), 32);
+        refusal.noteText = UiBuilder.Label(engine, "Words", note, Strings.Format("shop.needMore", 0), Center, new Vector2(0, 1), new Vector2(290, 46), 32);
         refusal.note = note;
         note.SetActive(false);
         cell.refusal = refusal;

@@ -115,7 +115,7 @@ public class ShopItemView : Component
             {
                 if (levelText is not null)
                 {
-                    levelText.Content = "Level " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture);
+                    levelText.Content = Strings.Format("shop.level", Strings.Number(data.levelToUnlock));
                     levelText.Node.SetActive(true);
                 }
                 lockedButton?.Node.SetActive(true);
@@ -164,7 +164,7 @@ public class ShopItemView : Component
         if (!CanAfford(data.price))
         {
             var missing = data.price - profile.CoinAmount;
-            refusal?.Play(buyButton?.Node.GetComponent<RectTransform>(), "NEED " + missing.ToString(CultureInfo.InvariantCulture) + " MORE");
+            refusal?.Play(buyButton?.Node.GetComponent<RectTransform>(), Strings.Format("shop.needMore", Strings.Number(missing)));
             return;
         }
         profile.AddCoins(-data.price);
@@ -177,7 +177,7 @@ public class ShopItemView : Component
     {
         if (data is null || data.levelToUnlock <= (Profile.Instance?.Level ?? 1))
             return;
-        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), "REACH LEVEL " + data.levelToUnlock.ToString(CultureInfo.InvariantCulture), levelText);
+        refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), Strings.Format("shop.reachLevel", Strings.Number(data.levelToUnlock)), levelText);
     }
 
     /// <summary>

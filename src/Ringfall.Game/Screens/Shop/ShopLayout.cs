@@ -26,15 +26,15 @@ public static class ShopLayout
 
         // The tabs stand over the grid's left columns, level with the coin balance.
         var tabs = UiBuilder.Placed(engine, "Tabs", root, top, new Vector2(-170, -130), new Vector2(660, 110));
-        shop.ballsTab = Tab(engine, tabs, "BallsTab", "BALLS", new Vector2(-165, 0), shop.ShowBalls);
-        shop.themesTab = Tab(engine, tabs, "ThemesTab", "THEMES", new Vector2(165, 0), shop.ShowThemes);
+        shop.ballsTab = Tab(engine, tabs, "BallsTab", Strings.T("shop.balls"), new Vector2(-165, 0), shop.ShowBalls);
+        shop.themesTab = Tab(engine, tabs, "ThemesTab", Strings.T("shop.themes"), new Vector2(165, 0), shop.ShowThemes);
 
         var balls = Grid<BallShopItemView>(engine, root, "Grid");
         var themes = Grid<ThemeShopItemView>(engine, root, "ThemeGrid");
         themes[0].Node.Parent!.SetActive(false);
         shop.SetCells(balls, themes);
 
-        var back = UiBuilder.MakeButton(engine, "Close", root, "BACK", bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
+        var back = UiBuilder.MakeButton(engine, "Close", root, Strings.T("common.back"), bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
         back.Node.AddComponent<ButtonFeedback>();
         shop.previousButton = PageArrow(engine, root, "Previous", new Vector2(-360, 110), 180, shop.PreviousPage);
         shop.nextButton = PageArrow(engine, root, "Next", new Vector2(360, 110), 0, shop.NextPage);
@@ -95,7 +95,7 @@ public static class ShopLayout
         moment.picture = UiBuilder.Fill(picture, Color.White);
         moment.picture.PreserveAspect = true;
         moment.picture.RaycastTarget = false;
-        moment.title = UiBuilder.Label(engine, "Title", node, "NEW BALL!", center, new Vector2(0, 520), new Vector2(1000, 150), 110, UiBuilder.Highlight);
+        moment.title = UiBuilder.Label(engine, "Title", node, Strings.T("shop.newBall"), center, new Vector2(0, 520), new Vector2(1000, 150), 110, UiBuilder.Highlight);
         moment.title.Outline = UiBuilder.TextOutline;
         moment.nameText = UiBuilder.Label(engine, "Name", node, "", center, new Vector2(0, -330), new Vector2(900, 110), 80);
         moment.nameText.Outline = UiBuilder.TextOutline;
@@ -111,7 +111,7 @@ public static class ShopLayout
         face.Color = shown ? TabOn : TabOff;
     }
 
-    private static Button Tab(GameEngine engine, Node parent, string name, string caption, Vector2 position, System.Action onClick)
+    private static Button Tab(GameEngine engine, Node parent, string name, LocalString caption, Vector2 position, System.Action onClick)
     {
         var button = UiBuilder.MakeButton(engine, name, parent, caption, new Vector2(0.5f, 0.5f), position, new Vector2(310, 104), TabOff, onClick, 50);
         button.Node.AddComponent<ButtonFeedback>();
@@ -163,13 +163,13 @@ public static class ShopLayout
         var popup = UiBuilder.ScreenRoot<ShowItemPopup>(engine, "ShowItemPopup");
         var center = new Vector2(0.5f, 0.5f);
         var panel = PopupPanel(engine, popup, new Vector2(880, 1000));
-        popup.label = UiBuilder.Label(engine, "Label", panel, "UNLOCK NEW CHARACTER", center, new Vector2(0, 390), new Vector2(840, 110), 60, UiBuilder.Highlight);
+        popup.label = UiBuilder.Label(engine, "Label", panel, Strings.Get("shop.unlockCharacter"), center, new Vector2(0, 390), new Vector2(840, 110), 60, UiBuilder.Highlight);
         var picture = UiBuilder.Placed(engine, "Picture", panel, center, new Vector2(0, 110), new Vector2(340, 340));
         popup.itemImage = UiBuilder.Fill(picture, Color.White);
         popup.itemImage.PreserveAspect = true;
         popup.itemImage.RaycastTarget = false;
-        popup.text = UiBuilder.Label(engine, "Text", panel, "Only 1 more stage to unlock", center, new Vector2(0, -150), new Vector2(840, 90), 50);
-        var more = UiBuilder.MakeButton(engine, "More", panel, "MORE CHARACTERS", center, new Vector2(0, -320), new Vector2(620, 130), UiBuilder.Accent, popup.More, 52);
+        popup.text = UiBuilder.Label(engine, "Text", panel, Strings.Count("shop.stages", 1), center, new Vector2(0, -150), new Vector2(840, 90), 50);
+        var more = UiBuilder.MakeButton(engine, "More", panel, Strings.Get("shop.moreCharacters"), center, new Vector2(0, -320), new Vector2(620, 130), UiBuilder.Accent, popup.More, 52);
         popup.moreText = more.Node.Find("Caption")?.GetComponent<Text>();
         UiBuilder.MakeButton(engine, "Close", panel, "X", new Vector2(1f, 1f), new Vector2(-70, -70), new Vector2(110, 110), UiBuilder.Secondary, popup.Close, 60);
     }

@@ -36,12 +36,12 @@ public sealed class ShowItemPopup : Popup
         }
         var n = Math.Abs(item.levelToUnlock - (Profile.Instance?.Level ?? 1));
         if (text is not null)
-            text.Content = n <= 1 ? "Only 1 more stage to unlock" : "Only " + n.ToString(CultureInfo.InvariantCulture) + " more stages to unlock";
+            text.Content = Strings.Count("shop.stages", Math.Max(1, n));
         var ball = item.GetType() == typeof(BallSkin);
         if (label is not null)
-            label.Content = ball ? "UNLOCK NEW CHARACTER" : "UNLOCK NEW THEME";
+            label.Content = Strings.Get(ball ? "shop.unlockCharacter" : "shop.unlockTheme");
         if (moreText is not null)
-            moreText.Content = ball ? "MORE CHARACTERS" : "MORE THEMES";
+            moreText.Content = Strings.Get(ball ? "shop.moreCharacters" : "shop.moreThemes");
     }
 
     /// <summary>Resumes the game and closes the popup.</summary>

@@ -30,20 +30,20 @@ internal static class SimulatedAdLayout
     {
         var page = Page(engine, overlay.Node, "Interstitial");
         var center = new Vector2(0.5f, 0.5f);
-        Badge(engine, page, "AD");
+        Badge(engine, page, Strings.T("ad.badge"));
         var card = UiBuilder.Placed(engine, "Card", page, center, new Vector2(0, -20), new Vector2(900, 1340));
         UiBuilder.Fill(card, UiBuilder.PanelColor, 80).RaycastTarget = false;
-        var title = UiBuilder.Label(engine, "Title", card, "RINGFALL", center, new Vector2(0, 540), new Vector2(860, 170), 130);
+        var title = UiBuilder.Label(engine, "Title", card, Strings.T("game.title"), center, new Vector2(0, 540), new Vector2(860, 170), 130);
         title.Outline = new Color(0, 0, 0, 0.35f);
-        UiBuilder.Label(engine, "Headline", card, "NEW BALL", center, new Vector2(0, 420), new Vector2(860, 100), 70, UiBuilder.Accent);
+        UiBuilder.Label(engine, "Headline", card, Strings.T("ad.headline"), center, new Vector2(0, 420), new Vector2(860, 100), 70, UiBuilder.Accent);
         // The call to action stands high on the card: the screens an advert replaces keep their buttons in the
         // lower half, and a click aimed at one of them must not land on it.
-        UiBuilder.MakeButton(engine, "Play", card, "PLAY NOW", center, new Vector2(0, 270), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
+        UiBuilder.MakeButton(engine, "Play", card, Strings.T("ad.playNow"), center, new Vector2(0, 270), new Vector2(560, 140), UiBuilder.Accent, overlay.ClickInterstitial, 60);
         var glow = UiBuilder.Placed(engine, "Glow", card, center, new Vector2(0, -90), new Vector2(560, 560));
         UiBuilder.Fill(glow, new Color(1, 1, 1, 0.12f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
         pictures[0] = Picture(engine, card, new Vector2(0, -90), 440);
         overlay.InterstitialCaption = UiBuilder.Label(engine, "Caption", card, "", center, new Vector2(0, -420), new Vector2(860, 90), 52);
-        UiBuilder.Label(engine, "Pitch", card, "Smash the rings. Collect every ball.", center, new Vector2(0, -520), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
+        UiBuilder.Label(engine, "Pitch", card, Strings.T("ad.pitch"), center, new Vector2(0, -520), new Vector2(860, 80), 44, new Color(1, 1, 1, 0.75f));
 
         var corner = new Vector2(1f, 1f);
         var count = UiBuilder.Placed(engine, "Countdown", page, corner, new Vector2(-100, -100), new Vector2(110, 110));
@@ -58,9 +58,9 @@ internal static class SimulatedAdLayout
     {
         var page = Page(engine, overlay.Node, "Video");
         var center = new Vector2(0.5f, 0.5f);
-        Badge(engine, page, "AD · REWARDED VIDEO");
-        UiBuilder.Label(engine, "Title", page, "WATCH TO THE END", center, new Vector2(0, 620), new Vector2(1000, 120), 80);
-        UiBuilder.Label(engine, "Subtitle", page, "for your reward", center, new Vector2(0, 530), new Vector2(1000, 80), 50, new Color(1, 1, 1, 0.7f));
+        Badge(engine, page, Strings.T("ad.badgeVideo"));
+        UiBuilder.Label(engine, "Title", page, Strings.T("ad.watchTitle"), center, new Vector2(0, 620), new Vector2(1000, 120), 80);
+        UiBuilder.Label(engine, "Subtitle", page, Strings.T("ad.watchSubtitle"), center, new Vector2(0, 530), new Vector2(1000, 80), 50, new Color(1, 1, 1, 0.7f));
         var stage = UiBuilder.Placed(engine, "Stage", page, center, new Vector2(0, -40), new Vector2(900, 900));
         for (var i = 0; i < RingColors.Length; i++)
         {
@@ -75,7 +75,7 @@ internal static class SimulatedAdLayout
         overlay.VideoBall = ball.GetComponent<RectTransform>()!;
 
         var bottom = new Vector2(0.5f, 0f);
-        overlay.VideoSeconds = UiBuilder.Label(engine, "Seconds", page, "Reward in 5 s", bottom, new Vector2(0, 380), new Vector2(900, 90), 56);
+        overlay.VideoSeconds = UiBuilder.Label(engine, "Seconds", page, Strings.Format("ad.rewardIn", 5), bottom, new Vector2(0, 380), new Vector2(900, 90), 56);
         var track = UiBuilder.Placed(engine, "Track", page, bottom, new Vector2(0, 290), new Vector2(880, 40));
         UiBuilder.Fill(track, new Color(1, 1, 1, 0.18f), 20).RaycastTarget = false;
         var fillNode = UiBuilder.Stretched(engine, "Fill", track);
@@ -101,12 +101,12 @@ internal static class SimulatedAdLayout
         var left = new Vector2(0f, 0.5f);
         var badge = UiBuilder.Placed(engine, "Badge", strip, left, new Vector2(70, 0), new Vector2(84, 56));
         UiBuilder.Fill(badge, BadgeColor, 14).RaycastTarget = false;
-        UiBuilder.Label(engine, "Text", badge, "AD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 56), 36, BadgeText);
+        UiBuilder.Label(engine, "Text", badge, Strings.T("ad.badge"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84, 56), 36, BadgeText);
         var ball = UiBuilder.Placed(engine, "Ball", strip, left, new Vector2(190, 0), new Vector2(110, 110));
         pictures[2] = UiBuilder.Fill(ball, Color.White, sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc));
         pictures[2].PreserveAspect = true;
         pictures[2].RaycastTarget = false;
-        var text = UiBuilder.Label(engine, "Text", strip, "RINGFALL · new balls in the shop", left, new Vector2(670, 0), new Vector2(780, 90), 46);
+        var text = UiBuilder.Label(engine, "Text", strip, Strings.T("ad.strip"), left, new Vector2(670, 0), new Vector2(780, 90), 46);
         text.Alignment = TextAlignment.Left;
         strip.SetActive(false);
         overlay.Banner = strip;
@@ -120,9 +120,9 @@ internal static class SimulatedAdLayout
         return page;
     }
 
-    private static void Badge(GameEngine engine, Node page, string text)
+    private static void Badge(GameEngine engine, Node page, LocalString text)
     {
-        var width = 60 + text.Length * 26;
+        var width = 60 + text.Text.Length * 26;
         var badge = UiBuilder.Placed(engine, "Badge", page, new Vector2(0f, 1f), new Vector2(60 + width / 2f, -100), new Vector2(width, 70));
         UiBuilder.Fill(badge, BadgeColor, 18).RaycastTarget = false;
         UiBuilder.Label(engine, "Text", badge, text, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 70), 40, BadgeText);

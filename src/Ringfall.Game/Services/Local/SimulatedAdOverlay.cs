@@ -221,7 +221,7 @@ public sealed class SimulatedAdOverlay : Component
         if (videoPlayed < videoLength)
             return;
         videoWatched = true;
-        VideoSeconds.Content = "REWARD EARNED!";
+        VideoSeconds.Content = Strings.Get("ad.rewardEarned");
         VideoClose.Node.SetActive(false);
         network.OnVideoWatched();
     }
@@ -229,12 +229,12 @@ public sealed class SimulatedAdOverlay : Component
     /// <summary>What the house advert says about a ball of the catalogue.</summary>
     internal static string Caption(BallSkin? skin) => skin switch
     {
-        null => "New balls in the shop",
+        null => Strings.Get("ad.caption.none"),
         // In the level-complete screen's terms, naming the same level.
-        { levelToUnlock: > 0 } => "Complete level " + UIComplete.LevelToComplete(skin).ToString(CultureInfo.InvariantCulture) + " to unlock it",
-        { price: < 0 } => "Watch a video in the shop to unlock it",
-        { price: > 0 } => "Yours for " + skin.price.ToString(CultureInfo.InvariantCulture) + " coins in the shop",
-        _ => "Free in the shop",
+        { levelToUnlock: > 0 } => Strings.Format("ad.caption.level", Strings.Number(UIComplete.LevelToComplete(skin))),
+        { price: < 0 } => Strings.Get("ad.caption.video"),
+        { price: > 0 } => Strings.Format("ad.caption.price", Strings.Number(skin.price)),
+        _ => Strings.Get("ad.caption.free"),
     };
 
     private void ShowCountdown() =>
@@ -243,7 +243,7 @@ public sealed class SimulatedAdOverlay : Component
     private void ShowSecondsLeft()
     {
         var left = (int)MathF.Ceiling(MathF.Max(0, videoLength - videoPlayed));
-        VideoSeconds.Content = "Reward in " + left.ToString(CultureInfo.InvariantCulture) + " s";
+        VideoSeconds.Content = Strings.Format("ad.rewardIn", Strings.Number(left));
     }
 
     private void SetPicture(BallSkin? skin)
