@@ -47,7 +47,7 @@ public sealed partial class CommandLineTests
 
         // The program's own options as the README writes them (the benchmarks', the tools', the campaign's and install-linux.sh's are theirs).
         var readme = File.ReadAllText(Path.Combine(Repository.Root(), "README.md"));
-        var others = new[] { "--content-quality", "--deep", "--filter", "--force", "--jobs", "--losses", "--no-plot", "--only", "--plot", "--project", "--startup", "--uninstall" };
+        var others = new[] { "--content-quality", "--deep", "--filter", "--first-seed", "--force", "--jobs", "--losses", "--no-plot", "--only", "--plays", "--plot", "--project", "--startup", "--uninstall" };
         foreach (var option in OptionName().Matches(readme).Select(m => m.Value).Distinct().Except(others))
             Assert.Matches(@"(?m)^\s+(-\S+, )*" + Regex.Escape(option) + @"\b", help);
 
