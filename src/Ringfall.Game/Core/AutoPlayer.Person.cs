@@ -108,10 +108,7 @@ public sealed partial class AutoPlayer
         if (ball.State == BallState.Smashing || gameplay.Level?.TopLayer is not { } top)
             return PersonWantsHold(gameplay, model, edgeError, impatient: true);
         var yaw = MathX.ToEuler(top.Node.Rotation).Y + edgeError + Config.Instance!.RotationSpeed * model.ReactionMean;
-        var glass = top.FragmentAt(yaw - BallHalfWidthDegrees) is not { Type: FragmentType.Obstacle }
-            && top.FragmentAt(yaw) is not { Type: FragmentType.Obstacle }
-            && top.FragmentAt(yaw + BallHalfWidthDegrees) is not { Type: FragmentType.Obstacle };
-        return (glass, true);
+        return (!ObstacleUnderBall(top, yaw), true);
     }
 
     // The ball's path over the rings it meets from the moment it would start down, for a while.
@@ -129,9 +126,7 @@ public sealed partial class AutoPlayer
             if (ahead > PersonVisibleDegrees)
                 break;
             var yaw = MathX.ToEuler(ring.Node.Rotation).Y + ahead + edgeError;
-            if (ring.FragmentAt(yaw - BallHalfWidthDegrees) is { Type: FragmentType.Obstacle }
-                || ring.FragmentAt(yaw) is { Type: FragmentType.Obstacle }
-                || ring.FragmentAt(yaw + BallHalfWidthDegrees) is { Type: FragmentType.Obstacle })
+            if (ObstacleUnderBall(ring, yaw))
                 return false;
         }
         return true;

@@ -69,13 +69,17 @@ public sealed partial class AutoPlayer
                 break;
             var ring = level.Layers[index];
             var yaw = MathX.ToEuler(ring.Node.Rotation).Y;
-            if (ring.FragmentAt(yaw - BallHalfWidthDegrees) is { Type: FragmentType.Obstacle }
-                || ring.FragmentAt(yaw) is { Type: FragmentType.Obstacle }
-                || ring.FragmentAt(yaw + BallHalfWidthDegrees) is { Type: FragmentType.Obstacle })
+            if (ObstacleUnderBall(ring, yaw))
                 return false;
         }
         return true;
     }
+
+    // Whether a dark segment lies anywhere under the ball, as wide as it, on a ring turned to this angle.
+    private static bool ObstacleUnderBall(Layer ring, float yaw) =>
+        ring.FragmentAt(yaw - BallHalfWidthDegrees) is { Type: FragmentType.Obstacle }
+        || ring.FragmentAt(yaw) is { Type: FragmentType.Obstacle }
+        || ring.FragmentAt(yaw + BallHalfWidthDegrees) is { Type: FragmentType.Obstacle };
 
     // The finger follows each decision a reaction time after it was made.
     private bool Reacted(bool want)
