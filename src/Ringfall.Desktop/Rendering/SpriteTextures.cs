@@ -66,13 +66,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return texture;
     }
 
-    /// <summary>Frees the textures of sprites not drawn in the last few seconds.</summary>
+    /// <summary>Frees the textures of sprites not drawn in the last few seconds, and of pictures let go
+    /// (<see cref="Sprite.Release"/>) that are no longer drawn.</summary>
     public void Sweep(long frame)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (frame - e.LastUsed <= EvictAfterFrames)
+            if (frame - e.LastUsed <= (e.Sprite.IsPainted ? EvictAfterFrames : 1))
                 continue;
             Raylib.UnloadTexture(e.Texture);
             if (ReferenceEquals(e.Sprite.BackendHandle, e))
