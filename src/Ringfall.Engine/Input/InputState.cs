@@ -5,7 +5,8 @@ namespace Ringfall.Engine;
 /// <summary>
 /// This frame's touches, the back key, the navigation presses and the user-interface pointer-over test, as the
 /// backend gave them; <see cref="Layers"/> hands them to the input layers, and <see cref="PlayField"/>, the
-/// bottom one, gets what no layer above took.
+/// bottom one, gets what no layer above took. Code outside the engine's input reads touches from the layer that
+/// owns them, not from here.
 /// </summary>
 public sealed class InputState
 {
@@ -17,11 +18,12 @@ public sealed class InputState
     internal InputState(GameEngine engine)
     {
         this.engine = engine;
+        Layers = new InputLayers(p => engine.UI.HitTest(p));
         Layers.Add(PlayField);
     }
 
     /// <summary>The stack of input layers.</summary>
-    public InputLayers Layers { get; } = new();
+    public InputLayers Layers { get; }
 
     /// <summary>The bottom layer: the touches, back key and commands that no layer above took.</summary>
     public InputLayer PlayField { get; } = new("play field", int.MinValue) { Blocks = InputKinds.All };
@@ -46,6 +48,18 @@ public sealed class InputState
 
     /// <summary>True when any of <paramref name="commands"/> was pressed this frame.</summary>
     public bool Pressed(InputCommands commands) => (Commands & commands) != 0;
+
+    /// <summary>True when a touch of any of <paramref name="kinds"/> (<see cref="InputKinds.Pointer"/>,
+    /// <see cref="InputKinds.Gamepad"/>) began this frame, whichever layer it went to, or none.</summary>
+    public bool TouchBegan(InputKinds kinds)
+    {
+        foreach (var t in touches)
+        {
+            if (t.Phase == TouchPhase.Began && (kinds & t.Kind) != 0)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>True when the touch with this finger id is over a raycast-target element of an open screen.</summary>
     public bool IsPointerOverUI(int fingerId)
