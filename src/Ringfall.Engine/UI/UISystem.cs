@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ringfall.Engine;
 
 /// <summary>
-/// Lays out the canvases, answers the pointer-over test and turns touches into clicks of buttons,
-/// toggles and sliders (frame step 2).
+/// Lays out the canvases, answers the hit test and turns the touches the input layers hand out into presses and
+/// clicks of buttons, toggles and sliders (frame step 2): a press goes to the control its finger began on, as the
+/// layers found it.
 /// </summary>
 public sealed class UISystem
 {
