@@ -82,7 +82,7 @@ public sealed class MusicDirector : Component
             return;
         var log = Log;
         var wanted = Wanted;
-        making = Engine.RunOutside(() =>
+        making = Engine.Ahead.Run(LoopWork, () =>
         {
             Take(files, wanted, log);
             // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
@@ -91,8 +91,7 @@ public sealed class MusicDirector : Component
                 if (key != wanted)
                     Keep(files, key, log);
             }
-            return Task.CompletedTask;
-        }, name: LoopWork);
+        }, background: false);
     }
 
     private void KeepAhead()
@@ -102,12 +101,11 @@ public sealed class MusicDirector : Component
         keptAhead = true;
         var files = Engine.Files;
         var log = Log;
-        Engine.RunOutside(() =>
+        Engine.Ahead.Run(LoopWork, () =>
         {
             foreach (var key in SoundSynth.MusicKeys)
                 Keep(files, key, log);
-            return Task.CompletedTask;
-        }, name: LoopWork, background: true);
+        });
     }
 
     // A loop to play: the one kept in the data folder when it checks out, else synthesized and kept.
