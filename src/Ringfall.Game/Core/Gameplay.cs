@@ -282,7 +282,7 @@ public sealed partial class Gameplay : Component
         if (canvas is not null)
             effect.Node.SetParent(canvas, worldPositionStays: false);
         var pool = scorePool;
-        this.DelayedCall(0.5f, () =>
+        this.Later(0.5f, () =>
         {
             if (effect.IsDestroyed)
                 return;
