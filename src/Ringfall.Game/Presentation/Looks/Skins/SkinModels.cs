@@ -64,7 +64,7 @@ public sealed class SkinModels
         if (entry.Meshes.IsValueCreated || !engine.Options.PaintAhead)
             return;
         var meshes = entry.Meshes;
-        engine.RunOutside(() =>
+        engine.Ahead.Run(Work, () =>
         {
             try
             {
@@ -72,10 +72,9 @@ public sealed class SkinModels
             }
             catch (Exception)
             {
-                // The lazy value keeps the failure; the model's load on the main thread meets it as before.
+                // The lazy value keeps the failure; the model's load on the main thread meets it (and logs it) as before.
             }
-            return Task.CompletedTask;
-        }, name: Work, background: true);
+        });
     }
 
     // The model's template, built on its first load from the entry's meshes of that time.
