@@ -99,10 +99,22 @@ internal sealed partial class SceneRenderer : IDisposable
         var underneath = covering < 0 || warming;
         if (cameras.Count == 0 || !underneath)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Drawn into a corner of a few pixels: that compiles and uploads the same, without filling the window.
+        if (warming)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, 2, 2);
+        }
         for (var i = 0; i < cameras.Count && underneath; i++)
         {
             cameras[i].Aspect = aspect;
             DrawCamera(cameras[i], clearColor: i == 0);
+        }
+        if (warming)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
         }
         ui.Draw(engine, screen, frame, underneath ? 0 : covering);
         if (frame % 120 == 0)
