@@ -211,6 +211,18 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.True(Gameplay.Instance!.IsPaused);
     }
 
+    // The settings' switches by name, for the table below.
+    private static readonly Dictionary<string, Action<UISettings>> Switches = new()
+    {
+        [nameof(UISettings.ToggleSfx)] = s => s.ToggleSfx(),
+        [nameof(UISettings.ToggleMusic)] = s => s.ToggleMusic(),
+        [nameof(UISettings.ToggleFullscreen)] = s => s.ToggleFullscreen(),
+        [nameof(UISettings.ToggleVSync)] = s => s.ToggleVSync(),
+        [nameof(UISettings.ToggleMsaa)] = s => s.ToggleMsaa(),
+        [nameof(UISettings.TogglePattern)] = s => s.TogglePattern(),
+        [nameof(UISettings.ToggleShake)] = s => s.ToggleShake(),
+    };
+
     [Theory]
     [InlineData(nameof(UISettings.ToggleSfx), Preference.OPTION_SFX, 1)]
     [InlineData(nameof(UISettings.ToggleMusic), Preference.OPTION_MUSIC, 0)]
@@ -219,7 +231,7 @@ public sealed class PauseAndSettingsTests : IDisposable
     [InlineData(nameof(UISettings.ToggleMsaa), GameSettings.OPTION_MSAA, 0)]
     [InlineData(nameof(UISettings.TogglePattern), GameSettings.OPTION_OBSTACLE_PATTERN, 0)]
     [InlineData(nameof(UISettings.ToggleShake), GameSettings.OPTION_REDUCED_SHAKE, 0)]
-    public void Each_switch_flips_its_own_key_and_shows_it(string method, string key, int fresh)
+    public void Each_switch_flips_its_own_key_and_shows_it(string toggle, string key, int fresh)
     {
         rig.Manager.OpenPopup(SceneID.Settings, null);
         Settle();
@@ -228,9 +240,10 @@ public sealed class PauseAndSettingsTests : IDisposable
         var others = new[] { Preference.OPTION_SFX, Preference.OPTION_MUSIC, GameSettings.OPTION_FULLSCREEN, GameSettings.OPTION_VSYNC, GameSettings.OPTION_MSAA, GameSettings.OPTION_OBSTACLE_PATTERN, GameSettings.OPTION_REDUCED_SHAKE }
             .Where(k => k != key).ToDictionary(k => k, k => store.GetInt(k, -1));
 
-        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        var flip = Switches[toggle];
+        flip(settings);
         Assert.Equal(1 - fresh, store.GetInt(key, -1));
-        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        flip(settings);
         Assert.Equal(fresh, store.GetInt(key, -1));
         Assert.All(others, o => Assert.Equal(o.Value, store.GetInt(o.Key, -1)));
     }
