@@ -77,7 +77,7 @@ public sealed class GameFlowTests
     {
         using var rig = new GameRig().Start();
         var splashImage = rig.Manager.loadingScreen!;
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         Assert.True(splashImage.Node.Parent!.ActiveInHierarchy && splashImage.Color.A > 0.3f, "the splash had already gone");
         Assert.True(HomeTakesInput(rig));
         var shop = rig.Manager.visibleScenes.OfType<UIHome>().Single().shopButton!.CanvasCorners();

@@ -222,7 +222,7 @@ public sealed class PlayFlowTests
         rig.TapOn(home.vibrateToggle.Node);
 
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         var again = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         Assert.Equal((false, true), (again.vibrateToggle!.on!.ActiveSelf, again.vibrateToggle.off!.ActiveSelf));
     }

@@ -91,7 +91,7 @@ public sealed class MusicTests
         Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
 
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
         rig.AwaitLoop();
         Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
