@@ -573,7 +573,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         rig.Host.Hold(rig.Host.Input.ScreenSize / 2, 3, finger: Touch.GamepadFinger);
         Press(InputCommands.Submit);
         Assert.True(focus.Shown);
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+        rig.Settle(maxFrames: 300);
         Assert.IsType<UISettings>(TopPopup);
     }
 

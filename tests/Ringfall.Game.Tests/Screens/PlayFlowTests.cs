@@ -254,7 +254,7 @@ public sealed class PlayFlowTests
     [InlineData("restart", "field", false, false)]
     public void A_finger_in_play_belongs_to_what_it_began_on(string from, string to, bool smashes, bool restarts)
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         var before = rig.Game;
         var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();

@@ -31,7 +31,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void The_autoplayer_closes_an_interstitial_once_its_close_button_shows()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Host.Engine.InputBackend = new AutoPlayer(rig.Host.Engine, rig.Host.Input);
         Assert.True(rig.Host.RunUntil(() => rig.Network.IsInterstitialReady, 600));
         rig.Network.ShowInterstitial();
