@@ -10,7 +10,7 @@ namespace Ringfall.Desktop;
 /// after the frame the audio device's pump, the drawing, and the picture that --screenshot asks for on the
 /// last frame.</summary>
 internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? device, SceneRenderer renderer, string? screenshot, WindowSettings window,
-    Action<bool>? pause, bool tuningKey = true, Func<bool>? unpaced = null) : IFramePresenter
+    Action<bool>? pause, Action? tuning = null, Func<bool>? unpaced = null) : IFramePresenter
 {
     private readonly FocusWatch focus = new();
     private int targetFps = -1;
@@ -31,9 +31,9 @@ internal sealed class WindowPresenter(WindowInput input, RaylibAudioBackend? dev
         // The last frame's commands: they come from raylib's key queue, which keeps a tap whose release
         // came before the frame (the key state alone loses it).
         window.Frame(engine.Input.Pressed(InputCommands.Fullscreen));
-        // The panel changes the game outside its input: a recorded or replayed run keeps it shut.
-        if (tuningKey && engine.Input.Pressed(InputCommands.Tuning))
-            Vorel.UITuning.Toggle(engine);
+        // The panel changes the game outside its input: a recorded or replayed run keeps it shut (no key).
+        if (tuning is not null && engine.Input.Pressed(InputCommands.Tuning))
+            tuning();
         // No pause callback: the run's pauses come from elsewhere (a replay), not from the window's focus.
         switch (pause is null ? null : focus.Next(Raylib.IsWindowFocused()))
         {
