@@ -185,6 +185,49 @@ public sealed class MusicTests
         }
     }
 
+    // What the director wants right after a change is announced, before any frame has run, and once the change
+    // has played out; the director runs no frame of its own while nothing is being made.
+    [Theory]
+    [InlineData("close home", MusicSynth.PlayKey, MusicSynth.PlayKey)]
+    [InlineData("switch off", null, null)]
+    [InlineData("new level", MusicSynth.HomeKey, MusicSynth.HomeKey)]
+    [InlineData("restart into play", MusicSynth.HomeKey, MusicSynth.PlayKey)]
+    [InlineData("open the shop", MusicSynth.HomeKey, MusicSynth.HomeKey)]
+    public void The_music_follows_the_screen_and_switch_changes_as_they_are_announced_not_a_frame_later(string change, string? atOnce, string? after)
+    {
+        using var rig = new Rig(musicOn: true);
+        var director = rig.Host.Engine.FindObjectOfType<MusicDirector>()!;
+        Assert.Equal(MusicSynth.HomeKey, director.Wanted);
+        Assert.False(director.Enabled, "the director runs frames while nothing is being made");
+        switch (change)
+        {
+            case "close home":
+                rig.Manager.CloseScene(SceneID.Home);
+                break;
+            case "switch off":
+                Preference.Instance!.MusicOn = false;
+                break;
+            case "new level":
+                rig.Manager.ReloadScene(SceneID.Gameplay, null);
+                break;
+            case "restart into play":
+                rig.Manager.ReloadScene(SceneID.Gameplay, LevelRestart.Direct);
+                break;
+            case "open the shop":
+                rig.Manager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+                break;
+        }
+        Assert.Equal(atOnce, director.Wanted);
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0 && Gameplay.Instance is { IsPlaying: true }, 600));
+        rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+        rig.AwaitLoop();
+        rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal(after, director.Wanted);
+        Assert.Equal((after, after is not null), rig.Sounding);
+        Assert.Equal(after is null ? 0 : SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+        Assert.False(director.Enabled, "the director runs frames while nothing is being made");
+    }
+
     [Fact]
     public void A_game_that_makes_its_content_at_first_use_keeps_no_loop_while_music_is_off()
     {
