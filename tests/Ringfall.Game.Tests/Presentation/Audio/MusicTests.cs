@@ -188,18 +188,25 @@ public sealed class MusicTests
     // What the director wants right after a change is announced, before any frame has run, and once the change
     // has played out; the director runs no frame of its own while nothing is being made.
     [Theory]
-    [InlineData("close home", MusicSynth.PlayKey, MusicSynth.PlayKey)]
-    [InlineData("switch off", null, null)]
-    [InlineData("new level", MusicSynth.HomeKey, MusicSynth.HomeKey)]
-    [InlineData("restart into play", MusicSynth.HomeKey, MusicSynth.PlayKey)]
-    [InlineData("open the shop", MusicSynth.HomeKey, MusicSynth.HomeKey)]
-    public void The_music_follows_the_screen_and_switch_changes_as_they_are_announced_not_a_frame_later(string change, string? atOnce, string? after)
+    [InlineData("close home", MusicSynth.HomeKey, MusicSynth.PlayKey, MusicSynth.PlayKey, true)]
+    [InlineData("switch off", MusicSynth.HomeKey, null, null, true)]
+    [InlineData("new level", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.HomeKey, false)]
+    [InlineData("restart into play", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.PlayKey, true)]
+    [InlineData("open the shop", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.HomeKey, false)]
+    [InlineData("run, then restart into play", MusicSynth.PlayKey, MusicSynth.PlayKey, MusicSynth.PlayKey, false)]
+    [InlineData("run, then new level", MusicSynth.PlayKey, MusicSynth.PlayKey, MusicSynth.HomeKey, true)]
+    public void The_music_follows_the_screen_and_switch_changes_as_they_are_announced_not_a_frame_later(string change, string before, string? atOnce, string? after, bool dips)
     {
         using var rig = new Rig(musicOn: true);
+        if (change.StartsWith("run, ", StringComparison.Ordinal))
+        {
+            rig.CloseHome();
+            rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        }
         var director = rig.Host.Engine.FindObjectOfType<MusicDirector>()!;
-        Assert.Equal(MusicSynth.HomeKey, director.Wanted);
+        Assert.Equal(before, director.Wanted);
         Assert.False(director.Enabled, "the director runs frames while nothing is being made");
-        switch (change)
+        switch (change.Replace("run, then ", "", StringComparison.Ordinal))
         {
             case "close home":
                 rig.Manager.CloseScene(SceneID.Home);
@@ -218,7 +225,19 @@ public sealed class MusicTests
                 break;
         }
         Assert.Equal(atOnce, director.Wanted);
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0 && Gameplay.Instance is { IsPlaying: true }, 600));
+        // A loop that goes on (a level restarted straight into play, say) never dips on the way.
+        var quietest = rig.Music.Volume;
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            quietest = Math.Min(quietest, rig.Music.Volume);
+            return rig.Manager.action is null && rig.Manager.PendingActions == 0 && Gameplay.Instance is not null;
+        }, 600));
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Host.Step();
+            quietest = Math.Min(quietest, rig.Music.Volume);
+        }
+        Assert.Equal(dips, quietest < SoundManager.MUSIC_VOLUME - 1e-4f);
         rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
         rig.AwaitLoop();
         rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
