@@ -9,7 +9,6 @@ namespace Ringfall.Desktop;
 internal sealed class GameSession
 {
     private readonly LaunchOptions options;
-    private readonly IHostedGame game;
     private readonly SessionRecording? recording;
     private readonly InputReplayer? replayer;
     private readonly StartUpPacing pacing;
@@ -22,7 +21,7 @@ internal sealed class GameSession
     {
         Engine = engine;
         this.options = options;
-        this.game = game;
+        Game = game;
         this.recording = recording;
         this.replayer = replayer;
         // The game's own start ends at the home screen; a demo or a test scene has none.
@@ -32,6 +31,9 @@ internal sealed class GameSession
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>The game's answers to its host.</summary>
+    public IHostedGame Game { get; }
 
     /// <summary>Whether the session is done, and the code the program exits with.</summary>
     public SessionExit Exit { get; } = new();
@@ -68,7 +70,7 @@ internal sealed class GameSession
     public bool Scripted => replayer is not null || recording is not null;
 
     /// <summary>The tuning panel's key: opens or closes the panel.</summary>
-    public void ToggleTuning() => game.ToggleTuning();
+    public void ToggleTuning() => Game.ToggleTuning();
 
     /// <summary>The host paused or resumed the application (focus lost or regained) before the coming frame.</summary>
     public void Paused(bool paused)
@@ -85,17 +87,17 @@ internal sealed class GameSession
 
     public void AfterFrame()
     {
-        heap.AfterFrame(game);
+        heap.AfterFrame(Game);
         var afterHome = pacing.HomeTookInput;
         statistics.AfterFrame(afterHome);
         timing?.AfterFrame();
-        var run = game.Run;
+        var run = Game.Run;
         tally.Update(run);
-        if (pacing.AfterFrame(game))
+        if (pacing.AfterFrame(Game))
             timing?.HomeTookInput(pacing.FramesRun);
         if (pacing.HomeTookInput)
-            timing?.Music(game, Engine.Audio);
-        if (options.Levels is int wanted && game.Autoplay is { } bot && bot.Finished >= wanted && !Exit.Finished)
+            timing?.Music(Game, Engine.Audio);
+        if (options.Levels is int wanted && Game.Autoplay is { } bot && bot.Finished >= wanted && !Exit.Finished)
         {
             Exit.Finish();
             Console.Out.WriteLine(Summary());
@@ -122,16 +124,16 @@ internal sealed class GameSession
     public void End()
     {
         timing?.SayFirstSeconds();
-        if (recording is not null && !recording.Write(game, Console.Error))
+        if (recording is not null && !recording.Write(Game, Console.Error))
             Exit.Fail(SessionExit.WriteFailed);
         if (recording is not null || replayer is not null)
-            Console.Out.WriteLine(tally.Summary(game.Run, Engine.FrameCount));
+            Console.Out.WriteLine(tally.Summary(Game.Run, Engine.FrameCount));
         // A --levels run a signal ended early says how far it got.
-        else if (game.Autoplay is not null && options.Levels is not null && !Exit.Finished && ShutdownSignals.Requested)
+        else if (Game.Autoplay is not null && options.Levels is not null && !Exit.Finished && ShutdownSignals.Requested)
             Console.Out.WriteLine(Summary());
     }
 
     /// <summary>One line: levels won and lost, revives, frames, mean and worst frame time, and the worst
     /// frame after the home screen first took input (start-up excluded).</summary>
-    public string Summary() => statistics.Summary(game.Autoplay);
+    public string Summary() => statistics.Summary(Game.Autoplay);
 }

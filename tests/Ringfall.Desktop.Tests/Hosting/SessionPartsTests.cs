@@ -22,6 +22,8 @@ public sealed class SessionPartsTests
 
         public AutoplayScore? Autoplay => null;
 
+        public IWindowChoices? Window => null;
+
         public (string File, byte[] Content)? FetchedTuning => null;
 
         public void ToggleTuning()

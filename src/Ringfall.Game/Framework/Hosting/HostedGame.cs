@@ -42,6 +42,9 @@ public sealed class HostedGame(GameEngine engine, AutoPlayer? bot = null) : IHos
     public AutoplayScore? Autoplay => bot is null ? null : new AutoplayScore(bot.Won, bot.Lost, bot.Revives);
 
     /// <inheritdoc/>
+    public IWindowChoices? Window => GameSettings.Instance;
+
+    /// <inheritdoc/>
     public (string File, byte[] Content)? FetchedTuning =>
         (engine.Services.RemoteConfig as LocalRemoteConfigService)?.FetchedDocument is { } fetched ? (LocalRemoteConfigService.DefaultDocument, fetched) : null;
 

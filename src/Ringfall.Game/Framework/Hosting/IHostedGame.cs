@@ -4,7 +4,8 @@ namespace Vorel;
 
 /// <summary>What a host asks of the running game around its frames, and all it asks: whether the start-up is
 /// over, which run is in play, whether content is still being made (the heap is compacted once it is not),
-/// the music, the autoplayer's score, the tuning fetched for a recording, and the tuning panel's key.</summary>
+/// the music, the autoplayer's score, the window's options, the tuning fetched for a recording, and the tuning
+/// panel's key.</summary>
 public interface IHostedGame
 {
     /// <summary>True once the home screen takes input: the game's start-up is over.</summary>
@@ -24,6 +25,9 @@ public interface IHostedGame
 
     /// <summary>The autoplayer's levels won, lost and revived, when it plays.</summary>
     AutoplayScore? Autoplay { get; }
+
+    /// <summary>The window's options from the settings screen.</summary>
+    IWindowChoices? Window { get; }
 
     /// <summary>The tuning document fetched from an address, with the name it has among a recording's files; none
     /// when it came from a file or has not come.</summary>
