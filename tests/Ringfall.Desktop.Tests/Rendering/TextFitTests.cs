@@ -35,7 +35,7 @@ public sealed class TextFitTests
                 Strings.Requested = code;
                 GameBoot.Install(host.Engine);
                 Assert.Equal(code, Strings.Code);
-                font ??= MeasureFont();
+                font ??= MeasureFont(host.Engine.Ahead);
                 var layout = new TextLayout(font);
                 var where = $"{width}x{height}" + (scale == 1 ? "" : $" at {scale:P0}");
                 host.Engine.LoadSceneAsync(SceneID.Gameplay.GetName());
@@ -61,9 +61,9 @@ public sealed class TextFitTests
         Assert.True(seen.Count > 60, $"{code}: only {seen.Count} texts were measured");
     }
 
-    private static GameFont MeasureFont()
+    private static GameFont MeasureFont(AheadWork ahead)
     {
-        var raster = GameFont.RasterizeAhead(GameFont.DefaultPath, Task.FromResult(TextGlyphs.Wish())).GetAwaiter().GetResult();
+        var raster = GameFont.RasterizeAhead(ahead, GameFont.DefaultPath, Task.FromResult(TextGlyphs.Wish())).GetAwaiter().GetResult();
         Assert.Null(raster.Error);
         Raylib_cs.Raylib.UnloadImage(raster.Atlas);
         return GameFont.MeasureOnly(raster);

@@ -546,6 +546,25 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.False(focus.Shown);
     }
 
+    // A pad's A is at once a press of the focused control and the smash's touch at the window's middle: the
+    // touch is no finger or mouse, so the focus stays and the control is pressed.
+    [Fact]
+    public void The_gamepad_s_a_presses_the_focused_control_though_the_smash_s_touch_begins_with_it()
+    {
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        var focus = FocusNavigator.Instance!;
+        Press(InputCommands.Down);
+        Press(InputCommands.Down);
+        Assert.Equal("Settings", focus.Focused!.Node.Name);
+        rig.Host.Hold(rig.Host.Input.ScreenSize / 2, 3, finger: Touch.GamepadFinger);
+        Press(InputCommands.Submit);
+        Assert.True(focus.Shown);
+        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+        Assert.IsType<UISettings>(TopPopup);
+    }
+
     [Fact]
     public void With_a_focus_shown_the_gamepad_s_smash_never_reaches_the_play_field_and_without_one_it_does()
     {

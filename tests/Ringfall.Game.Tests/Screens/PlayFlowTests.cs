@@ -294,4 +294,52 @@ public sealed class PlayFlowTests
         Assert.Equal(0, Statistics.Instance!.PlayCount);
         Assert.True(rig.Game.IsPlaying);
     }
+
+    // A finger belongs to what it began on, however it moves after: one on the play field smashes the ball and
+    // presses no control it slides onto; one on a control never smashes, and clicks only if let go on it.
+    [Theory]
+    [InlineData("field", "field", true, false)]
+    [InlineData("field", "restart", true, false)]
+    [InlineData("restart", "restart", false, true)]
+    [InlineData("restart", "field", false, false)]
+    public void A_finger_in_play_belongs_to_what_it_began_on(string from, string to, bool smashes, bool restarts)
+    {
+        using var rig = new Rig();
+        rig.CloseHome();
+        var before = rig.Game;
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
+        var corners = rig.Host.Engine.UI.Corners(overlay.Node.Find("OverlayCanvas/Restart")!.GetComponent<RectTransform>()!);
+        var restart = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize);
+        var (start, end) = (from == "field" ? PlayField.Field : restart, to == "field" ? PlayField.Field : restart);
+        var slide = new Slide(rig.Host, start, end, frames: 10);
+        rig.Host.Engine.InputBackend = slide;
+        var smashed = false;
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.Step();
+            smashed |= Gameplay.Instance?.Touched == true;
+        }
+        rig.Host.Engine.InputBackend = rig.Host.Input;
+
+        Assert.Equal(smashes, smashed);
+        Assert.Equal(restarts, rig.Host.RunUntil(() => before.IsDestroyed, 120));
+    }
+
+    // One finger going down at a point, sliding to another over some frames, and let go there.
+    private sealed class Slide(TestHost host, Vector2 from, Vector2 to, int frames) : IInputBackend
+    {
+        private readonly long first = host.NextFrame;
+
+        public Vector2 ScreenSize => host.Input.ScreenSize;
+
+        public void Poll(List<Touch> touches, out bool backKeyDown)
+        {
+            backKeyDown = false;
+            var step = host.Engine.FrameCount - first;
+            if (step < 0 || step > frames)
+                return;
+            var phase = step == 0 ? TouchPhase.Began : step == frames ? TouchPhase.Ended : TouchPhase.Moved;
+            touches.Add(new Touch(0, phase, Vector2.Lerp(from, to, Math.Min(1f, step / (frames - 2f)))));
+        }
+    }
 }

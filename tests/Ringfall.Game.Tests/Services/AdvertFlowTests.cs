@@ -70,6 +70,21 @@ public sealed class AdvertFlowTests
     private static Button ButtonNamed(SceneBase screen, string name) =>
         screen.Node.GetComponentsInChildren<Button>().Single(b => b.Node.Name == name);
 
+    // The autoplayer sits an interstitial out while it cannot be closed for free, then presses its close button.
+    [Fact]
+    public void The_autoplayer_closes_an_interstitial_once_its_close_button_shows()
+    {
+        using var rig = new Rig();
+        rig.Host.Engine.InputBackend = new AutoPlayer(rig.Host.Engine, rig.Host.Input);
+        Assert.True(rig.Host.RunUntil(() => rig.Network.IsInterstitialReady, 600));
+        rig.Network.ShowInterstitial();
+        rig.Host.Step();
+        Assert.True(rig.Overlay.Interstitial.ActiveSelf);
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.InterstitialCloseDelay - 0.5f);
+        Assert.True(rig.Overlay.Interstitial.ActiveSelf);
+        Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveSelf, 120));
+    }
+
     [Fact]
     public void A_lost_run_is_revived_by_a_watched_video_and_goes_on_where_it_stopped()
     {

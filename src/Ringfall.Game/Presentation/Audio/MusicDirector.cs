@@ -167,19 +167,7 @@ public sealed class MusicDirector : Component
             awaitingIdle = true;
             return;
         }
-        var log = Log;
-        var wanted = Wanted;
-        making = Engine.RunOutside(() =>
-        {
-            Take(files, wanted, log);
-            // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
-            foreach (var key in SoundSynth.MusicKeys)
-            {
-                if (key != wanted)
-                    Keep(files, key, log);
-            }
-            return Task.CompletedTask;
-        }, name: LoopWork);
+        making = Engine.Ahead.Run(LoopWork, Making(files, Wanted, Log), background: false);
     }
 
     private void KeepAhead()
@@ -192,15 +180,27 @@ public sealed class MusicDirector : Component
             return;
         }
         keptAhead = true;
-        var files = Engine.Files;
-        var log = Log;
-        Engine.RunOutside(() =>
-        {
-            foreach (var key in SoundSynth.MusicKeys)
-                Keep(files, key, log);
-            return Task.CompletedTask;
-        }, name: LoopWork, background: true);
+        Engine.Ahead.Run(LoopWork, Keeping(Engine.Files, Log));
     }
+
+    // The jobs' bodies are made in methods of their own: a closure's locals would be allocated on every call of the
+    // checks above.
+    private static Action Making(DataFiles files, string wanted, Log log) => () =>
+    {
+        Take(files, wanted, log);
+        // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
+        foreach (var key in SoundSynth.MusicKeys)
+        {
+            if (key != wanted)
+                Keep(files, key, log);
+        }
+    };
+
+    private static Action Keeping(DataFiles files, Log log) => () =>
+    {
+        foreach (var key in SoundSynth.MusicKeys)
+            Keep(files, key, log);
+    };
 
     // A loop to play: the one kept in the data folder when it checks out, else synthesized and kept.
     private static void Take(DataFiles files, string key, Log log)

@@ -104,15 +104,8 @@ public sealed class RewardMoment : Component
             Finish();
     }
 
-    private bool TappedNow()
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-                return true;
-        }
-        return false;
-    }
+    // Any press skips it, wherever it lands: a finger, the mouse or the gamepad's smash.
+    private bool TappedNow() => Input.TouchBegan(InputKinds.Pointer | InputKinds.Gamepad);
 
     private void Animate()
     {
