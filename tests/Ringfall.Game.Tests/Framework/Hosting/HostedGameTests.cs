@@ -13,7 +13,7 @@ public sealed class HostedGameTests
     [Fact]
     public void Through_the_start_up_the_game_answers_no_run_and_no_input_then_a_run_in_play_under_a_home_that_takes_input()
     {
-        using var rig = new GameFlowTests.Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         var game = new HostedGame(rig.Host.Engine);
         Assert.False(game.HomeTakesInput);
         Assert.Equal((false, "none"), (game.Run.Exists, game.Run.State));
@@ -40,9 +40,9 @@ public sealed class HostedGameTests
     [InlineData(false, "lost")]
     public void A_run_s_end_is_answered_and_the_next_level_is_a_new_run(bool win, string state)
     {
-        using var rig = new GameFlowTests.Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         var game = new HostedGame(rig.Host.Engine);
-        rig.WaitForHome();
+        WaitForHome(rig);
         var first = game.Run;
         rig.Host.Hold(PlayField.Field, 20);
         Assert.True(rig.Host.RunUntil(() => game.Run.LayersLeft < first.LayersLeft, 600), "no layer broke under the hold");
@@ -66,7 +66,7 @@ public sealed class HostedGameTests
     [Fact]
     public void With_the_autoplayer_the_game_answers_its_score_as_its_levels_end()
     {
-        using var rig = new GameFlowTests.Rig(autoplay: true);
+        using var rig = new GameRig().AutoPlay().Start();
         var game = new HostedGame(rig.Host.Engine, rig.Bot);
         Assert.Equal(new AutoplayScore(0, 0, 0), game.Autoplay);
         Assert.True(rig.Host.RunUntil(() => rig.Bot!.Finished >= 2, 20_000), "the autoplayer did not finish two levels");
@@ -79,12 +79,11 @@ public sealed class HostedGameTests
     [InlineData(true)]
     public void The_music_answers_follow_the_switch_and_the_source_it_plays_on(bool musicOn)
     {
-        var fakes = new StartUpServices();
-        using var host = new TestHost(services: fakes.Services);
+        using var rig = new GameRig();
         if (musicOn)
-            host.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
-        fakes.Check.Answer(DependencyStatus.Available);
-        GameBoot.Start(host.Engine);
+            rig.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
+        rig.Start();
+        var host = rig.Host;
         var game = new HostedGame(host.Engine);
         Assert.True(host.RunUntil(() => game.HomeTakesInput, 600));
         host.Step();
@@ -105,12 +104,19 @@ public sealed class HostedGameTests
         Assert.False(game.MakingContent);
     }
 
+    // The home screen shows and the tuning load (which starts the ads) has come back.
+    private static void WaitForHome(GameRig rig)
+    {
+        rig.AtHome();
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+    }
+
     [Fact]
     public void The_tuning_key_opens_the_panel_and_closes_it_again()
     {
-        using var rig = new GameFlowTests.Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         var game = new HostedGame(rig.Host.Engine);
-        rig.WaitForHome();
+        WaitForHome(rig);
         game.ToggleTuning();
         Assert.True(rig.Host.RunUntil(() => UITuning.Current is { Node.ActiveInHierarchy: true }, 60), "the panel did not open");
         game.ToggleTuning();

@@ -147,7 +147,7 @@ public sealed class MusicTests
     [InlineData("run, then new level", MusicSynth.PlayKey, MusicSynth.PlayKey, MusicSynth.HomeKey, true)]
     public void The_music_follows_the_screen_and_switch_changes_as_they_are_announced_not_a_frame_later(string change, string before, string? atOnce, string? after, bool dips)
     {
-        using var rig = new Rig(musicOn: true);
+        using var rig = Started(musicOn: true);
         if (change.StartsWith("run, ", StringComparison.Ordinal))
         {
             rig.CloseHome();
