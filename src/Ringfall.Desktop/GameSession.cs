@@ -27,7 +27,7 @@ internal sealed class GameSession
         // The game's own start ends at the home screen; a demo or a test scene has none.
         pacing = new StartUpPacing(startsAtHome: !options.Demo && options.TestScene is null);
         if (options.Timing)
-            timing = new TimingReport(Console.Out);
+            timing = new TimingReport();
     }
 
     public GameEngine Engine { get; }

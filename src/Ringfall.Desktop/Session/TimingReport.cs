@@ -7,8 +7,10 @@ namespace Ringfall.Desktop;
 
 /// <summary>The lines --timing prints: when the home screen took input, the worst frame in the first seconds after
 /// it, how long the music took to start once wanted, and the worst frame of a --levels run in the main thread's
-/// processor time.</summary>
-internal sealed class TimingReport(TextWriter output)
+/// processor time. Each line asks for the standard output when it is said, never before: the session is made on
+/// another thread while the audio device opens with the process's output silenced, and the console's writer, made at
+/// its first use, keeps the output it found then.</summary>
+internal sealed class TimingReport
 {
     /// <summary>How long after the home screen takes input the frames are watched.</summary>
     public static readonly TimeSpan FirstSecondsWatched = TimeSpan.FromSeconds(2);
@@ -40,7 +42,7 @@ internal sealed class TimingReport(TextWriter output)
     public void HomeTookInput(long frame)
     {
         sinceHome.Start();
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: home screen takes input {0:0} ms after the process started, frame {1}",
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: home screen takes input {0:0} ms after the process started, frame {1}",
             (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds, frame));
     }
 
@@ -48,7 +50,7 @@ internal sealed class TimingReport(TextWriter output)
     public void RunEnded()
     {
         if (frameCpuStart is not null)
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame of the run {0:0.000} ms of the main thread's processor time", worstCpuMs));
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame of the run {0:0.000} ms of the main thread's processor time", worstCpuMs));
     }
 
     // The longest from one frame's start to the next in the first seconds after home took input, said once they
@@ -68,7 +70,7 @@ internal sealed class TimingReport(TextWriter output)
         if (firstSecondsSaid || !sinceHome.IsRunning)
             return;
         firstSecondsSaid = true;
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame in the first {0:0} s after the home screen took input {1:0.0} ms",
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: worst frame in the first {0:0} s after the home screen took input {1:0.0} ms",
             Math.Min(FirstSecondsWatched.TotalSeconds, sinceHome.Elapsed.TotalSeconds), worstFirstSecondsMs));
     }
 
@@ -88,6 +90,6 @@ internal sealed class TimingReport(TextWriter output)
         if (game.MusicSource is not { } source || !audio.IsReady || audio is RaylibAudioBackend device && !device.LoopSounding(source))
             return;
         musicSaid = true;
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: music starts {0:0} ms after it was wanted", musicWanted.Elapsed.TotalMilliseconds));
+        Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "timing: music starts {0:0} ms after it was wanted", musicWanted.Elapsed.TotalMilliseconds));
     }
 }
