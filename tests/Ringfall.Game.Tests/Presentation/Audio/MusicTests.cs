@@ -233,6 +233,9 @@ file static class MusicSteps
             rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
             rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
             rig.AwaitLoop();
+            // The loop may have been read only now (the other thread runs in real time, the host's frames do
+            // not), so its fade in starts now too.
+            rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
         }
 
         /// <summary>The loop wanted after a change is read from the data folder on another thread: waits for
