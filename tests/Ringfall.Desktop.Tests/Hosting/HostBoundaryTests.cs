@@ -7,9 +7,9 @@ namespace Ringfall.Desktop.Tests.Hosting;
 /// everywhere else it asks the game's host interface.</summary>
 public sealed class HostBoundaryTests
 {
-    // Where the desktop builds the game: the launch, the engine's making, the tool commands that build a part of
+    // Where the desktop builds the game: the launch, the engine's making, the sound export that builds a part of
     // the game for one answer, and the demo and test scenes the launch registers.
-    private static readonly string[] CompositionRoot = ["GameLaunch.cs", "EngineFactory.cs", "PrintLevelCommand.cs", "ExportSoundsCommand.cs", "Demo/"];
+    private static readonly string[] CompositionRoot = ["GameLaunch.cs", "EngineFactory.cs", "ExportSoundsCommand.cs", "Demo/"];
 
     [Theory]
     [InlineData(@"\bGameplay(Scene)?\b")]
