@@ -107,6 +107,12 @@ public static class Strings
         if (table == current)
             return;
         Use(table);
+        Reapply(engine);
+    }
+
+    /// <summary>Sets every text from the tables again (after the language, or what fills a text's places, changed).</summary>
+    public static void Reapply(GameEngine engine)
+    {
         foreach (var text in engine.FindObjectsOfType<LocalizedText>())
             text.Apply();
     }

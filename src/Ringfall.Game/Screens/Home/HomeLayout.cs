@@ -26,7 +26,7 @@ public static class HomeLayout
         var plate = UiBuilder.Placed(engine, "ControlsPlate", root, bottom, new Vector2(0, 496), new Vector2(740, 62));
         UiBuilder.Fill(plate, ControlsPlateColor, 31).RaycastTarget = false;
         home.controlsPlate = plate;
-        home.controlsHint = UiBuilder.Label(engine, "Controls", plate, Strings.T("home.controls"), new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36);
+        home.controlsHint = UiBuilder.Localize(UiBuilder.Label(engine, "Controls", plate, "", new Vector2(0.5f, 0.5f), new Vector2(0, 2), new Vector2(720, 56), 36), "home.controls", KeyNames.Controls);
 
         var size = new Vector2(420, 120);
         home.shopButton = UiBuilder.MakeButton(engine, "Shop", root, Strings.T("home.shop"), bottom, new Vector2(-225, 380), size, UiBuilder.Accent, home.Shop, 56).Node.GetComponent<RectTransform>();
