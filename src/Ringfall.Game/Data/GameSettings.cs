@@ -207,6 +207,8 @@ public sealed class GameSettings : Singleton<GameSettings>
         for (var i = 0; i < OPTION_KEYS.Length; i++)
             Engine.Store.SetInt(OPTION_KEYS[i], (int)bindings[(KeyAction)i]);
         Engine.Store.SetInt(OPTION_PAD_SMASH, (int)bindings.PadSmash);
+        // The hints that name the keys say the new ones.
+        Strings.Reapply(Engine);
         Changed?.Invoke();
     }
 

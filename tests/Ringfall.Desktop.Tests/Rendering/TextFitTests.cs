@@ -13,7 +13,7 @@ namespace Ringfall.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class TextFitTests
 {
-    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility"];
+    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility", "Keys"];
 
     private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans"];
 
@@ -46,6 +46,24 @@ public sealed class TextFitTests
                     Show(host, screen);
                     Check(host, layout, code, scale, $"{screen} {where}", problems, seen);
                 }
+                // The keys popup as it listens, refuses a key and swaps two, with the language's longest key names
+                // bound, which the controls hints then name too.
+                var keys = host.Engine.FindObjectsOfType<UIKeys>().Last();
+                var longest = Enum.GetValues<Key>().Where(InputBindings.CanChoose).OrderByDescending(k => KeyNames.Of(k).Length).Take(2).ToArray();
+                GameSettings.Instance!.Bind(KeyAction.Smash, longest[0]);
+                GameSettings.Instance.Bind(KeyAction.Back, longest[1]);
+                keys.Choose(KeyAction.Fullscreen);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys listening {where}", problems, seen);
+                host.PressKey(Key.Tab);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys refusing {where}", problems, seen);
+                host.PressKey(longest[1]);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys swapping {where}", problems, seen);
+                keys.ChoosePad();
+                host.Step();
+                Check(host, layout, code, scale, $"Keys listening for a button {where}", problems, seen);
                 // The toasts the adverts raise.
                 foreach (var id in new[] { "ads.noInternet", "ads.noVideo", "ads.videoFailed" })
                     host.Engine.Services.Toaster?.Show(Strings.Get(id));

@@ -66,7 +66,6 @@ public sealed class UIKeys : Popup
     {
         Stop();
         GameSettings.Instance?.ResetKeys();
-        Strings.Reapply(Engine);
         Show("keys.help");
     }
 
@@ -124,7 +123,6 @@ public sealed class UIKeys : Popup
         }
         var swapped = GameSettings.Instance?.Bind(action, key);
         Stop();
-        Strings.Reapply(Engine);
         if (swapped is { } other)
             Show("keys.swapped", NameOf(other), KeyNames.Of(Engine.Input.Bindings[other]));
         else
@@ -139,7 +137,6 @@ public sealed class UIKeys : Popup
             return;
         }
         Stop();
-        Strings.Reapply(Engine);
         Show("keys.help");
     }
 
