@@ -39,14 +39,14 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
 
-        // In a wide window a wide panel: the sound on the left, the picture and the keys on the right, the two
-        // buttons under them.
+        // In a wide window a wide panel: the sound on the left, the picture and the keys on the right, the reset
+        // under the sound, the way back under them all.
         var shape = settings.Node.AddComponent<WideArrangement>();
         shape.arrange = (w, _) =>
         {
-            w.Resize(panel.GetComponent<RectTransform>(), new Vector2(1840, 1160));
-            void At(string name, float x, float at) => w.Move(panel.Find(name)?.GetComponent<RectTransform>(), new Vector2(x, at));
-            At("Title", 0, 405);
+            w.Resize(panel.GetComponent<RectTransform>(), new Vector2(1840, 1260));
+            void At(string name, float x, float at) => w.Move(panel.Find(name)?.GetComponent<RectTransform>(), new Vector2(x, at + 30));
+            At("Title", 0, 450);
             At("Sfx", -450, 250);
             At("Music", -450, 122);
             At("VolumeLabel", -450, 4);
@@ -60,7 +60,7 @@ public static class SettingsLayout
             At("Accessibility", -250, -222);
             At("Keys", 450, -390);
             At("Reset", -450, -390);
-            At("Back", 0, -505);
+            At("Back", 0, -535);
         };
     }
 
@@ -97,7 +97,7 @@ public static class SettingsLayout
         }
         var pad = UiBuilder.MakeButton(engine, "PadSmash", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, keys.ChoosePad, 46);
         keys.padText = pad.Node.GetComponentInChildren<Text>(includeInactive: true);
-        keys.noteText = UiBuilder.Label(engine, "Note", panel, "", Center, new Vector2(0, y - 104), new Vector2(820, 80), 36, new Color(1, 1, 1, 0.75f));
+        keys.noteText = UiBuilder.Label(engine, "Note", panel, "", Center, new Vector2(0, y - 109), new Vector2(820, 110), 44, new Color(1, 1, 1, 0.8f));
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("keys.reset"), Center, new Vector2(0, y - 218), RowSize, new Color(0.78f, 0.26f, 0.30f), keys.ResetKeys, 46);
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 368), new Vector2(420, 120), UiBuilder.Accent, keys.Back, 56);
     }
