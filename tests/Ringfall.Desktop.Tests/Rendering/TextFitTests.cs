@@ -28,13 +28,15 @@ public sealed class TextFitTests
         GameFont? font = null;
         try
         {
-            foreach (var (width, height, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f) })
+            foreach (var (width, height, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f), (1280, 720, 1.5f), (540, 960, 1.25f) })
             {
                 using var host = new TestHost();
                 host.Input.ScreenSize = new Vector2(width, height);
                 Strings.Requested = code;
                 GameBoot.Install(host.Engine);
                 Assert.Equal(code, Strings.Code);
+                // The controls grow with the text as the player's setting makes them.
+                host.Engine.UI.TextScale = scale;
                 font ??= MeasureFont();
                 var layout = new TextLayout(font);
                 var where = $"{width}x{height}" + (scale == 1 ? "" : $" at {scale:P0}");

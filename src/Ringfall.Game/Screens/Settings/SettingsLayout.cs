@@ -35,9 +35,10 @@ public static class SettingsLayout
         y -= RowStep;
         UiBuilder.MakeButton(engine, "Keys", panel, Strings.T("keys.title"), Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.Keys, 46);
         y -= RowStep;
-        y -= 20;
+        // Clear of a banner at the window's foot.
+        y -= 10;
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
-        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 140), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
 
         // In a wide window a wide panel: the sound on the left, the picture and the keys on the right, the reset
         // under the sound, the way back under them all.
