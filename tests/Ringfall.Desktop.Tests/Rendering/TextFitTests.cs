@@ -15,7 +15,7 @@ public sealed class TextFitTests
 {
     private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility", "Keys"];
 
-    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans"];
+    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans", "ko"];
 
     public static TheoryData<string> Languages() => [.. Codes];
 
@@ -79,6 +79,26 @@ public sealed class TextFitTests
         }
         Assert.True(problems.Count == 0, $"{code}: {problems.Count} texts do not fit:\n" + string.Join("\n", problems.Distinct().Take(30)));
         Assert.True(seen.Count > 60, $"{code}: only {seen.Count} texts were measured");
+    }
+
+    // No missing-glyph boxes: every character of the language's texts and name is in the atlas, from the main
+    // font or a stand-in.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public async Task Every_character_of_a_languages_texts_has_a_glyph(string code)
+    {
+        using var host = new TestHost();
+        Strings.Requested = code;
+        GameBoot.Install(host.Engine);
+        var wish = TextGlyphs.Wish();
+        var raster = await GameFont.RasterizeAhead(GameFont.DefaultPath, Task.FromResult(wish));
+        Assert.Null(raster.Error);
+        Raylib_cs.Raylib.UnloadImage(raster.Atlas);
+        var drawn = raster.Glyphs.Where(g => g.Source.Width > 0).Select(g => g.Codepoint).ToHashSet();
+        var texts = Strings.Current!.Texts.Values.Append(Strings.Current.Name);
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => !char.IsWhiteSpace((char)Math.Min(c, 0xFFFF)) && !drawn.Contains(c))
+            .Distinct().Select(c => char.ConvertFromUtf32(c)).ToList();
+        Assert.True(missing.Count == 0, $"{code}: no glyph for {string.Join(" ", missing)}");
     }
 
     private static GameFont MeasureFont()
