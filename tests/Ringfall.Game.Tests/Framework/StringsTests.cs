@@ -243,6 +243,30 @@ public sealed partial class StringsTests
     [GeneratedRegex(@"\.(few|many)$")]
     private static partial Regex PluralForm();
 
+    [Theory]
+    [InlineData("en", "CLASSIC", "CLASSIC")]
+    [InlineData("de", "CLASSIC", "KLASSISCH")]
+    [InlineData("ru", "MINT", "МЯТА")]
+    [InlineData("ko", "GALAXY", "은하수")]
+    [InlineData("ja", "NOT A THEME", "NOT A THEME")]
+    [InlineData("de", "", "")]
+    public void A_themes_name_is_shown_in_the_language_in_use_else_as_the_content_names_it(string code, string name, string expected)
+    {
+        using var host = PlayField.Start();
+        Strings.Choose(host.Engine, Strings.Match(code)!);
+        Assert.Equal(expected, Strings.ThemeName(name));
+    }
+
+    [Fact]
+    public void Every_theme_of_the_shop_has_a_name_in_the_tables()
+    {
+        using var host = PlayField.Start();
+        var themes = ShopManager.Instance!.Themes;
+        Assert.NotEmpty(themes);
+        var english = Table("en");
+        Assert.All(themes, t => Assert.Equal(t.name, english.Find("theme." + t.name.ToLowerInvariant())));
+    }
+
     [GeneratedRegex(@"^[a-z]+(\.[a-zA-Z]+)+$")]
     private static partial Regex IdLike();
 }
