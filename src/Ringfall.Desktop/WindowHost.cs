@@ -8,6 +8,11 @@ namespace Ringfall.Desktop;
 /// everything when the loop ends (closing the window is the application quitting).</summary>
 internal static class WindowHost
 {
+    // The names of the work done ahead while the window opens.
+    private const string StartUpWork = "start-up";
+    private const string AudioWork = "audio device";
+    private const string IconWork = "window icon";
+
     /// <summary>Runs the game in its window; <paramref name="displayProblem"/> waits for the OpenGL check made
     /// while the program started and gives what stands in the way of the window, or none.</summary>
     public static int Run(LaunchOptions options, Func<string?> displayProblem)
@@ -17,10 +22,10 @@ internal static class WindowHost
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
         input.Bindings = engine.Input.Bindings;
-        // The font is rasterized on the thread pool while the window opens.
+        // The font is rasterized ahead while the window opens.
         // Beyond its own set, it takes the glyphs of the language's texts, known once the content is in.
         var glyphWish = new TaskCompletionSource<GameFont.GlyphWish>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var fontRaster = GameFont.RasterizeAhead(options.FontFile ?? GameFont.DefaultPath, glyphWish.Task);
+        var fontRaster = GameFont.RasterizeAhead(engine.Ahead, options.FontFile ?? GameFont.DefaultPath, glyphWish.Task);
         Vorel.Strings.Installed += () => glyphWish.TrySetResult(TextGlyphs.Wish());
         var window = new WindowSettings(engine.Store, options, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,8 +34,8 @@ internal static class WindowHost
         var (width, height) = window.OpeningSize;
         // The game's content goes in on another thread while the window opens: none of it needs the window,
         // and the start-up scene it asks for loads in the first frame. The mipmaps of the pictures that frame
-        // draws are made on the pool from there. The main thread leaves the engine alone until the join.
-        var sessionAhead = engine.RunAhead(() =>
+        // draws are made ahead from there. The main thread leaves the engine alone until the join.
+        var sessionAhead = engine.Ahead.RunAsMain(StartUpWork, () =>
         {
             GameSession started;
             try
@@ -46,13 +51,13 @@ internal static class WindowHost
         });
         // The audio device opens on a thread of its own while the window opens (with no sound card, its
         // libraries spend a while looking for one); it is joined before anything is printed.
-        var audioAhead = Task.Factory.StartNew(() => (Backend: RaylibAudioBackend.Open(engine.Log, out var opened), Device: opened), TaskCreationOptions.LongRunning);
-        var icon = Task.Run(LoadIcon);
-        MouseButtonLog.FindAhead();
+        var audioAhead = engine.Ahead.Run(AudioWork, () => (Backend: RaylibAudioBackend.Open(engine.Log, out var opened), Device: opened));
+        var icon = engine.Ahead.Run(IconWork, LoadIcon);
+        MouseButtonLog.FindAhead(engine.Ahead);
         // The window library crashes where it cannot make its window: the display's OpenGL is checked first.
         if (displayProblem() is { } problem)
         {
-            engine.JoinAhead(sessionAhead);
+            engine.Ahead.Join(sessionAhead);
             audioAhead.GetAwaiter().GetResult().Device?.Dispose();
             engine.Log.Error(problem);
             return 1;
@@ -61,7 +66,7 @@ internal static class WindowHost
         var (audio, device) = audioAhead.GetAwaiter().GetResult();
         if (!Raylib.IsWindowReady())
         {
-            engine.JoinAhead(sessionAhead);
+            engine.Ahead.Join(sessionAhead);
             device?.Dispose();
             Console.Error.WriteLine(GlxProbe.NoOpenGl33);
             return 1;
@@ -73,7 +78,7 @@ internal static class WindowHost
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
         font.LanguageVersion = Vorel.Strings.Version;
         var renderer = new SceneRenderer(engine.Log, font, waitForPictures: options.Screenshot is not null);
-        var session = engine.JoinAhead(sessionAhead);
+        var session = engine.Ahead.Join(sessionAhead);
         if (session.ContentFault)
         {
             // The player never sees a window that could not have been played in.

@@ -92,7 +92,7 @@ internal sealed class ScreenProbe : Component
                 break;
             case 3 when frames >= SettleFrames:
                 if (Themes)
-                    Engine.FindObjectOfType<UIShop>()?.ShowThemes();
+                    Engine.FindObjectOfType<UIShop>()?.ShowTab(ShopTab.Themes);
                 if (HoldAt is { } at)
                     SetHold(at * Engine.Input.ScreenSize);
                 Next();

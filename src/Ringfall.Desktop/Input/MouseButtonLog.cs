@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
@@ -19,9 +20,12 @@ internal static unsafe class MouseButtonLog
 
     private static Task<nint>? lookup;
 
-    /// <summary>Starts looking for the window library's entry point on another thread (it reads the library's
+    /// <summary>The name of the entry point's lookup as work done ahead.</summary>
+    public const string LookupWork = "mouse button hook";
+
+    /// <summary>Starts looking for the window library's entry point as work done ahead (it reads the library's
     /// symbol table), so that <see cref="Install"/> need not.</summary>
-    public static void FindAhead() => lookup ??= Task.Run(FindSetMouseButtonCallback);
+    public static void FindAhead(AheadWork ahead) => lookup ??= ahead.Run(LookupWork, FindSetMouseButtonCallback);
 
     /// <summary>True once the callback is in place.</summary>
     public static bool Installed { get; private set; }

@@ -59,14 +59,17 @@ internal sealed unsafe class GameFont : IDisposable
     /// families), on the calling thread.</summary>
     public static GameFont Load(string path, GlyphWish wish, Log log) => Finish(Rasterize(path, () => wish), log);
 
+    /// <summary>The name of the font's rasterizing as work done ahead, for hosts and tests that wait for it.</summary>
+    public const string RasterWork = "font raster";
+
     /// <summary>
-    /// Reads and rasterizes the font file on the thread pool: that part needs no window, so it runs while
+    /// Reads and rasterizes the font file as work done ahead: that part needs no window, so it runs while
     /// the window opens. The glyphs the language's texts need beyond the font's own set are added once
     /// <paramref name="wish"/> tells which (the language is known when the game's content is in).
     /// <see cref="Finish"/> then makes the texture on the main thread.
     /// </summary>
-    public static Task<Raster> RasterizeAhead(string path, Task<GlyphWish>? wish = null) =>
-        Task.Run(() => Rasterize(path, wish is null ? null : () => wish.GetAwaiter().GetResult()));
+    public static Task<Raster> RasterizeAhead(AheadWork ahead, string path, Task<GlyphWish>? wish = null) =>
+        ahead.Run(RasterWork, () => Rasterize(path, wish is null ? null : () => wish.GetAwaiter().GetResult()));
 
     /// <summary>The texture of a rasterized font (main thread, window open); on failure logs which file
     /// and why, and gives the built-in font.</summary>

@@ -22,8 +22,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
         this.waitForPictures = waitForPictures;
     }
 
+    /// <summary>The name of the mipmaps made ahead of the first frame, for hosts and tests that wait for them.</summary>
+    public const string FirstPicturesWork = "first pictures' mipmaps";
+
     /// <summary>
-    /// Makes the mipmap levels of the pictures the engine's active images show on the thread pool, so that their
+    /// Makes the mipmap levels of the pictures the engine's active images show as work done ahead, so that their
     /// first draw only uploads them: the start-up's splash, while the window opens. By the thread that holds the
     /// engine, before the first frame is drawn; a sprite already uploaded or prepared is left as it is.
     /// </summary>
@@ -33,7 +36,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         for (var i = 0; i < live.Count; i++)
         {
             if (live[i] is Ringfall.Engine.Image { Sprite: { BackendHandle: null } sprite } image && image.IsActiveAndEnabled && (!sprite.IsPainted || sprite.PixelsFit))
-                sprite.BackendHandle = new Prepared(Task.Run(() => MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height)));
+                sprite.BackendHandle = new Prepared(engine.Ahead.Run(FirstPicturesWork, () => MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height)));
         }
     }
 

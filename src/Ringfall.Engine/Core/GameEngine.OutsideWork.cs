@@ -32,7 +32,9 @@ public sealed partial class GameEngine
         public long PostedBeforeEnd { get; set; } = -1;
     }
 
-    /// <summary>Hands an action to the main thread; it runs in step 3 of a coming frame, in posting order. Safe from any thread.</summary>
+    /// <summary>Hands an action to the main thread; it runs in step 3 of a coming frame, in posting order. Safe from any thread.
+    /// The action belongs to no component (a service's answer, the save writer's); a component's own goes through
+    /// <see cref="OwnedWork.Post(Component, Action)"/>.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -44,21 +46,6 @@ public sealed partial class GameEngine
         // Counted before it is queued, so a count read later covers it.
         Interlocked.Increment(ref postedCount);
         posted.Enqueue((action, outside));
-    }
-
-    /// <summary>
-    /// Hands an action to the main thread on behalf of <paramref name="owner"/>: it runs in step 3 of a coming
-    /// frame, unless the owner has been destroyed by then (by itself, or with its scene). Safe from any thread.
-    /// </summary>
-    public void Post(Component owner, Action action)
-    {
-        ArgumentNullException.ThrowIfNull(owner);
-        ArgumentNullException.ThrowIfNull(action);
-        Post(() =>
-        {
-            if (!owner.IsDestroyed)
-                action();
-        });
     }
 
     /// <summary>
@@ -82,28 +69,13 @@ public sealed partial class GameEngine
     /// <summary>
     /// Runs <paramref name="completion"/> on the main thread once <paramref name="task"/> has ended: at once
     /// when it has ended already, else in step 3 of a coming frame. Until then the task counts as outside
-    /// work under its <paramref name="name"/>. Call it from the main thread.
+    /// work under its <paramref name="name"/>. Call it from the main thread. The completion belongs to no
+    /// component; a component's own goes through <see cref="OwnedWork.WhenDone{TTask}(Component, TTask, Action{TTask}, string)"/>.
     /// </summary>
-    public void WhenDone<TTask>(TTask task, Action<TTask> completion, string name = UnnamedWork) where TTask : Task =>
-        WhenDone(task, completion, null, name);
-
-    /// <summary>
-    /// <see cref="WhenDone{TTask}(TTask, Action{TTask}, string)"/> on behalf of <paramref name="owner"/>: the
-    /// completion is dropped when the owner has been destroyed by the time the task ends (its scene reloaded, say).
-    /// </summary>
-    public void WhenDone<TTask>(TTask task, Action<TTask> completion, Component? owner, string name = UnnamedWork) where TTask : Task
+    public void WhenDone<TTask>(TTask task, Action<TTask> completion, string name = UnnamedWork) where TTask : Task
     {
         ArgumentNullException.ThrowIfNull(task);
         ArgumentNullException.ThrowIfNull(completion);
-        if (owner is not null)
-        {
-            var given = completion;
-            completion = t =>
-            {
-                if (!owner.IsDestroyed)
-                    given(t);
-            };
-        }
         // A recorded or replayed run may not depend on how fast the other thread was: it waits for the task.
         if (!task.IsCompleted && Scripted)
             WaitQuietly(task, PacedWait);
@@ -115,42 +87,15 @@ public sealed partial class GameEngine
         Track(task.ContinueWith(_ => Post(() => completion(task)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default), name);
     }
 
-    /// <summary>
-    /// Runs start-up work on another thread while the main thread does something that needs no engine (opening
-    /// the window). The work stands in for the main thread: what it posts runs as main-thread work would. Until
-    /// <see cref="JoinAhead"/> the main thread must not touch the engine.
-    /// </summary>
-    public Task<T> RunAhead<T>(Func<T> work)
-    {
-        ArgumentNullException.ThrowIfNull(work);
-        return Task.Factory.StartNew(() =>
-        {
-            mainThread = Environment.CurrentManagedThreadId;
-            try
-            {
-                return work();
-            }
-            finally
-            {
-                // The pool may reuse this thread for outside work before the join: none of that counts as main.
-                mainThread = 0;
-            }
-        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
+    /// <summary>Work done ahead of need on other threads, by name.</summary>
+    public AheadWork Ahead { get; }
 
-    /// <summary>Waits for work started with <see cref="RunAhead"/> and takes the main thread's role back; its
-    /// exception, if any, is thrown here.</summary>
-    public T JoinAhead<T>(Task<T> ahead)
+    // The thread that stands for the main thread: what it posts runs as main-thread work. Start-up work done
+    // ahead (AheadWork.RunAsMain) takes the role while the main thread opens the window, and gives it back.
+    internal int MainThread
     {
-        ArgumentNullException.ThrowIfNull(ahead);
-        try
-        {
-            return ahead.GetAwaiter().GetResult();
-        }
-        finally
-        {
-            mainThread = Environment.CurrentManagedThreadId;
-        }
+        get => mainThread;
+        set => mainThread = value;
     }
 
     /// <summary>
@@ -243,7 +188,7 @@ public sealed partial class GameEngine
     }
 
     /// <summary>
-    /// Set while the run is recorded or replayed: work handed over with <see cref="WhenDone{TTask}(TTask, Action{TTask}, Component, string)"/> is then
+    /// Set while the run is recorded or replayed: work handed over with <see cref="WhenDone{TTask}(TTask, Action{TTask}, string)"/> is then
     /// waited for, so its completion runs at the same point of the same frame however long the other
     /// thread took.
     /// </summary>

@@ -28,6 +28,7 @@ public sealed partial class GameEngine : IDisposable
         Resources = new ResourceRegistry(this);
         Routines = new RoutineRunner(this);
         Tweens = new TweenService(this);
+        Ahead = new AheadWork(this);
         Physics = new PhysicsWorld(this);
         Services = options.Services ?? new EngineServices();
         Audio = options.Audio ?? new SilentAudioBackend();

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Ringfall.Engine;
 
 /// <summary>
@@ -33,18 +31,14 @@ public sealed class InputLayer
     /// <summary>The commands this layer takes: they go no further down.</summary>
     public InputCommands TakesKeys { get; set; }
 
-    /// <summary>Whether a touch that begins at a screen point is this layer's (it goes no further down).</summary>
-    public Func<Vector2, bool>? TakesPointerAt { get; set; }
+    /// <summary>
+    /// Whether a touch that begins on this graphic (the topmost one that catches the pointer where it began) is this
+    /// layer's: it goes no further down. Asked only of a touch that begins on something drawn.
+    /// </summary>
+    public Func<Graphic, bool>? TakesPointerOn { get; set; }
 
     /// <summary>The controls a focus may move between while this layer is the top one that has any.</summary>
     public Node? Controls { get; set; }
-
-    /// <summary>The control that closes this layer at no cost to the player, when there is one now.</summary>
-    public Button? Dismiss { get; set; }
-
-    /// <summary>True when a focus shown on this layer starts on <see cref="Dismiss"/> or, while there is none, on
-    /// nothing (a move key then picks the first control): Enter never presses what the layer offers unasked.</summary>
-    public bool FocusStartsOnDismiss { get; set; }
 
     /// <summary>Called in step 2 before routing, to bring the layer's state up to date.</summary>
     public Action<InputLayer>? Refresh { get; set; }
@@ -73,8 +67,6 @@ public sealed class InputLayer
     /// unheard, so an input meant for what was there before never lands on it.
     /// </summary>
     public bool Guarding { get; internal set; }
-
-    internal long Sequence { get; set; }
 
     // When the layer last came to take input, in real seconds; and what it was then, to see it change.
     internal float ShownAt { get; set; } = float.NegativeInfinity;

@@ -1,20 +1,26 @@
+using System.Numerics;
+
 namespace Ringfall.Engine;
 
 /// <summary>
 /// The stack of input layers (the advert overlay, popups with their shields, full screens, the play field at
-/// the bottom). Step 2 of the frame routes the back key and the commands from the top down, each layer
-/// passing on what it neither blocks nor takes; a touch goes down to the first layer that blocks or takes it
-/// where it began, and the rest of that finger's touches go to the same layer.
+/// the bottom), and the one place that decides who owns a finger. Step 2 of the frame routes the back key and
+/// the commands from the top down, each layer passing on what it neither blocks nor takes. A touch is looked at
+/// once, where it began: the topmost graphic under it is found, and the touch goes down to the first layer that
+/// blocks it or takes that graphic; the rest of that finger's touches go to the same layer, and what the press
+/// began on is kept for the user interface to press.
 /// </summary>
 public sealed class InputLayers
 {
     private readonly List<InputLayer> layers = [];
-    private readonly Dictionary<int, InputLayer?> owners = [];
+    private readonly Dictionary<int, Finger> fingers = [];
     private readonly List<int> orphans = [];
     private readonly HashSet<int> ignored = [];
-    private long sequence;
+    private readonly Func<Vector2, Graphic?> hitTest;
     // The first controls the player ever sees come with no guard: nothing was there before them to aim at.
     private bool seenControls;
+
+    internal InputLayers(Func<Vector2, Graphic?> hitTest) => this.hitTest = hitTest;
 
     /// <summary>
     /// How long, in real seconds, a layer ignores input after it came to take it (see <see cref="InputLayer.Guarding"/>).
@@ -23,6 +29,16 @@ public sealed class InputLayers
 
     /// <summary>True when the touch of this finger began this frame on a guarding layer: it presses nothing.</summary>
     public bool Ignores(int fingerId) => ignored.Contains(fingerId);
+
+    /// <summary>The layer this finger's touches go to, or none: the finger is up, its press began on a guarding
+    /// layer, or its layer was taken out of the stack.</summary>
+    public InputLayer? OwnerOf(int fingerId) => fingers.TryGetValue(fingerId, out var f) ? f.Owner : null;
+
+    /// <summary>
+    /// What this finger's press began on: the topmost graphic that caught the pointer where it began, the one its
+    /// layer was chosen by; none for a press on nothing drawn, the gamepad's smash, or a press that went nowhere.
+    /// </summary>
+    public Graphic? BeganOn(int fingerId) => fingers.TryGetValue(fingerId, out var f) ? f.On : null;
 
     /// <summary>The layers, top first.</summary>
     public IReadOnlyList<InputLayer> TopDown => layers;
@@ -33,7 +49,6 @@ public sealed class InputLayers
         ArgumentNullException.ThrowIfNull(layer);
         if (layers.Contains(layer))
             return;
-        layer.Sequence = ++sequence;
         var at = 0;
         while (at < layers.Count && layers[at].Order > layer.Order)
             at++;
@@ -47,13 +62,13 @@ public sealed class InputLayers
             return;
         layer.Clear();
         orphans.Clear();
-        foreach (var (finger, owner) in owners)
+        foreach (var (finger, f) in fingers)
         {
-            if (ReferenceEquals(owner, layer))
+            if (ReferenceEquals(f.Owner, layer))
                 orphans.Add(finger);
         }
         foreach (var finger in orphans)
-            owners[finger] = null;
+            fingers[finger] = default;
     }
 
     /// <summary>The topmost active layer with controls shown, or none.</summary>
@@ -105,22 +120,28 @@ public sealed class InputLayers
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (t.Phase == TouchPhase.Began || !owners.TryGetValue(t.FingerId, out var owner))
-            {
-                owner = Owner(t);
-                // A press on a layer that has only just come goes nowhere, to its end: not to the layer, not beneath it.
-                if (owner is { Guarding: true })
-                {
-                    owner = null;
-                    ignored.Add(t.FingerId);
-                }
-                owners[t.FingerId] = owner;
-            }
-            if (owner is { Active: true })
+            if (t.Phase == TouchPhase.Began || !fingers.TryGetValue(t.FingerId, out var finger))
+                finger = Decide(t);
+            if (finger.Owner is { Active: true } owner)
                 owner.Add(t);
             if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
-                owners.Remove(t.FingerId);
+                fingers.Remove(t.FingerId);
         }
+    }
+
+    // Where a finger goes, decided once when its touch begins: one look at what is drawn under it, then the layers.
+    private Finger Decide(Touch touch)
+    {
+        // The gamepad's smash points at nothing.
+        var on = touch.Kind == InputKinds.Gamepad ? null : hitTest(touch.Position);
+        var owner = Owner(touch, on);
+        // A press on a layer that has only just come goes nowhere, to its end: not to the layer, not beneath it.
+        if (owner is { Guarding: true })
+        {
+            ignored.Add(touch.FingerId);
+            return fingers[touch.FingerId] = default;
+        }
+        return fingers[touch.FingerId] = new Finger(owner, on);
     }
 
     // A layer comes to take input when it turns active or its controls become another screen's; its guard runs from then.
@@ -135,17 +156,20 @@ public sealed class InputLayers
         layer.Guarding = layer.Active && now - layer.ShownAt < Guard;
     }
 
-    // The first layer from the top that blocks the touch's kind or takes it where it began.
-    private InputLayer? Owner(Touch touch)
+    // The first layer from the top that blocks the touch's kind or takes what it began on.
+    private InputLayer? Owner(Touch touch, Graphic? on)
     {
-        var kind = touch.FingerId == Touch.GamepadFinger ? InputKinds.Gamepad : InputKinds.Pointer;
+        var kind = touch.Kind;
         foreach (var layer in layers)
         {
             if (!layer.Active)
                 continue;
-            if ((layer.Blocks & kind) != 0 || (kind == InputKinds.Pointer && layer.TakesPointerAt?.Invoke(touch.Position) == true))
+            if ((layer.Blocks & kind) != 0 || (on is not null && layer.TakesPointerOn?.Invoke(on) == true))
                 return layer;
         }
         return null;
     }
+
+    // Whose a finger is and what its press began on.
+    private readonly record struct Finger(InputLayer? Owner, Graphic? On);
 }

@@ -5,7 +5,7 @@ namespace Ringfall.Engine;
 /// <summary>
 /// This frame's touches, the back key, the navigation presses and the user-interface pointer-over test, as the
 /// backend gave them; <see cref="Layers"/> hands them to the input layers, and <see cref="PlayField"/>, the
-/// bottom one, gets what no layer above took.
+/// bottom one, gets what no layer above took. The touches themselves are read from the layer that owns them.
 /// </summary>
 public sealed class InputState
 {
@@ -17,20 +17,20 @@ public sealed class InputState
     internal InputState(GameEngine engine)
     {
         this.engine = engine;
+        Layers = new InputLayers(p => engine.UI.HitTest(p));
         Layers.Add(PlayField);
     }
 
     /// <summary>The stack of input layers.</summary>
-    public InputLayers Layers { get; } = new();
+    public InputLayers Layers { get; }
 
     /// <summary>The bottom layer: the touches, back key and commands that no layer above took.</summary>
     public InputLayer PlayField { get; } = new("play field", int.MinValue) { Blocks = InputKinds.All };
 
-    /// <summary>The touches of this frame.</summary>
-    public IReadOnlyList<Touch> Touches => touches;
+    // The raw touches of this frame, for the engine's input and its tests; everyone else reads the layer that owns them.
+    internal IReadOnlyList<Touch> Touches => touches;
 
-    /// <summary>The number of touches this frame.</summary>
-    public int TouchCount => touches.Count;
+    internal int TouchCount => touches.Count;
 
     /// <summary>True in the frame the back key went down.</summary>
     public bool BackKeyDown { get; private set; }
@@ -50,11 +50,22 @@ public sealed class InputState
     /// <summary>The size of the screen the touch positions are measured on.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
 
-    /// <summary>The touch at an index of this frame.</summary>
-    public Touch GetTouch(int index) => touches[index];
+    internal Touch GetTouch(int index) => touches[index];
 
     /// <summary>True when any of <paramref name="commands"/> was pressed this frame.</summary>
     public bool Pressed(InputCommands commands) => (Commands & commands) != 0;
+
+    /// <summary>True when a touch of any of <paramref name="kinds"/> (<see cref="InputKinds.Pointer"/>,
+    /// <see cref="InputKinds.Gamepad"/>) began this frame, whichever layer it went to, or none.</summary>
+    public bool TouchBegan(InputKinds kinds)
+    {
+        foreach (var t in touches)
+        {
+            if (t.Phase == TouchPhase.Began && (kinds & t.Kind) != 0)
+                return true;
+        }
+        return false;
+    }
 
     /// <summary>True when the touch with this finger id is over a raycast-target element of an open screen.</summary>
     public bool IsPointerOverUI(int fingerId)

@@ -7,4 +7,7 @@ public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Posi
 {
     /// <summary>The finger of a gamepad's smash: input routing counts it as the gamepad, not a pointer.</summary>
     public const int GamepadFinger = 12;
+
+    /// <summary>What kind of input the touch is: the gamepad's smash, or a pointer (the mouse, a finger, Space).</summary>
+    public InputKinds Kind => FingerId == GamepadFinger ? InputKinds.Gamepad : InputKinds.Pointer;
 }

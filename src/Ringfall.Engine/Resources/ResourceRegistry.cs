@@ -96,8 +96,8 @@ public sealed class ResourceRegistry
     }
 
     /// <summary>Makes everything registered with <see cref="AddPainted"/> so far on another thread, so no
-    /// frame has to make it when it is first shown. The work is the engine's background work, named
-    /// <see cref="PaintingWork"/>: no frame waits for it, only a load of a piece the thread is making. An engine made with <see cref="EngineOptions.PaintAhead"/> off makes
+    /// frame has to make it when it is first shown. The work is a background job done ahead (<see cref="GameEngine.Ahead"/>),
+    /// named <see cref="PaintingWork"/>: no frame waits for it, only a load of a piece the thread is making. An engine made with <see cref="EngineOptions.PaintAhead"/> off makes
     /// each piece at its first load instead.</summary>
     public void PaintAhead()
     {
@@ -105,7 +105,7 @@ public sealed class ResourceRegistry
             return;
         var batch = toPaint.ToArray();
         toPaint.Clear();
-        engine.RunOutside(() =>
+        engine.Ahead.Run(PaintingWork, () =>
         {
             foreach (var made in batch)
             {
@@ -121,8 +121,7 @@ public sealed class ResourceRegistry
                     // The lazy value keeps the failure; the load on the main thread meets it as before.
                 }
             }
-            return Task.CompletedTask;
-        }, name: PaintingWork, background: true);
+        });
     }
 
     /// <summary>Stops painting ahead (the engine is going away).</summary>

@@ -61,9 +61,10 @@ public sealed class TweenService
 
     /// <summary>
     /// Calls <paramref name="callback"/> once after <paramref name="seconds"/>, of real time when
-    /// <paramref name="realTime"/> is set (a time scale of 0 does not hold it back), else of game time.
+    /// <paramref name="realTime"/> is set (a time scale of 0 does not hold it back), else of game time. A
+    /// component's own delayed call is <see cref="OwnedWork.Later"/>.
     /// </summary>
-    public Tween DelayedCall(float seconds, Action callback, bool realTime)
+    internal Tween DelayedCall(float seconds, Action callback, bool realTime)
     {
         ArgumentNullException.ThrowIfNull(callback);
         return Add(new CallTween(this, seconds)).SetUpdate(realTime).OnComplete(callback);

@@ -64,14 +64,6 @@ public static class TweenShortcuts
     public static Tween TweenVolume(this AudioSource source, float end, float duration) =>
         Own(source.Engine.Tweens.To(() => source.Volume, v => source.Volume = v, end, duration), source, "volume");
 
-    /// <summary>
-    /// Calls <paramref name="callback"/> once after <paramref name="seconds"/> (of real time when
-    /// <paramref name="realTime"/> is set, so a time scale of 0 does not hold it back), unless
-    /// <paramref name="owner"/> is destroyed first, by itself or with its scene: then it never runs.
-    /// </summary>
-    public static Tween DelayedCall(this Component owner, float seconds, Action callback, bool realTime) =>
-        Own(owner.Engine.Tweens.DelayedCall(seconds, callback, realTime), owner, "delayed call");
-
     private static Tween Own(Tween tween, object target, string kind)
     {
         tween.Kind = kind;

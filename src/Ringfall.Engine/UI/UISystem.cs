@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Ringfall.Engine;
 
 /// <summary>
-/// Lays out the canvases, answers the pointer-over test and turns touches into clicks of buttons,
-/// toggles and sliders (frame step 2).
+/// Lays out the canvases, answers the hit test and turns the touches the input layers hand out into presses and
+/// clicks of buttons, toggles and sliders (frame step 2): a press goes to the control its finger began on, as the
+/// layers found it.
 /// </summary>
 public sealed class UISystem
 {
@@ -155,66 +156,84 @@ public sealed class UISystem
         }
     }
 
+    // Step 2, after routing: each layer's touches press, drag and click the controls their presses began on, as
+    // the input layers decided; a press whose finger no longer reaches a layer lets go without a click.
     internal void ProcessInput()
     {
-        var touches = engine.Input.Touches;
-        if (touches.Count == 0 && pressed.Count == 0)
+        var layers = engine.Input.Layers;
+        var stack = layers.TopDown;
+        var any = pressed.Count > 0;
+        for (var l = 0; l < stack.Count && !any; l++)
+            any = stack[l].TouchCount > 0;
+        if (!any)
             return;
         builtFrame = -1;
-        for (var i = 0; i < touches.Count; i++)
+        for (var l = 0; l < stack.Count; l++)
         {
-            var t = touches[i];
-            // The gamepad's smash points at nothing.
-            if (t.FingerId == Touch.GamepadFinger)
-                continue;
-            switch (t.Phase)
-            {
-                case TouchPhase.Began:
-                    // A press on a layer that has only just come presses nothing there.
-                    if (engine.Input.Layers.Ignores(t.FingerId))
-                        break;
-                    var control = ControlAt(t.Position);
-                    if (control is not null)
+            var touches = stack[l].Touches;
+            for (var i = 0; i < touches.Count; i++)
+                Handle(touches[i], layers);
+        }
+        LetGoOfLost(layers);
+    }
+
+    private void Handle(Touch t, InputLayers layers)
+    {
+        switch (t.Phase)
+        {
+            case TouchPhase.Began:
+                if (layers.BeganOn(t.FingerId) is { } on && ControlOf(on) is { } control)
+                {
+                    pressed[t.FingerId] = control;
+                    if (control is Button b)
+                        b.IsPressed = true;
+                    if (control is Slider s)
+                        Drag(s, t.Position);
+                }
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                if (pressed.TryGetValue(t.FingerId, out var held) && held is Slider slider)
+                    Drag(slider, t.Position);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                if (pressed.Remove(t.FingerId, out var down))
+                {
+                    if (down is Button db)
+                        db.IsPressed = false;
+                    // A release clicks only over the control it pressed, still on top there.
+                    if (t.Phase == TouchPhase.Ended && ReferenceEquals(ControlAt(t.Position), down))
                     {
-                        pressed[t.FingerId] = control;
-                        if (control is Button b)
-                            b.IsPressed = true;
-                        if (control is Slider s)
-                            Drag(s, t.Position);
+                        if (down is Button cb)
+                            cb.Click();
+                        else if (down is Toggle tg)
+                            tg.Click();
                     }
-                    break;
-                case TouchPhase.Moved:
-                case TouchPhase.Stationary:
-                    if (pressed.TryGetValue(t.FingerId, out var held) && held is Slider slider)
-                        Drag(slider, t.Position);
-                    break;
-                case TouchPhase.Ended:
-                case TouchPhase.Canceled:
-                    if (pressed.Remove(t.FingerId, out var down))
-                    {
-                        if (down is Button db)
-                            db.IsPressed = false;
-                        if (t.Phase == TouchPhase.Ended && ReferenceEquals(ControlAt(t.Position), down))
-                        {
-                            if (down is Button cb)
-                                cb.Click();
-                            else if (down is Toggle tg)
-                                tg.Click();
-                        }
-                    }
-                    break;
-            }
+                }
+                break;
         }
     }
 
-    // The button, toggle or slider that owns the topmost graphic under the point.
-    private Component? ControlAt(Vector2 screenPoint)
+    // A finger whose layer went inactive or out of the stack reaches no layer any more: its press lets go.
+    private void LetGoOfLost(InputLayers layers)
     {
-        var hit = HitTest(screenPoint);
-        if (hit is null)
-            return null;
-        var element = elements.Find(e => ReferenceEquals(e.Graphic, hit));
-        if (!element.Interactable)
+        foreach (var (finger, control) in pressed)
+        {
+            if (layers.OwnerOf(finger) is { Active: true })
+                continue;
+            if (control is Button b)
+                b.IsPressed = false;
+            pressed.Remove(finger);
+        }
+    }
+
+    private Component? ControlAt(Vector2 screenPoint) => HitTest(screenPoint) is { } hit ? ControlOf(hit) : null;
+
+    // The button, toggle or slider that owns a graphic, where its canvas group lets it be used.
+    private Component? ControlOf(Graphic hit)
+    {
+        if (!Interactable(hit))
             return null;
         for (var n = hit.Node; n is not null; n = n.Parent)
         {
@@ -232,6 +251,17 @@ public sealed class UISystem
                 break;
         }
         return null;
+    }
+
+    private bool Interactable(Graphic graphic)
+    {
+        Build();
+        for (var i = 0; i < elements.Count; i++)
+        {
+            if (ReferenceEquals(elements[i].Graphic, graphic))
+                return elements[i].Interactable;
+        }
+        return false;
     }
 
     private void Drag(Slider slider, Vector2 screenPoint)

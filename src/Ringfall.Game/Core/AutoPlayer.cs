@@ -183,7 +183,7 @@ public sealed partial class AutoPlayer : IInputBackend
         if (engine.Input.Layers.Over(sm.PopupLayer, InputKinds.Pointer) is { } cover)
         {
             // Something covers the screens (an advert): close it once it lets us at no cost, else sit it out.
-            if (cover.Dismiss is { IsActiveAndEnabled: true } close)
+            if (Dismissal.Of(cover)?.Control is { IsActiveAndEnabled: true } close)
                 Tap(close, touches);
             return;
         }

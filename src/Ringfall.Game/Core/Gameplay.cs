@@ -282,7 +282,7 @@ public sealed partial class Gameplay : Component
         if (canvas is not null)
             effect.Node.SetParent(canvas, worldPositionStays: false);
         var pool = scorePool;
-        this.DelayedCall(0.5f, () =>
+        this.Later(0.5f, () =>
         {
             if (effect.IsDestroyed)
                 return;
@@ -318,15 +318,10 @@ public sealed partial class Gameplay : Component
             Level.Node.LocalRotation = MathX.AboutY(angle);
     }
 
-    // What reached the play field: nothing that a layer above it (a screen's control, a popup, an advert) took.
-    private bool CheckTouchDown()
-    {
-        var field = Input.PlayField;
-        if (field.TouchCount == 0)
-            return false;
-        var touch = field.GetTouch(0);
-        return touch.Phase == TouchPhase.Began && !Input.IsPointerOverUI(touch.FingerId);
-    }
+    // A finger of the play field's came down: the layers above it (a screen's control, a popup, an advert) took
+    // every touch that began on them.
+    private bool CheckTouchDown() =>
+        Input.PlayField.TouchCount > 0 && Input.PlayField.GetTouch(0).Phase == TouchPhase.Began;
 
     private bool CheckTouchUp() =>
         Input.PlayField.TouchCount > 0 && Input.PlayField.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;

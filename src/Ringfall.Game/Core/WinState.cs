@@ -37,7 +37,7 @@ public sealed class WinState : GameState
         SoundManager.Instance?.PlaySFX("level_completed", 1);
         openComplete ??= static () => SceneManager.Instance?.OpenScene(SceneID.Complete, null, SceneOpenType.Additive);
         // The run's own: a restart within the 1.5 s destroys it, and the complete screen never opens over the new run.
-        gameplay.DelayedCall(1.5f, openComplete, realTime: true);
+        gameplay.Later(1.5f, openComplete, realTime: true);
         Ads.Instance?.LoadBanner();
     }
 

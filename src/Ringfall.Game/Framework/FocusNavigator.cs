@@ -77,7 +77,8 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         layer = topLayer;
         if (!ReferenceEquals(top, screen))
             Arrive(top);
-        if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began)
+        // A finger or the mouse on the screen hides it; the gamepad's smash is no pointer.
+        if (Input.TouchBegan(InputKinds.Pointer))
             Shown = carrying = false;
         var commands = Layer.Commands;
         // A layer that has only just come takes no press yet: Enter meant for the screen before it presses nothing.
@@ -102,7 +103,7 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
         if (Focused is not null && IndexOf(Focused) < 0)
             Focused = null;
         // A focus shown on nothing of an advert goes to its close button once that shows.
-        if (Shown && Focused is null && layer is { FocusStartsOnDismiss: true, Dismiss: { } dismiss } && IndexOf(dismiss) >= 0)
+        if (Shown && Focused is null && Dismissal.Of(layer)?.Control is { } dismiss && IndexOf(dismiss) >= 0)
             Focused = dismiss;
         if (targets.Count > 0 && (commands & (Moves | InputCommands.Submit)) != 0)
             Act(commands);
@@ -151,9 +152,9 @@ public sealed class FocusNavigator : Singleton<FocusNavigator>
     // else on its first control.
     private Component? First(bool moving)
     {
-        if (layer is { FocusStartsOnDismiss: true })
+        if (Dismissal.Of(layer) is { } dismissal)
         {
-            if (layer.Dismiss is { } dismiss && IndexOf(dismiss) >= 0)
+            if (dismissal.Control is { } dismiss && IndexOf(dismiss) >= 0)
                 return dismiss;
             return moving ? targets[0].Control : null;
         }

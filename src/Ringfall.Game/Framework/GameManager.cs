@@ -85,7 +85,7 @@ public sealed class GameManager : Singleton<GameManager>
             task = Task.FromException<DependencyStatus>(e);
         }
         // The answer comes back through the main-thread queue; it touches only the analytics switch and the flags.
-        Engine.WhenDone(task, t =>
+        this.WhenDone(task, t =>
         {
             if (t.IsCompletedSuccessfully && t.Result == DependencyStatus.Available)
             {
@@ -101,7 +101,7 @@ public sealed class GameManager : Singleton<GameManager>
                 }
             }
             checkFailed = true;
-        }, this, DependencyCheckWork);
+        }, DependencyCheckWork);
     }
 
     private void Guarded(string what, System.Action call)

@@ -13,13 +13,15 @@ public sealed partial class SceneManager
 
     /// <summary>
     /// The popups: while one is open its shield takes every touch and the pad, the top popup the back key and
-    /// the keys; only its own controls get the focus.
+    /// the keys; a touch that begins on an open popup or its shield is theirs; only the top popup's controls get
+    /// the focus.
     /// </summary>
     public InputLayer PopupLayer { get; } = new("popups", PopupLayerOrder);
 
     /// <summary>
-    /// The full screens: a touch that begins on a drawn control or panel is theirs, the back key goes to the
-    /// top screen, and the top screen's controls get the focus unless it takes none.
+    /// The full screens: a touch that begins on anything drawn that no layer above took is theirs (their controls
+    /// and panels, and what is drawn between screens: the splash, the loading shield, the banner), the back key
+    /// goes to the top screen, and the top screen's controls get the focus unless it takes none.
     /// </summary>
     public InputLayer ScreenLayer { get; } = new("screens", ScreenLayerOrder);
 
@@ -27,7 +29,8 @@ public sealed partial class SceneManager
     {
         PopupLayer.Refresh = RefreshPopupLayer;
         ScreenLayer.Refresh = RefreshScreenLayer;
-        ScreenLayer.TakesPointerAt = PopupLayer.TakesPointerAt = p => Engine.UI.HitTest(p) is not null;
+        PopupLayer.TakesPointerOn = OnPopups;
+        ScreenLayer.TakesPointerOn = static _ => true;
         Input.Layers.Add(PopupLayer);
         Input.Layers.Add(ScreenLayer);
     }
@@ -47,6 +50,18 @@ public sealed partial class SceneManager
         layer.Blocks = !open ? InputKinds.None
             : InputKinds.Back | InputKinds.Keys | (shielded ? InputKinds.Pointer | InputKinds.Gamepad : InputKinds.None);
         layer.Controls = open ? visiblePopupList[^1].Node : null;
+    }
+
+    private bool OnPopups(Graphic graphic)
+    {
+        if (popupShield is { } shield && graphic.Node.IsWithin(shield.Node))
+            return true;
+        foreach (var popup in visiblePopupList)
+        {
+            if (graphic.Node.IsWithin(popup.Node))
+                return true;
+        }
+        return false;
     }
 
     private void RefreshScreenLayer(InputLayer layer)

@@ -62,35 +62,22 @@ public sealed class Utils : Singleton<Utils>
         plugin?.Vibrate(duration, amplitude);
     }
 
-    /// <summary>A touch that reached the play field is down and not over the user interface.</summary>
-    public static bool NonUIHold()
-    {
-        var input = GameEngine.Current?.Input;
-        if (input is null || input.PlayField.TouchCount == 0)
-            return false;
-        var t = input.PlayField.GetTouch(0);
-        return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled) && !input.IsPointerOverUI(t.FingerId);
-    }
+    /// <summary>A finger of the play field's is down: its touch began on nothing a screen, popup or advert took,
+    /// and has neither ended nor been cancelled.</summary>
+    public static bool NonUIHold() =>
+        FirstOnPlayField() is { } t && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
 
-    /// <summary>A touch that reached the play field began this frame and not over the user interface.</summary>
-    public static bool NonUITapped()
-    {
-        var input = GameEngine.Current?.Input;
-        if (input is null || input.PlayField.TouchCount == 0)
-            return false;
-        var t = input.PlayField.GetTouch(0);
-        return t.Phase == TouchPhase.Began && !input.IsPointerOverUI(t.FingerId);
-    }
+    /// <summary>A finger of the play field's came down this frame.</summary>
+    public static bool NonUITapped() => FirstOnPlayField() is { Phase: TouchPhase.Began };
 
-    /// <summary>The first touch that reached the play field ended or was cancelled this frame.</summary>
-    public static bool TouchReleased()
-    {
-        var input = GameEngine.Current?.Input;
-        return input is not null && input.PlayField.TouchCount > 0 && input.PlayField.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled;
-    }
+    /// <summary>The first finger of the play field's ended or was cancelled this frame.</summary>
+    public static bool TouchReleased() => FirstOnPlayField() is { Phase: TouchPhase.Ended or TouchPhase.Canceled };
 
-    /// <summary>The screen position of the first touch.</summary>
-    public static Vector2 TouchPosition() => GameEngine.Current?.Input is { TouchCount: > 0 } input ? input.GetTouch(0).Position : Vector2.Zero;
+    /// <summary>The screen position of the play field's first touch.</summary>
+    public static Vector2 TouchPosition() => FirstOnPlayField()?.Position ?? Vector2.Zero;
+
+    private static Touch? FirstOnPlayField() =>
+        GameEngine.Current?.Input.PlayField is { TouchCount: > 0 } field ? field.GetTouch(0) : null;
 
     /// <summary>Whether another application is installed. A desktop keeps no registry of packages to ask,
     /// so the answer is the lookup's failure answer: false.</summary>

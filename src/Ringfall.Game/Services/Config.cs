@@ -177,7 +177,7 @@ public sealed partial class Config : Singleton<Config>
             registered = Task.FromException(e);
         }
         // Only completion counts, successful or not; each handler runs on the main thread.
-        Engine.WhenDone(registered, _ =>
+        this.WhenDone(registered, _ =>
         {
             state = State.Initialized;
             Enabled = true;
@@ -190,12 +190,12 @@ public sealed partial class Config : Singleton<Config>
             {
                 fetched = Task.FromException<bool>(e);
             }
-            Engine.WhenDone(fetched, _ =>
+            this.WhenDone(fetched, _ =>
             {
                 state = State.Fetched;
                 Enabled = true;
-            }, this, TuningFetch);
-        }, this, TuningFetch);
+            }, TuningFetch);
+        }, TuningFetch);
     }
 
     /// <inheritdoc/>

@@ -1,12 +1,15 @@
+using Ringfall.Testing;
+
 namespace Ringfall.Desktop.Tests.Rendering;
 
-/// <summary>The font's atlas is made without a window, on the thread pool, with everything the texture needs.</summary>
+/// <summary>The font's atlas is made without a window, on a thread of its own, with everything the texture needs.</summary>
 public sealed class GameFontTests
 {
     [Fact]
     public async Task The_bundled_font_rasterizes_to_an_atlas_with_its_mipmaps_down_to_one_pixel()
     {
-        var raster = await GameFont.RasterizeAhead(GameFont.DefaultPath);
+        using var host = new TestHost();
+        var raster = await GameFont.RasterizeAhead(host.Engine.Ahead, GameFont.DefaultPath);
         try
         {
             Assert.Null(raster.Error);

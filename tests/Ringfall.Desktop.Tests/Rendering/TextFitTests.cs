@@ -37,7 +37,7 @@ public sealed class TextFitTests
                 Assert.Equal(code, Strings.Code);
                 // The controls grow with the text as the player's setting makes them.
                 host.Engine.UI.TextScale = scale;
-                font ??= MeasureFont();
+                font ??= MeasureFont(host.Engine.Ahead);
                 var layout = new TextLayout(font);
                 var where = $"{width}x{height}" + (scale == 1 ? "" : $" at {scale:P0}");
                 host.Engine.LoadSceneAsync(SceneID.Gameplay.GetName());
@@ -91,7 +91,7 @@ public sealed class TextFitTests
         Strings.Requested = code;
         GameBoot.Install(host.Engine);
         var wish = TextGlyphs.Wish();
-        var raster = await GameFont.RasterizeAhead(GameFont.DefaultPath, Task.FromResult(wish));
+        var raster = await GameFont.RasterizeAhead(host.Engine.Ahead, GameFont.DefaultPath, Task.FromResult(wish));
         Assert.Null(raster.Error);
         Raylib_cs.Raylib.UnloadImage(raster.Atlas);
         var drawn = raster.Glyphs.Where(g => g.Source.Width > 0).Select(g => g.Codepoint).ToHashSet();
@@ -101,9 +101,9 @@ public sealed class TextFitTests
         Assert.True(missing.Count == 0, $"{code}: no glyph for {string.Join(" ", missing)}");
     }
 
-    private static GameFont MeasureFont()
+    private static GameFont MeasureFont(AheadWork ahead)
     {
-        var raster = GameFont.RasterizeAhead(GameFont.DefaultPath, Task.FromResult(TextGlyphs.Wish())).GetAwaiter().GetResult();
+        var raster = GameFont.RasterizeAhead(ahead, GameFont.DefaultPath, Task.FromResult(TextGlyphs.Wish())).GetAwaiter().GetResult();
         Assert.Null(raster.Error);
         Raylib_cs.Raylib.UnloadImage(raster.Atlas);
         return GameFont.MeasureOnly(raster);

@@ -31,12 +31,12 @@ public sealed class OutsideWorkTests : IDisposable
     public void Work_run_ahead_posts_as_the_main_thread_and_the_join_takes_the_role_back()
     {
         var ran = new List<string>();
-        var ahead = host.Engine.RunAhead(() =>
+        var ahead = host.Engine.Ahead.RunAsMain("start-up", () =>
         {
             host.Engine.Post(() => ran.Add("ahead"));
             return Environment.CurrentManagedThreadId;
         });
-        var aheadThread = host.Engine.JoinAhead(ahead);
+        var aheadThread = host.Engine.Ahead.Join(ahead);
         Assert.NotEqual(mainThread, aheadThread);
         host.Engine.Post(() => ran.Add("main"));
         host.Step();
@@ -47,8 +47,9 @@ public sealed class OutsideWorkTests : IDisposable
     [Fact]
     public void A_fault_in_work_run_ahead_is_thrown_at_the_join()
     {
-        var ahead = host.Engine.RunAhead<int>(() => throw new InvalidOperationException("content"));
-        var e = Assert.Throws<InvalidOperationException>(() => host.Engine.JoinAhead(ahead));
+        host.ExpectError("Work ahead 'start-up' failed: System.InvalidOperationException: content");
+        var ahead = host.Engine.Ahead.RunAsMain<int>("start-up", () => throw new InvalidOperationException("content"));
+        var e = Assert.Throws<InvalidOperationException>(() => host.Engine.Ahead.Join(ahead));
         Assert.Equal("content", e.Message);
         host.Engine.Post(() => { });
         host.Step();

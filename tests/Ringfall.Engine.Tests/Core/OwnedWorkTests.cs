@@ -36,14 +36,14 @@ public sealed class OwnedWorkTests : IDisposable
         switch (work)
         {
             case "delayed call":
-                run.DelayedCall(0.5f, () => ran++, realTime: false);
+                run.Later(0.5f, () => ran++);
                 break;
             case "real-time delayed call at time scale 0":
                 Engine.Time.TimeScale = 0;
-                run.DelayedCall(0.5f, () => ran++, realTime: true);
+                run.Later(0.5f, () => ran++, realTime: true);
                 break;
             case "task result":
-                Engine.WhenDone(answer.Task, _ => ran++, run);
+                run.WhenDone(answer.Task, _ => ran++);
                 break;
         }
         if (owner == "destroyed")
@@ -54,11 +54,63 @@ public sealed class OwnedWorkTests : IDisposable
         // Only now does the work come due: the task ends, or another thread posts the result.
         answer.SetResult();
         if (work == "posted")
-            await Task.Run(() => Engine.Post(run, () => ran++));
+            await Task.Run(() => run.Post(() => ran++));
 
         host.RunRealTime(1);
 
         Assert.Equal(expected, ran);
         Assert.Equal(owner == "alive", !run.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData("delayed call")]
+    [InlineData("posted")]
+    [InlineData("posted from another thread")]
+    [InlineData("result of a task that has ended")]
+    [InlineData("result of a task still running")]
+    public async Task Work_handed_to_an_owner_already_destroyed_never_runs(string work)
+    {
+        var run = new Node("Run").AddComponent<Probe>();
+        host.Step();
+        Engine.Destroy(run.Node);
+        Assert.True(host.RunUntil(() => run.IsDestroyed, 10));
+        var ran = 0;
+        var answer = new TaskCompletionSource();
+        switch (work)
+        {
+            case "delayed call":
+                run.Later(0.1f, () => ran++);
+                break;
+            case "posted":
+                run.Post(() => ran++);
+                break;
+            case "posted from another thread":
+                await Task.Run(() => run.Post(() => ran++));
+                break;
+            case "result of a task that has ended":
+                run.WhenDone(Task.CompletedTask, _ => ran++);
+                break;
+            case "result of a task still running":
+                run.WhenDone(answer.Task, _ => ran++);
+                answer.SetResult();
+                break;
+        }
+
+        host.RunGameTime(0.5f);
+
+        Assert.Equal(0, ran);
+        Assert.False(Engine.HasOutsideWork);
+    }
+
+    [Fact]
+    public void A_result_that_has_come_already_runs_at_once_for_a_live_owner()
+    {
+        var run = new Node("Run").AddComponent<Probe>();
+        host.Step();
+        var frames = new List<long>();
+
+        run.WhenDone(Task.FromResult(7), t => frames.Add(Engine.FrameCount + t.Result));
+
+        Assert.Equal([Engine.FrameCount + 7], frames);
     }
 }

@@ -132,11 +132,25 @@ public sealed class InputLayerTests : IDisposable
         Assert.Equal(InputCommands.Pause, Field.Commands);
     }
 
+    // A stretched image over the left or right half of the screen.
+    private Image Half(Node canvas, float from)
+    {
+        var node = new Node(host.Engine, from == 0 ? "left" : "right", canvas);
+        var rt = node.AddComponent<RectTransform>().Stretch();
+        rt.AnchorMin = new Vector2(from, 0);
+        rt.AnchorMax = new Vector2(from + 0.5f, 1);
+        return node.AddComponent<Image>();
+    }
+
     [Fact]
     public void A_touch_goes_to_the_layer_that_takes_it_where_it_began_and_the_finger_stays_there()
     {
+        var canvas = new Node(host.Engine, "Canvas");
+        canvas.AddComponent<Canvas>();
+        var left = Half(canvas, 0);
+        var right = Half(canvas, 0.5f);
         var screens = Add("screens", 10);
-        screens.TakesPointerAt = p => p.X < 500;
+        screens.TakesPointerOn = g => g == left;
         host.Hold(Left, frames: 3, finger: 0);
         host.Hold(Right, frames: 3, finger: 1);
         host.Step();
@@ -144,7 +158,7 @@ public sealed class InputLayerTests : IDisposable
         Assert.Equal([1], Field.Touches.Select(t => t.FingerId));
 
         // What the layer takes changes mid-touch: the fingers stay with the layers they began on, to their end.
-        screens.TakesPointerAt = p => p.X > 500;
+        screens.TakesPointerOn = g => g == right;
         host.Step(3);
         Assert.Equal([(0, TouchPhase.Ended)], screens.Touches.Select(t => (t.FingerId, t.Phase)));
         Assert.Equal([(1, TouchPhase.Ended)], Field.Touches.Select(t => (t.FingerId, t.Phase)));

@@ -9,45 +9,10 @@ namespace Ringfall.Game.Tests.Framework;
 [Collection("Game")]
 public sealed class GameFlowTests
 {
-    internal sealed class Rig : IDisposable
-    {
-        public Rig(bool autoplay, AutoPlayStrategy strategy = AutoPlayStrategy.Prescient)
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(services: Fakes.Services);
-            Fakes.Check.Answer(DependencyStatus.Available);
-            if (autoplay)
-            {
-                Bot = new AutoPlayer(Host.Engine, Host.Input, strategy);
-                Host.Engine.InputBackend = Bot;
-            }
-            GameBoot.Start(Host.Engine);
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public AutoPlayer? Bot { get; }
-
-        public SceneManager Manager => SceneManager.Instance!;
-
-        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
-
-        /// <summary>Runs until the home screen shows and the tuning load (which starts the ads) has come back.</summary>
-        public void WaitForHome()
-        {
-            Assert.True(Host.RunUntil(() => Showing(SceneID.Home), 600));
-            Assert.True(Host.RunUntilDone(Config.TuningFetch));
-        }
-
-        public void Dispose() => Host.Dispose();
-    }
-
     [Fact]
     public void The_game_opens_on_the_splash_then_shows_the_home_screen_over_the_running_level()
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         var splash = rig.Manager.loadingScreen!.Node.Parent!;
         Assert.True(splash.ActiveInHierarchy);
         rig.WaitForHome();
@@ -62,7 +27,7 @@ public sealed class GameFlowTests
     [Fact]
     public void A_hold_on_the_play_field_closes_the_home_screen_once_and_the_back_key_on_home_asks_to_quit()
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         rig.Host.PressBack();
@@ -87,7 +52,7 @@ public sealed class GameFlowTests
     [InlineData(2, 0)]
     public void A_click_before_the_home_screen_takes_input_does_nothing_to_the_play_field(int frame, int heldFrames)
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         rig.Host.Step(frame - 1);
         Assert.False(HomeTakesInput(rig));
         // A press on the splash, let go of only once the home screen is there: it is still the splash's.
@@ -110,9 +75,9 @@ public sealed class GameFlowTests
     [Fact]
     public void A_touch_while_the_splash_fades_reaches_the_home_screen_under_it()
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         var splashImage = rig.Manager.loadingScreen!;
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         Assert.True(splashImage.Node.Parent!.ActiveInHierarchy && splashImage.Color.A > 0.3f, "the splash had already gone");
         Assert.True(HomeTakesInput(rig));
         var shop = rig.Manager.visibleScenes.OfType<UIHome>().Single().shopButton!.CanvasCorners();
@@ -121,12 +86,12 @@ public sealed class GameFlowTests
     }
 
     // The home screen is on top, nothing is opening or closing, and no splash or shield is drawn over it.
-    private static bool HomeTakesInput(Rig rig) => HomeReadiness.TakesInput(rig.Host.Engine);
+    private static bool HomeTakesInput(GameRig rig) => HomeReadiness.TakesInput(rig.Host.Engine);
 
     [Fact]
     public void A_touch_on_a_home_switch_flips_it_and_leaves_the_home_screen_open()
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
@@ -147,7 +112,7 @@ public sealed class GameFlowTests
     public void Winning_losing_and_the_level_reload_run_end_to_end_and_the_analytics_follow_them()
     {
         // A bot that holds all the time wins some early levels and loses others.
-        using var rig = new Rig(autoplay: true, AutoPlayStrategy.Hold);
+        using var rig = new GameRig().AutoPlay(AutoPlayStrategy.Hold).Start();
         var reloads = 0;
         Gameplay? last = null;
         var sawRevive = false;
@@ -181,7 +146,7 @@ public sealed class GameFlowTests
     [Fact]
     public void The_item_teaser_card_slides_in_once_and_a_touch_on_it_opens_the_teaser_popup_with_the_item()
     {
-        using var rig = new Rig(autoplay: false);
+        using var rig = new GameRig().Start();
         rig.WaitForHome();
         rig.Host.RunGameTime(0.3f);
         rig.Host.Hold(new Vector2(540, 1100), 2);
@@ -218,5 +183,18 @@ public sealed class GameFlowTests
         popup.Close();
         Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null, 120));
         Assert.True(Gameplay.Instance.IsPlaying);
+    }
+}
+
+file static class GameFlowSteps
+{
+    extension(GameRig rig)
+    {
+        /// <summary>Runs until the home screen shows and the tuning load (which starts the ads) has come back.</summary>
+        public void WaitForHome()
+        {
+            Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home), 600));
+            Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        }
     }
 }

@@ -80,7 +80,7 @@ public sealed class ManagerRig : IDisposable
     public T Held<T>(SceneID id) where T : SceneBase => (T)Manager.scenes[id.GetName()];
 
     /// <summary>Runs frames until the manager is idle with nothing queued.</summary>
-    public void Settle(int maxFrames = 600) => Assert.True(Host.RunUntil(() => Manager.action is null && Manager.PendingActions == 0, maxFrames), "the manager did not settle");
+    public void Settle(int maxFrames = 600) => Host.Settle(maxFrames: maxFrames);
 
     public void Dispose() => Host.Dispose();
 }

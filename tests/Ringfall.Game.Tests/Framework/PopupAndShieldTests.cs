@@ -394,4 +394,49 @@ public sealed class PopupAndShieldTests
         Assert.False(splash.ActiveSelf);
         Assert.Equal(0, rig.Engine.Tweens.Count);
     }
+
+    // With a popup open, a press is the popups' where it lands on the popup or its shield, and where neither lies
+    // between (the shield put away at the end of its fade) the screen's control beside the popup answers for itself.
+    [Theory]
+    [InlineData("the popup's button", true, "popups", "popup")]
+    [InlineData("the screen's button", true, "popups", "")]
+    [InlineData("nothing", true, "popups", "")]
+    [InlineData("the popup's button", false, "popups", "popup")]
+    [InlineData("the screen's button", false, "screens", "screen")]
+    [InlineData("nothing", false, "play field", "")]
+    public void A_press_with_a_popup_open_is_the_layer_s_of_what_it_lands_on(string where, bool shielded, string owner, string clicked)
+    {
+        using var rig = new ManagerRig();
+        var clicks = new List<string>();
+        rig.OnBuilt = screen => AddButton(screen.Node, screen is Popup ? "popup" : "screen", clicks);
+        rig.AddScene(SceneID.Home);
+        rig.AddPopup(SceneID.Rate);
+        rig.Start();
+        rig.Manager.loadingScreen!.Node.Parent!.SetActive(false); // the splash is gone
+        rig.Manager.OpenScene(SceneID.Home, null, SceneOpenType.Additive);
+        rig.Settle();
+        rig.Manager.OpenPopup(SceneID.Rate, null);
+        rig.Settle();
+        rig.Manager.popupShield!.Node.SetActive(shielded);
+
+        rig.Host.Tap(where switch { "the popup's button" => OnPopup, "the screen's button" => OnScreen, _ => OnNothing });
+        rig.Host.Step();
+        Assert.Equal(owner, rig.Engine.Input.Layers.OwnerOf(0)?.Name);
+        rig.Host.Step();
+        Assert.Equal(clicked, string.Join(",", clicks));
+    }
+
+    // Screen points on the 1080 x 1920 test screen.
+    private static readonly Vector2 OnScreen = new(240, 960);
+    private static readonly Vector2 OnPopup = new(840, 960);
+    private static readonly Vector2 OnNothing = new(540, 1600);
+
+    private static void AddButton(Node screen, string name, List<string> clicks)
+    {
+        var node = new Node(screen.Engine, name, screen);
+        var at = name == "popup" ? OnPopup : OnScreen;
+        node.AddComponent<RectTransform>().Place(Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(at.X, 1920 - at.Y), new Vector2(200, 100));
+        node.AddComponent<Image>();
+        node.AddComponent<Button>().Clicked += () => clicks.Add(name);
+    }
 }

@@ -12,11 +12,11 @@ namespace Ringfall.Game.Tests.Screens;
 public sealed class KeysTests : IDisposable
 {
     private const string Help = "Pick an action, then press its new key";
-    private readonly GameFlowTests.Rig rig = new(autoplay: false);
+    private readonly GameRig rig = new GameRig().Start();
 
     public KeysTests()
     {
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         rig.Host.RunGameTime(0.6f);
     }
 

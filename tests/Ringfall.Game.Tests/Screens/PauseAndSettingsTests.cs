@@ -9,11 +9,11 @@ namespace Ringfall.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class PauseAndSettingsTests : IDisposable
 {
-    private readonly GameFlowTests.Rig rig = new(autoplay: false);
+    private readonly GameRig rig = new GameRig().Start();
 
     public PauseAndSettingsTests()
     {
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         rig.Host.RunGameTime(0.6f); // the splash and the loading shield fade out
     }
 
@@ -32,7 +32,7 @@ public sealed class PauseAndSettingsTests : IDisposable
 
     private void Settle()
     {
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+        rig.Settle(maxFrames: 300);
         Assert.True(rig.Host.RunUntilUnguarded());
     }
 
@@ -123,7 +123,7 @@ public sealed class PauseAndSettingsTests : IDisposable
             pause.Restart();
         else
             pause.Home();
-        Assert.True(rig.Host.RunUntil(() => Gameplay.Instance is { } g && !ReferenceEquals(g, before) && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle(() => Gameplay.Instance is { } g && !ReferenceEquals(g, before));
         rig.Host.Step(10);
         Settle();
 
@@ -190,8 +190,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         rig.Host.RunGameTime(after);
         rig.Host.Hold(at, 6);
         rig.Host.Step(8);
-        Assert.True(rig.Host.RunUntil(() => Gameplay.Instance is { } g && rig.Manager.action is null && rig.Manager.PendingActions == 0
-            && !rig.Manager.loadingShield!.Node.ActiveSelf, 600));
+        rig.Settle(() => Gameplay.Instance is not null && !rig.Manager.loadingShield!.Node.ActiveSelf);
         rig.Host.Step(30);
         Assert.True(rig.Showing(SceneID.Home) || rig.Showing(SceneID.Shop), "the click started the level");
     }
@@ -212,6 +211,18 @@ public sealed class PauseAndSettingsTests : IDisposable
         Assert.True(Gameplay.Instance!.IsPaused);
     }
 
+    // The settings' switches by name, for the table below.
+    private static readonly Dictionary<string, Action<UISettings>> Switches = new()
+    {
+        [nameof(UISettings.ToggleSfx)] = s => s.ToggleSfx(),
+        [nameof(UISettings.ToggleMusic)] = s => s.ToggleMusic(),
+        [nameof(UISettings.ToggleFullscreen)] = s => s.ToggleFullscreen(),
+        [nameof(UISettings.ToggleVSync)] = s => s.ToggleVSync(),
+        [nameof(UISettings.ToggleMsaa)] = s => s.ToggleMsaa(),
+        [nameof(UISettings.TogglePattern)] = s => s.TogglePattern(),
+        [nameof(UISettings.ToggleShake)] = s => s.ToggleShake(),
+    };
+
     [Theory]
     [InlineData(nameof(UISettings.ToggleSfx), Preference.OPTION_SFX, 1)]
     [InlineData(nameof(UISettings.ToggleMusic), Preference.OPTION_MUSIC, 0)]
@@ -220,7 +231,7 @@ public sealed class PauseAndSettingsTests : IDisposable
     [InlineData(nameof(UISettings.ToggleMsaa), GameSettings.OPTION_MSAA, 0)]
     [InlineData(nameof(UISettings.TogglePattern), GameSettings.OPTION_OBSTACLE_PATTERN, 0)]
     [InlineData(nameof(UISettings.ToggleShake), GameSettings.OPTION_REDUCED_SHAKE, 0)]
-    public void Each_switch_flips_its_own_key_and_shows_it(string method, string key, int fresh)
+    public void Each_switch_flips_its_own_key_and_shows_it(string toggle, string key, int fresh)
     {
         rig.Manager.OpenPopup(SceneID.Settings, null);
         Settle();
@@ -229,9 +240,10 @@ public sealed class PauseAndSettingsTests : IDisposable
         var others = new[] { Preference.OPTION_SFX, Preference.OPTION_MUSIC, GameSettings.OPTION_FULLSCREEN, GameSettings.OPTION_VSYNC, GameSettings.OPTION_MSAA, GameSettings.OPTION_OBSTACLE_PATTERN, GameSettings.OPTION_REDUCED_SHAKE }
             .Where(k => k != key).ToDictionary(k => k, k => store.GetInt(k, -1));
 
-        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        var flip = Switches[toggle];
+        flip(settings);
         Assert.Equal(1 - fresh, store.GetInt(key, -1));
-        typeof(UISettings).GetMethod(method)!.Invoke(settings, null);
+        flip(settings);
         Assert.Equal(fresh, store.GetInt(key, -1));
         Assert.All(others, o => Assert.Equal(o.Value, store.GetInt(o.Key, -1)));
     }
@@ -302,7 +314,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         ((UISettings)TopPopup!).ResetProgress();
         Settle();
         ((UIResetProgress)TopPopup!).Yes();
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle(() => rig.Manager.visiblePopups.Count == 0);
 
         Assert.Equal(1, profile.Level);
         Assert.Equal(0, profile.CoinAmount);
@@ -335,7 +347,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         var asks = TopPopup!.Node.GetComponentsInChildren<Text>().Select(t => t.Content);
         Assert.Contains(asks, words => words.Contains("themes", StringComparison.OrdinalIgnoreCase));
         ((UIResetProgress)TopPopup!).Yes();
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle(() => rig.Manager.visiblePopups.Count == 0);
 
         Assert.False(profile.ThemeOwned(theme.id));
         Assert.Equal(ShopManager.Instance.Themes[0].id, profile.Theme!.id);
@@ -472,7 +484,7 @@ public sealed class PauseAndSettingsTests : IDisposable
         Statistics.Instance!.RatingRequestShown = true;
         // The home screen is up over a level-10 tower, as after ten won levels.
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle(() => rig.Showing(SceneID.Home));
         rig.Host.RunGameTime(0.6f);
         var oldTower = Gameplay.Instance!.Level;
         Assert.Equal("LEVEL 10", Gameplay.Instance.levelText!.Content);
@@ -497,7 +509,7 @@ public sealed class PauseAndSettingsTests : IDisposable
             rig.Host.Step();
         }
         ((UIResetProgress)TopPopup!).Yes();
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.visiblePopups.Count == 0 && rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle(() => rig.Manager.visiblePopups.Count == 0);
         rig.Host.RunGameTime(0.6f);
 
         var gameplay = Gameplay.Instance!;
@@ -537,13 +549,32 @@ public sealed class PauseAndSettingsTests : IDisposable
 
         Press(InputCommands.Down);
         Press(InputCommands.Submit);
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 300));
+        rig.Settle(maxFrames: 300);
         Assert.IsType<UISettings>(TopPopup);
         Assert.False(focus.TakesPad); // the ring comes onto a popup opened by key a frame after it has settled
 
         rig.Host.Tap(new Vector2(5, 5));
         rig.Host.Step(2);
         Assert.False(focus.Shown);
+    }
+
+    // A pad's A is at once a press of the focused control and the smash's touch at the window's middle: the
+    // touch is no finger or mouse, so the focus stays and the control is pressed.
+    [Fact]
+    public void The_gamepad_s_a_presses_the_focused_control_though_the_smash_s_touch_begins_with_it()
+    {
+        Play();
+        Press(InputCommands.Pause);
+        Settle();
+        var focus = FocusNavigator.Instance!;
+        Press(InputCommands.Down);
+        Press(InputCommands.Down);
+        Assert.Equal("Settings", focus.Focused!.Node.Name);
+        rig.Host.Hold(rig.Host.Input.ScreenSize / 2, 3, finger: Touch.GamepadFinger);
+        Press(InputCommands.Submit);
+        Assert.True(focus.Shown);
+        rig.Settle(maxFrames: 300);
+        Assert.IsType<UISettings>(TopPopup);
     }
 
     [Fact]

@@ -12,69 +12,19 @@ namespace Ringfall.Game.Tests.Screens;
 [Collection("Game")]
 public sealed class PlayFlowTests
 {
-    private sealed class Rig : IDisposable
+    // The whole game at its home screen, the splash gone and the tuning values (and the ads they start) arrived.
+    private static GameRig Started(string? dataDirectory = null)
     {
-        public Rig(string? dataDirectory = null)
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(dataDirectory, services: Fakes.Services);
-            Fakes.Check.Answer(DependencyStatus.Available);
-            GameBoot.Start(Host.Engine);
-            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
-            Host.RunGameTime(0.3f);
-            // The tuning values (and the ads they start) have arrived before a test goes on.
-            Assert.True(Host.RunUntilDone(Config.TuningFetch));
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public SceneManager Manager => SceneManager.Instance!;
-
-        public Gameplay Game => Gameplay.Instance!;
-
-        public Profile Profile => Profile.Instance!;
-
-        public bool Showing(SceneID id) =>
-            Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy) || Manager.visiblePopups.Any(s => s.id == id && s.Node.ActiveInHierarchy);
-
-        public void Settle() => Assert.True(Host.RunUntil(() => Manager.action is null && Manager.PendingActions == 0, 600));
-
-        /// <summary>Taps the middle of a node's rectangle, as a finger would.</summary>
-        public void TapOn(Node node)
-        {
-            Assert.True(Host.RunUntilUnguarded());
-            var corners = Host.Engine.UI.Corners(node.GetComponent<RectTransform>()!);
-            Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
-            Host.Step(3);
-        }
-
-        public void CloseHome()
-        {
-            Host.Hold(PlayField.Field, 2);
-            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
-            // Past the frame that ends the hold, so the next hold's touch is the first one read.
-            Host.Step(3);
-        }
-
-        /// <summary>Makes the rest of the tower glass and holds until the level is won.</summary>
-        public void WinByHolding()
-        {
-            PlayField.SetAll(FragmentType.Glass);
-            Host.Hold(PlayField.Field, 2000);
-            Assert.True(Host.RunUntil(() => Game.IsWon, 2000));
-            Host.Input.ReleaseAll(Host.NextFrame);
-            Host.Step();
-        }
-
-        public void Dispose() => Host.Dispose();
+        var rig = new GameRig(dataDirectory).Start().AtHome();
+        rig.Host.RunGameTime(0.3f);
+        Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
+        return rig;
     }
 
     [Fact]
     public void A_win_pays_the_level_s_coins_once_and_closing_the_teaser_afterwards_does_not_let_it_be_won_again()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         var rings = PlayField.Level.Layers.Count;
         rig.WinByHolding();
@@ -99,7 +49,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void A_restart_in_the_moment_after_a_win_leaves_the_new_run_without_the_complete_screen()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         var won = rig.Game;
         rig.WinByHolding();
@@ -114,7 +64,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void After_a_win_the_complete_screen_opens_in_real_time_whatever_the_time_scale()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         rig.WinByHolding();
         rig.Host.Engine.Time.TimeScale = 0;
@@ -127,7 +77,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void The_level_complete_screen_counts_the_pay_up_from_the_first_coin_and_rings_the_coin_sound_when_it_is_all_there()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         rig.WinByHolding();
         var pay = rig.Game.CoinsEarned;
@@ -158,7 +108,7 @@ public sealed class PlayFlowTests
     [InlineData("lost")]
     public void The_play_fields_restart_button_and_teaser_card_are_hidden_under_the_level_complete_and_revive_screens(string how)
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
         var canvas = overlay.Node.Find("OverlayCanvas")!;
         var parts = new[] { canvas.Find("Restart")!, overlay.avaibleItemRT!.Node };
@@ -182,7 +132,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void A_lost_run_pays_nothing_and_a_revived_run_pays_once_when_it_is_won()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         var rings = PlayField.Level.Layers.Count;
         PlayField.SetAll(FragmentType.Obstacle);
@@ -206,7 +156,7 @@ public sealed class PlayFlowTests
         try
         {
             int coins;
-            using (var rig = new Rig(dir))
+            using (var rig = Started(dir))
             {
                 rig.CloseHome();
                 rig.WinByHolding();
@@ -214,7 +164,7 @@ public sealed class PlayFlowTests
                 Assert.True(coins > 0);
                 rig.Host.Step(3);
             }
-            using (var rig = new Rig(dir))
+            using (var rig = Started(dir))
             {
                 Assert.Equal(coins, rig.Profile.CoinAmount);
                 var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
@@ -231,7 +181,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void Home_s_shop_button_opens_the_shop_over_a_paused_game_and_its_back_button_resumes_it()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         rig.TapOn(home.shopButton!.Node);
         rig.Settle();
@@ -249,7 +199,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void Home_s_rate_button_opens_the_rate_popup()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         rig.TapOn(home.rateButton!.Node);
         rig.Settle();
@@ -260,7 +210,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void The_vibration_switch_flips_the_option_shows_it_and_the_next_opening_shows_it_again()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var home = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         Assert.True(Preference.Instance!.VibrationOn);
         rig.TapOn(home.vibrateToggle!.Node);
@@ -272,7 +222,7 @@ public sealed class PlayFlowTests
         rig.TapOn(home.vibrateToggle.Node);
 
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         var again = rig.Manager.visibleScenes.OfType<UIHome>().Single();
         Assert.Equal((false, true), (again.vibrateToggle!.on!.ActiveSelf, again.vibrateToggle.off!.ActiveSelf));
     }
@@ -280,7 +230,7 @@ public sealed class PlayFlowTests
     [Fact]
     public void The_restart_control_reloads_the_level_and_brings_the_home_screen_back()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.CloseHome();
         var before = rig.Game;
         PlayField.SetAll(FragmentType.Glass);
@@ -293,5 +243,81 @@ public sealed class PlayFlowTests
         Assert.Equal(1, rig.Profile.Level);
         Assert.Equal(0, Statistics.Instance!.PlayCount);
         Assert.True(rig.Game.IsPlaying);
+    }
+
+    // A finger belongs to what it began on, however it moves after: one on the play field smashes the ball and
+    // presses no control it slides onto; one on a control never smashes, and clicks only if let go on it.
+    [Theory]
+    [InlineData("field", "field", true, false)]
+    [InlineData("field", "restart", true, false)]
+    [InlineData("restart", "restart", false, true)]
+    [InlineData("restart", "field", false, false)]
+    public void A_finger_in_play_belongs_to_what_it_began_on(string from, string to, bool smashes, bool restarts)
+    {
+        using var rig = Started();
+        rig.CloseHome();
+        var before = rig.Game;
+        var overlay = rig.Manager.visibleScenes.OfType<GameplayScene>().Single();
+        var corners = rig.Host.Engine.UI.Corners(overlay.Node.Find("OverlayCanvas/Restart")!.GetComponent<RectTransform>()!);
+        var restart = Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize);
+        var (start, end) = (from == "field" ? PlayField.Field : restart, to == "field" ? PlayField.Field : restart);
+        var slide = new Slide(rig.Host, start, end, frames: 10);
+        rig.Host.Engine.InputBackend = slide;
+        var smashed = false;
+        for (var i = 0; i < 12; i++)
+        {
+            rig.Host.Step();
+            smashed |= Gameplay.Instance?.Touched == true;
+        }
+        rig.Host.Engine.InputBackend = rig.Host.Input;
+
+        Assert.Equal(smashes, smashed);
+        Assert.Equal(restarts, rig.Host.RunUntil(() => before.IsDestroyed, 120));
+    }
+
+    // One finger going down at a point, sliding to another over some frames, and let go there.
+    private sealed class Slide(TestHost host, Vector2 from, Vector2 to, int frames) : IInputBackend
+    {
+        private readonly long first = host.NextFrame;
+
+        public Vector2 ScreenSize => host.Input.ScreenSize;
+
+        public void Poll(List<Touch> touches, out bool backKeyDown)
+        {
+            backKeyDown = false;
+            var step = host.Engine.FrameCount - first;
+            if (step < 0 || step > frames)
+                return;
+            var phase = step == 0 ? TouchPhase.Began : step == frames ? TouchPhase.Ended : TouchPhase.Moved;
+            touches.Add(new Touch(0, phase, Vector2.Lerp(from, to, Math.Min(1f, step / (frames - 2f)))));
+        }
+    }
+}
+
+file static class PlayFlowSteps
+{
+    extension(GameRig rig)
+    {
+        public Gameplay Game => Gameplay.Instance!;
+
+        public Profile Profile => Profile.Instance!;
+
+        public void CloseHome()
+        {
+            rig.Host.Hold(PlayField.Field, 2);
+            Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
+            // Past the frame that ends the hold, so the next hold's touch is the first one read.
+            rig.Host.Step(3);
+        }
+
+        /// <summary>Makes the rest of the tower glass and holds until the level is won.</summary>
+        public void WinByHolding()
+        {
+            PlayField.SetAll(FragmentType.Glass);
+            rig.Host.Hold(PlayField.Field, 2000);
+            Assert.True(rig.Host.RunUntil(() => rig.Game.IsWon, 2000));
+            rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
+            rig.Host.Step();
+        }
     }
 }

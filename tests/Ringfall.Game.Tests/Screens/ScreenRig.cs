@@ -106,8 +106,7 @@ internal sealed class ScreenRig : IDisposable
         return Managers.Held<T>(id);
     }
 
-    public bool Showing(SceneID id) => Manager.scenes.TryGetValue(id.GetName(), out var s) && s.Node.ActiveInHierarchy
-        && (Manager.visibleScenes.Contains(s) || Manager.visiblePopups.Contains(s));
+    public bool Showing(SceneID id) => Manager.Showing(id);
 
     public void Dispose() => Managers.Dispose();
 }

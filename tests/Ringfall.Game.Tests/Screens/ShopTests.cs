@@ -11,11 +11,20 @@ public sealed class ShopTests
 {
     private static UIShop OpenShop(ScreenRig rig) => rig.Open<UIShop>(SceneID.Shop);
 
-    private static ShopItemView CellOf(UIShop shop, string id) => shop.targetItems.Single(c => c.data?.id == id);
+    private static ShopItemView CellOf(UIShop shop, string id, ShopTab tab = ShopTab.Balls) => shop.ShelfOf(tab)!.Cells.Single(c => c.data?.id == id);
 
     private static BallSkin Skin(string id) => ShopManager.Instance!.BallSkins.Single(s => s.id == id);
 
-    private static ShopItemView ThemeCellOf(UIShop shop, string id) => shop.themeItems.Single(c => c.data?.id == id);
+    // What the tests expect of each tab, written out here rather than taken from the shop: its items, where the
+    // profile keeps what is owned and in use, its events, the reward moment's title, and whether choosing restarts.
+    private sealed record Kind(ShopTab Tab, string Events, string Title, bool Restarts, IReadOnlyList<ShopItemData> Items,
+        Func<Profile, string, bool> Owned, Func<Profile, string> InUse);
+
+    private static Kind KindOf(ShopTab tab) => tab switch
+    {
+        ShopTab.Balls => new(tab, "character_", "NEW BALL!", true, ShopManager.Instance!.BallSkins, (p, id) => p.BallSkinOwned(id), p => p.BallSkinName),
+        _ => new(tab, "theme_", "NEW THEME!", false, ShopManager.Instance!.Themes, (p, id) => p.ThemeOwned(id), p => p.ThemeName),
+    };
 
     // What a cell shows, in the order of Refresh's elements.
     private static string Shows(ShopItemView cell)
@@ -121,24 +130,39 @@ public sealed class ShopTests
     }
 
     [Theory]
-    [InlineData(1, 1)]
-    [InlineData(0, 0)]
-    public void Buying_takes_the_price_makes_the_skin_owned_and_in_use_and_restarts_the_level(int extra, int left)
+    [InlineData(ShopTab.Balls, 1, 1)]
+    [InlineData(ShopTab.Balls, 0, 0)]
+    [InlineData(ShopTab.Themes, 5, 5)]
+    [InlineData(ShopTab.Themes, 0, 0)]
+    public void Buying_takes_the_price_makes_the_item_owned_and_in_use_and_closes_the_shop_restarting_the_level_for_a_ball(ShopTab tab, int extra, int left)
     {
         using var rig = new ScreenRig();
-        var skin = ShopManager.Instance!.BallSkins.First(s => s.price > 0);
-        rig.Profile.CoinAmount = skin.price + extra;
+        var kind = KindOf(tab);
+        var item = kind.Items.First(i => i.price > 0);
+        rig.Profile.CoinAmount = item.price + extra;
         var shop = OpenShop(rig);
-        var cell = CellOf(shop, skin.id);
+        shop.ShowTab(tab);
+        var cell = CellOf(shop, item.id, tab);
+        Assert.Equal("picture, buy " + item.price, Shows(cell));
         Assert.True(cell.buyButton!.Interactable);
 
         cell.buyButton.Click();
         Assert.Equal(left, rig.Profile.CoinAmount);
-        Assert.True(rig.Profile.BallSkinOwned(skin.id));
-        Assert.Equal(skin.id, rig.Profile.BallSkinName);
-        Assert.Equal(["character_buy_" + skin.id], rig.Design.DesignEvents);
-        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
-        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        Assert.True(kind.Owned(rig.Profile, item.id));
+        Assert.Equal(item.id, kind.InUse(rig.Profile));
+        Assert.Equal([kind.Events + "buy_" + item.id], rig.Design.DesignEvents);
+        if (tab == ShopTab.Themes)
+        {
+            // Stored among the themes, and the theme the play field wears.
+            Assert.Equal([item.id], rig.Profile.Data!.themes);
+            Assert.Same(item, rig.Profile.Theme);
+        }
+        // The first item's cell gives up its mark at once, behind the moment.
+        Assert.Equal("picture, select", Shows(CellOf(shop, kind.Items[0].id, tab)));
+        Assert.Equal("picture, selected", Shows(cell));
+        AfterTheRewardMoment(rig, shop, item, kind.Title);
+        Assert.Equal((item as Theme)?.name ?? "", shop.rewardMoment!.nameText!.Content);
+        Assert.Equal(kind.Restarts ? 2 : 1, rig.Managers.Builds("Gameplay"));
         Assert.False(rig.Showing(SceneID.Shop));
     }
 
@@ -204,8 +228,8 @@ public sealed class ShopTests
         rig.Profile.Level = 1;
         var shop = OpenShop(rig);
         if (kind == "theme")
-            shop.ShowThemes();
-        var cells = kind == "theme" ? shop.themeItems : shop.targetItems;
+            shop.ShowTab(ShopTab.Themes);
+        var cells = kind == "theme" ? shop.ShelfOf(ShopTab.Themes)!.Cells : shop.targetItems;
         var cell = cells.First(c => press == "price" ? c.data is { price: >= 1, levelToUnlock: <= 0 } : c.data is { levelToUnlock: > 1 });
         var control = press == "price" ? cell.buyButton! : cell.lockedButton!;
         Assert.True(control.Node.ActiveInHierarchy);
@@ -314,7 +338,7 @@ public sealed class ShopTests
         shop.Close();
         rig.Managers.Settle();
         rig.Open<UIShop>(SceneID.Shop);
-        Assert.DoesNotContain(shop.targetItems.Concat(shop.themeItems), c => c.spotlight!.Showing);
+        Assert.DoesNotContain(shop.Shelves.SelectMany(s => s.Cells), c => c.spotlight!.Showing);
     }
 
     [Fact]
@@ -338,25 +362,30 @@ public sealed class ShopTests
         Assert.False(cell.refusal.note.ActiveSelf);
     }
 
-    [Fact]
-    public void A_watched_video_unlocks_the_skin_and_puts_it_in_use()
+    [Theory]
+    [InlineData(ShopTab.Balls)]
+    [InlineData(ShopTab.Themes)]
+    public void A_watched_video_unlocks_the_item_and_puts_it_in_use(ShopTab tab)
     {
         using var rig = new ScreenRig(withAdNetwork: true);
-        var skin = ShopManager.Instance!.BallSkins.First(s => s.price < 0);
+        var kind = KindOf(tab);
+        var item = kind.Items.First(i => i.price < 0);
         var shop = OpenShop(rig);
-        CellOf(shop, skin.id).WatchAd();
+        shop.ShowTab(tab);
+        CellOf(shop, item.id, tab).WatchAd();
         Assert.Contains("ShowRewardedVideo", rig.Network!.Calls);
         rig.Network.Raise(AdNetworkEvent.RewardedVideoOpened);
         rig.Network.Raise(AdNetworkEvent.RewardedVideoRewarded);
         rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
 
-        Assert.True(rig.Profile.BallSkinOwned(skin.id));
-        Assert.Equal(skin.id, rig.Profile.BallSkinName);
-        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("character_", StringComparison.Ordinal));
-        Assert.Equal(["character_unlock_by_ad_" + skin.id, "character_buy_" + skin.id], ours);
+        Assert.True(kind.Owned(rig.Profile, item.id));
+        Assert.Equal(item.id, kind.InUse(rig.Profile));
+        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith(kind.Events, StringComparison.Ordinal));
+        Assert.Equal([kind.Events + "unlock_by_ad_" + item.id, kind.Events + "buy_" + item.id], ours);
         Assert.Contains("ad_rw_clicked_place_SkinShop", rig.Design.DesignEvents);
-        AfterTheRewardMoment(rig, shop, skin, "NEW BALL!");
-        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        AfterTheRewardMoment(rig, shop, item, kind.Title);
+        Assert.Equal(kind.Restarts ? 2 : 1, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Showing(SceneID.Shop));
     }
 
     [Theory]
@@ -388,25 +417,48 @@ public sealed class ShopTests
         Assert.Equal(1, rig.Managers.Builds("Gameplay"));
     }
 
-    [Fact]
-    public void Selecting_a_reached_skin_puts_it_in_use_and_selecting_the_one_in_use_logs_nothing_both_restart()
+    [Theory]
+    [InlineData(ShopTab.Balls)]
+    [InlineData(ShopTab.Themes)]
+    public void Selecting_a_reached_item_puts_it_in_use_selecting_it_again_logs_nothing_and_the_first_can_be_taken_back(ShopTab tab)
     {
         using var rig = new ScreenRig();
-        var skin = ShopManager.Instance!.BallSkins.First(s => s.levelToUnlock > 1);
-        rig.Profile.Level = skin.levelToUnlock;
+        var kind = KindOf(tab);
+        var builds = 1;
+        var reached = kind.Items.First(i => i.levelToUnlock > 1);
+        rig.Profile.Level = reached.levelToUnlock;
         var shop = OpenShop(rig);
-        CellOf(shop, skin.id).selectButton!.GetComponent<Button>()!.Click();
-        Assert.Equal(skin.id, rig.Profile.BallSkinName);
-        Assert.Equal(["character_select_" + skin.id], rig.Design.DesignEvents);
+        shop.ShowTab(tab);
+        Assert.Equal("picture, select", Shows(CellOf(shop, reached.id, tab)));
+        CellOf(shop, reached.id, tab).selectButton!.GetComponent<Button>()!.Click();
+        Assert.Equal(reached.id, kind.InUse(rig.Profile));
+        Assert.Equal([kind.Events + "select_" + reached.id], rig.Design.DesignEvents);
         rig.Managers.Settle();
-        Assert.Equal(2, rig.Managers.Builds("Gameplay"));
+        builds += kind.Restarts ? 1 : 0;
+        Assert.Equal(builds, rig.Managers.Builds("Gameplay"));
         Assert.False(rig.Showing(SceneID.Shop));
 
+        // Opened again, the shop starts on the balls; the item chosen shows as the one in use.
         OpenShop(rig);
-        CellOf(shop, skin.id).Select();
+        Assert.Equal(ShopTab.Balls, shop.Tab);
+        shop.ShowTab(tab);
+        Assert.Equal("picture, selected", Shows(CellOf(shop, reached.id, tab)));
+        Assert.Equal("picture, select", Shows(CellOf(shop, kind.Items[0].id, tab)));
+        CellOf(shop, reached.id, tab).Select();
         Assert.Single(rig.Design.DesignEvents);
         rig.Managers.Settle();
-        Assert.Equal(3, rig.Managers.Builds("Gameplay"));
+        builds += kind.Restarts ? 1 : 0;
+        Assert.Equal(builds, rig.Managers.Builds("Gameplay"));
+        Assert.False(rig.Showing(SceneID.Shop));
+
+        // The first item, chosen again, is in use again.
+        OpenShop(rig);
+        shop.ShowTab(tab);
+        CellOf(shop, kind.Items[0].id, tab).Select();
+        Assert.Equal(kind.Items[0].id, kind.InUse(rig.Profile));
+        rig.Managers.Settle();
+        builds += kind.Restarts ? 1 : 0;
+        Assert.Equal(builds, rig.Managers.Builds("Gameplay"));
     }
 
     [Fact]
@@ -484,14 +536,14 @@ public sealed class ShopTests
         Assert.Equal(ShopTab.Balls, shop.Tab);
         Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
 
-        shop.themesTab!.Click();
+        shop.ShelfOf(ShopTab.Themes)!.TabButton!.Click();
         Assert.Equal(ShopTab.Themes, shop.Tab);
         Assert.False(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
         var themes = ShopManager.Instance!.Themes;
         Assert.True(themes.Count >= 10);
         Assert.Equal(1, shop.PageCount);
         Assert.False(shop.nextButton!.Node.ActiveSelf);
-        var shown = shop.themeItems.Where(c => c.Node.ActiveSelf).ToList();
+        var shown = shop.ShelfOf(ShopTab.Themes)!.Cells.Where(c => c.Node.ActiveSelf).ToList();
         Assert.Equal(themes, shown.Select(c => c.data));
         Assert.Equal("picture, selected", Shows(shown[0]));
         foreach (var cell in shown.Skip(1))
@@ -503,82 +555,10 @@ public sealed class ShopTests
             Assert.NotNull(cell.image!.Sprite);
         }
 
-        shop.ballsTab!.Click();
+        shop.ShelfOf(ShopTab.Balls)!.TabButton!.Click();
         Assert.Equal(ShopTab.Balls, shop.Tab);
         Assert.True(shop.targetItems[0].Node.Parent!.ActiveInHierarchy);
         Assert.Equal(ShopManager.Instance.BallSkins.Take(UIShop.CELLS), shop.targetItems.Select(c => c.data));
-    }
-
-    [Fact]
-    public void Buying_a_theme_stores_it_among_the_themes_selects_it_and_closes_the_shop_without_rebuilding_the_level()
-    {
-        using var rig = new ScreenRig();
-        var theme = ShopManager.Instance!.Themes.First(t => t.price > 0);
-        rig.Profile.CoinAmount = theme.price + 5;
-        var shop = OpenShop(rig);
-        shop.ShowThemes();
-        var cell = ThemeCellOf(shop, theme.id);
-        Assert.Equal("picture, buy " + theme.price, Shows(cell));
-
-        cell.buyButton!.Click();
-        Assert.Equal(5, rig.Profile.CoinAmount);
-        Assert.Equal([theme.id], rig.Profile.Data!.themes);
-        Assert.Equal(theme.id, rig.Profile.ThemeName);
-        Assert.Same(theme, rig.Profile.Theme);
-        Assert.Equal(["theme_buy_" + theme.id], rig.Design.DesignEvents);
-        // The first theme's cell gives up its mark at once, behind the moment.
-        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, ShopManager.Instance.Themes[0].id)));
-        Assert.Equal("picture, selected", Shows(cell));
-        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
-        Assert.Equal(theme.name, shop.rewardMoment!.nameText!.Content);
-        Assert.False(rig.Showing(SceneID.Shop));
-        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
-    }
-
-    [Fact]
-    public void Selecting_a_reached_theme_logs_it_and_selecting_the_first_again_takes_it_back()
-    {
-        using var rig = new ScreenRig();
-        var themes = ShopManager.Instance!.Themes;
-        var reached = themes.First(t => t.levelToUnlock > 1);
-        rig.Profile.Level = reached.levelToUnlock;
-        var shop = OpenShop(rig);
-        shop.ShowThemes();
-        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, reached.id)));
-        ThemeCellOf(shop, reached.id).selectButton!.GetComponent<Button>()!.Click();
-        Assert.Equal(reached.id, rig.Profile.ThemeName);
-        Assert.Equal(["theme_select_" + reached.id], rig.Design.DesignEvents);
-        rig.Managers.Settle();
-        Assert.False(rig.Showing(SceneID.Shop));
-
-        OpenShop(rig);
-        Assert.Equal(ShopTab.Balls, shop.Tab);
-        shop.ShowThemes();
-        Assert.Equal("picture, selected", Shows(ThemeCellOf(shop, reached.id)));
-        Assert.Equal("picture, select", Shows(ThemeCellOf(shop, themes[0].id)));
-        ThemeCellOf(shop, themes[0].id).Select();
-        Assert.Equal(themes[0].id, rig.Profile.ThemeName);
-        Assert.Equal(1, rig.Managers.Builds("Gameplay"));
-    }
-
-    [Fact]
-    public void A_watched_video_unlocks_a_theme_and_puts_it_in_use()
-    {
-        using var rig = new ScreenRig(withAdNetwork: true);
-        var theme = ShopManager.Instance!.Themes.First(t => t.price < 0);
-        var shop = OpenShop(rig);
-        shop.ShowThemes();
-        ThemeCellOf(shop, theme.id).WatchAd();
-        rig.Network!.Raise(AdNetworkEvent.RewardedVideoOpened);
-        rig.Network.Raise(AdNetworkEvent.RewardedVideoRewarded);
-        rig.Network.Raise(AdNetworkEvent.RewardedVideoClosed);
-
-        Assert.True(rig.Profile.ThemeOwned(theme.id));
-        Assert.Equal(theme.id, rig.Profile.ThemeName);
-        var ours = rig.Design.DesignEvents.Where(e => e.StartsWith("theme_", StringComparison.Ordinal));
-        Assert.Equal(["theme_unlock_by_ad_" + theme.id, "theme_buy_" + theme.id], ours);
-        AfterTheRewardMoment(rig, shop, theme, "NEW THEME!");
-        Assert.False(rig.Showing(SceneID.Shop));
     }
 
     [Fact]

@@ -13,20 +13,20 @@ public sealed class WideLayoutTests : IDisposable
     // Half the width of the band down the middle of the window that the tower stands in, in canvas units.
     private const float TowerBand = 330;
 
-    private readonly GameFlowTests.Rig rig = new(autoplay: false);
+    private readonly GameRig rig = new GameRig().Start();
 
     public void Dispose() => rig.Dispose();
 
     private void Start(int width, int height)
     {
         rig.Host.Input.ScreenSize = new Vector2(width, height);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         rig.Host.RunGameTime(0.6f);
     }
 
     private void Settle()
     {
-        Assert.True(rig.Host.RunUntil(() => rig.Manager.action is null && rig.Manager.PendingActions == 0, 600));
+        rig.Settle();
         rig.Host.Step(3);
     }
 

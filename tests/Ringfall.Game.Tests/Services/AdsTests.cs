@@ -7,66 +7,16 @@ namespace Ringfall.Game.Tests.Services;
 [Collection("Game")]
 public sealed class AdsTests
 {
-    private sealed class Rig : IDisposable
-    {
-        public Rig(bool withNetwork = true, bool reachable = true)
-        {
-            Network = withNetwork ? new ScriptedAdNetwork() : null;
-            var services = new EngineServices
-            {
-                RemoteConfig = RemoteConfig,
-                Ads = Network,
-                GameAnalytics = Design,
-                RemoteAnalytics = Remote,
-                Reachability = new FixedReachability(reachable),
-            };
-            Managers = new ManagerRig(services).Start();
-        }
-
-        public ManagerRig Managers { get; }
-
-        public ScriptedAdNetwork? Network { get; }
-
-        public RecordingGameAnalytics Design { get; } = new();
-
-        public RecordingRemoteAnalytics Remote { get; } = new();
-
-        public ScriptedRemoteConfig RemoteConfig { get; } = new();
-
-        public Ads Ads => Ads.Instance!;
-
-        public IReadOnlyList<string> Toasts => Managers.Host.Toaster.Shown;
-
-        public Rig Started()
-        {
-            Ads.Init();
-            return this;
-        }
-
-        /// <summary>Loads the tuning values with remote ones; the load starts the ads as in the game.</summary>
-        public Rig Tuned(params (string Key, string Value)[] values)
-        {
-            foreach (var (key, value) in values)
-                RemoteConfig.With(key, value);
-            Config.Instance!.Init();
-            RemoteConfig.DefaultsDone.SetResult();
-            RemoteConfig.FetchDone.SetResult(true);
-            Assert.True(Managers.Host.RunUntilDone(Config.TuningFetch));
-            Assert.Equal(Config.State.Fetched, Config.Instance.CurrentState);
-            return this;
-        }
-
-        public void Wait(float seconds) => Managers.Host.RunRealTime(seconds);
-
-        public void Dispose() => Managers.Dispose();
-    }
+    // The ads manager over a scripted network (or none) that the test drives.
+    private static AdRig<ScriptedAdNetwork> NewRig(bool withNetwork = true, bool reachable = true) =>
+        new(withNetwork ? _ => new ScriptedAdNetwork() : null, reachable);
 
     [Theory]
     [InlineData(true, "No video available at the moment. Try again later")]
     [InlineData(false, "No internet connection. Try again")]
     public void Without_an_ad_network_nothing_starts_and_every_request_is_answered_at_once(bool reachable, string toast)
     {
-        using var rig = new Rig(withNetwork: false, reachable).Started();
+        using var rig = NewRig(withNetwork: false, reachable).Started();
         Assert.Equal(Ads.State.NotInitialized, rig.Ads.state);
         var finished = 0;
         Assert.False(rig.Ads.ShowInterstitial(() => finished++, "Complete"));
@@ -85,7 +35,7 @@ public sealed class AdsTests
     [Fact]
     public void Start_gives_the_advertiser_id_as_user_id_starts_the_service_once_and_loads_an_interstitial_a_second_later()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Ads.Init();
         Assert.Equal(Ads.State.Initialized, rig.Ads.state);
         Assert.Equal(["SetUserId adv-42", "Init " + Config.Instance!.IronSourceId], rig.Network!.Calls);
@@ -99,7 +49,7 @@ public sealed class AdsTests
     [Fact]
     public void Right_after_start_interstitials_wait_twenty_seconds_then_thirty_unless_ten_levels_were_played()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Wait(19.9f);
         Assert.False(rig.Ads.CanShowInterstitial);
         Statistics.Instance!.PlayCount += 10;
@@ -117,7 +67,7 @@ public sealed class AdsTests
     [Fact]
     public void After_an_interstitial_the_next_waits_forty_five_seconds_or_ten_more_levels()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var network = rig.Network!;
         rig.Wait(31);
         network.IsInterstitialReady = true;
@@ -141,7 +91,7 @@ public sealed class AdsTests
     [Fact]
     public void A_shown_interstitial_starts_the_play_count_again()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var network = rig.Network!;
         rig.Wait(21);
         Statistics.Instance!.PlayCount += 10;
@@ -162,7 +112,7 @@ public sealed class AdsTests
     [Fact]
     public void The_ad_service_starts_with_the_remote_key_when_there_is_one()
     {
-        using var rig = new Rig().Tuned(("ironsource_id", "remote-key-7"));
+        using var rig = NewRig().Tuned(("ironsource_id", "remote-key-7"));
         Assert.Equal(Ads.State.Initialized, rig.Ads.state);
         Assert.Contains("Init remote-key-7", rig.Network!.Calls);
         Assert.Single(rig.Network.Calls, c => c.StartsWith("Init ", StringComparison.Ordinal));
@@ -171,7 +121,7 @@ public sealed class AdsTests
     [Fact]
     public void An_interstitial_that_is_not_ready_is_loaded_and_the_flow_goes_on_at_once()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Wait(31);
         var finished = 0;
         Assert.False(rig.Ads.ShowInterstitial(() => finished++, "Revive"));
@@ -185,7 +135,7 @@ public sealed class AdsTests
     [InlineData(true)]
     public void An_interstitial_that_fails_to_show_still_finishes_its_flow_once(bool throws)
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         if (throws)
             rig.Managers.Host.ExpectError("Ad service call failed");
         rig.Wait(31);
@@ -207,7 +157,7 @@ public sealed class AdsTests
     [Fact]
     public void A_watched_rewarded_video_rewards_once_and_pauses_interstitials_for_twenty_seconds()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var network = rig.Network!;
         network.IsRewardedVideoAvailable = true;
         rig.Wait(40);
@@ -232,7 +182,7 @@ public sealed class AdsTests
     [Fact]
     public void A_video_closed_early_gives_Closed_and_does_not_move_the_rewarded_pause()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var network = rig.Network!;
         network.IsRewardedVideoAvailable = true;
         rig.Wait(40);
@@ -252,7 +202,7 @@ public sealed class AdsTests
     [InlineData(false, false, "No internet connection. Try again")]
     public void A_video_that_fails_to_show_gives_Failed_and_two_toasts(bool throws, bool reachable, string first)
     {
-        using var rig = new Rig(reachable: reachable).Started();
+        using var rig = NewRig(reachable: reachable).Started();
         if (throws)
             rig.Managers.Host.ExpectError("Ad service call failed");
         var network = rig.Network!;
@@ -272,7 +222,7 @@ public sealed class AdsTests
     [Fact]
     public void A_second_request_while_a_video_is_under_way_gets_Closed_at_once_and_takes_over_the_placement()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var network = rig.Network!;
         network.IsRewardedVideoAvailable = true;
         var first = new List<RewardedVideoState>();
@@ -290,7 +240,7 @@ public sealed class AdsTests
     [Fact]
     public void In_a_development_host_every_video_counts_as_watched()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Managers.Engine.Services.IsEditor = true;
         var results = new List<RewardedVideoState>();
         rig.Ads.ShowRewardedVideo("revive", results.Add);
@@ -301,7 +251,7 @@ public sealed class AdsTests
     [Fact]
     public void Without_banner_enabled_in_the_tuning_values_no_banner_is_asked_for()
     {
-        using var rig = new Rig().Tuned();
+        using var rig = NewRig().Tuned();
         rig.Ads.LoadBanner();
         Assert.DoesNotContain("LoadBanner", rig.Network!.Calls);
     }
@@ -309,7 +259,7 @@ public sealed class AdsTests
     [Fact]
     public void Banner_requests_and_the_pause_state_reach_the_service_and_its_events_are_reported()
     {
-        using var rig = new Rig().Tuned(("banner_enabled", "true"));
+        using var rig = NewRig().Tuned(("banner_enabled", "true"));
         var network = rig.Network!;
         rig.Ads.LoadBanner();
         rig.Ads.HideBanner();
@@ -319,5 +269,25 @@ public sealed class AdsTests
         network.Raise(AdNetworkEvent.BannerClicked);
         Assert.Equal(["no fill for banner"], rig.Toasts);
         Assert.Equal("ad_bn_clicked", rig.Design.DesignEvents[^1]);
+    }
+}
+
+file static class AdsSteps
+{
+    extension(AdRig<ScriptedAdNetwork> rig)
+    {
+        public AdRig<ScriptedAdNetwork> Started()
+        {
+            rig.Ads.Init();
+            return rig;
+        }
+
+        /// <summary>Loads the tuning values with remote ones; the load starts the ads as in the game.</summary>
+        public AdRig<ScriptedAdNetwork> Tuned(params (string Key, string Value)[] values)
+        {
+            rig.LoadTuning(values);
+            Assert.Equal(Config.State.Fetched, Config.Instance!.CurrentState);
+            return rig;
+        }
     }
 }

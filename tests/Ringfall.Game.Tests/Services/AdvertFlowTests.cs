@@ -12,68 +12,40 @@ namespace Ringfall.Game.Tests.Services;
 [Collection("Game")]
 public sealed class AdvertFlowTests
 {
-    private sealed class Rig : IDisposable
+    // The whole game at its home screen with the simulated ad network and, when given, a remote configuration
+    // document in the data folder; a rewarded video is ready.
+    private static GameRig Started(string? remoteConfig = null)
     {
-        public Rig(string? remoteConfig = null)
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(services: Fakes.Services);
-            if (remoteConfig is not null)
-                File.WriteAllText(Path.Combine(Host.DataDirectory, LocalRemoteConfigService.DefaultDocument), remoteConfig);
-            Network = new SimulatedAdNetwork(Host.Engine, SimulatedAdNetworkTests.Quick);
-            Fakes.Services.Ads = Network;
-            Fakes.Check.Answer(DependencyStatus.Available);
-            GameBoot.Start(Host.Engine);
-            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
-            Assert.True(Host.RunUntil(() => Ads.Instance is { RewardedVideoReady: true }, 600));
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public SimulatedAdNetwork Network { get; }
-
-        public SimulatedAdOverlay Overlay => Network.Overlay!;
-
-        public SceneManager Manager => SceneManager.Instance!;
-
-        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
-
-        public void Tap(Button button)
-        {
-            Assert.True(Host.RunUntilUnguarded());
-            var corners = Host.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
-            Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
-            Host.Step(3);
-        }
-
-        /// <summary>Closes the home screen, turns the tower to obstacles and smashes into them.</summary>
-        public UIRevive Lose()
-        {
-            Host.Hold(PlayField.Field, 2);
-            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
-            // A layer broken by that hold may leave the ball protected for a moment: let the gauge drain.
-            Host.RunGameTime(1);
-            PlayField.SetAll(FragmentType.Obstacle);
-            Host.Hold(PlayField.Field, 120);
-            Assert.True(Host.RunUntil(() => Gameplay.Instance!.IsLost, 200), "the run was not lost");
-            // Lift the finger, so the taps that follow are fresh touches.
-            Host.Input.ReleaseAll(Host.NextFrame);
-            Assert.True(Host.RunUntil(() => Showing(SceneID.Revive) && Manager.action is null, 300));
-            return Manager.visibleScenes.OfType<UIRevive>().Single();
-        }
-
-        public void Dispose() => Host.Dispose();
+        var rig = new GameRig(ads: SimulatedAdNetworkTests.Quick);
+        if (remoteConfig is not null)
+            File.WriteAllText(Path.Combine(rig.Host.DataDirectory, LocalRemoteConfigService.DefaultDocument), remoteConfig);
+        rig.Start().AtHome();
+        Assert.True(rig.Host.RunUntil(() => Ads.Instance is { RewardedVideoReady: true }, 600));
+        return rig;
     }
 
     private static Button ButtonNamed(SceneBase screen, string name) =>
         screen.Node.GetComponentsInChildren<Button>().Single(b => b.Node.Name == name);
 
+    // The autoplayer sits an interstitial out while it cannot be closed for free, then presses its close button.
+    [Fact]
+    public void The_autoplayer_closes_an_interstitial_once_its_close_button_shows()
+    {
+        using var rig = Started();
+        rig.Host.Engine.InputBackend = new AutoPlayer(rig.Host.Engine, rig.Host.Input);
+        Assert.True(rig.Host.RunUntil(() => rig.Network.IsInterstitialReady, 600));
+        rig.Network.ShowInterstitial();
+        rig.Host.Step();
+        Assert.True(rig.Overlay.Interstitial.ActiveSelf);
+        rig.Host.RunRealTime(SimulatedAdNetworkTests.Quick.InterstitialCloseDelay - 0.5f);
+        Assert.True(rig.Overlay.Interstitial.ActiveSelf);
+        Assert.True(rig.Host.RunUntil(() => !rig.Overlay.Interstitial.ActiveSelf, 120));
+    }
+
     [Fact]
     public void A_lost_run_is_revived_by_a_watched_video_and_goes_on_where_it_stopped()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var run = Gameplay.Instance;
         var revive = rig.Lose();
         rig.Tap(ButtonNamed(revive, "Revive"));
@@ -93,7 +65,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void The_back_key_under_a_revive_video_does_not_decline_the_revive_beneath_it()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var run = Gameplay.Instance;
         var revive = rig.Lose();
         rig.Tap(ButtonNamed(revive, "Revive"));
@@ -111,7 +83,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void Keys_over_an_interstitial_reach_only_its_close_button_never_the_screen_beneath()
     {
-        using var rig = new Rig("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
+        using var rig = Started("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
         Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         Assert.True(Ads.Instance!.CanShowInterstitial);
@@ -153,7 +125,7 @@ public sealed class AdvertFlowTests
     [InlineData("video reward shown")]
     public void A_click_in_any_phase_of_an_advert_never_reaches_what_lies_beneath(string phase)
     {
-        using var rig = new Rig(NoWait);
+        using var rig = Started(NoWait);
         Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         var points = revive.Node.GetComponentsInChildren<Button>().Select(b => Centre(rig, b)).Append(rig.Host.Input.ScreenSize / 2).ToList();
@@ -204,7 +176,7 @@ public sealed class AdvertFlowTests
         Assert.Null(ShopLink.Instance!.Pending);
     }
 
-    private static Vector2 Centre(Rig rig, Button button)
+    private static Vector2 Centre(GameRig rig, Button button)
     {
         var corners = rig.Host.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
         return Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize);
@@ -218,7 +190,7 @@ public sealed class AdvertFlowTests
     [InlineData(40)]
     public void A_click_meant_for_no_thanks_as_the_advert_appears_does_not_open_the_shop(int framesAfter)
     {
-        using var rig = new Rig(NoWait);
+        using var rig = Started(NoWait);
         Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         var noThanks = Centre(rig, ButtonNamed(revive, "NoThanks"));
@@ -234,7 +206,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void A_press_on_the_call_to_action_in_the_advert_first_moment_is_ignored_and_one_after_it_is_taken()
     {
-        using var rig = new Rig(NoWait);
+        using var rig = Started(NoWait);
         Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         revive.Close();
@@ -252,7 +224,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void Escape_closes_an_interstitial_once_its_close_button_shows_and_not_before()
     {
-        using var rig = new Rig(NoWait);
+        using var rig = Started(NoWait);
         Assert.True(rig.Host.RunUntilDone(Config.TuningFetch));
         var revive = rig.Lose();
         revive.Close();
@@ -273,7 +245,7 @@ public sealed class AdvertFlowTests
     [InlineData(true)]
     public void A_reload_during_the_revive_countdown_leaves_the_new_run_alone(bool duringVideo)
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var revive = rig.Lose();
         var lost = Gameplay.Instance;
         rig.Host.RunGameTime(1);
@@ -295,7 +267,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void The_house_advert_promotes_a_ball_the_player_lacks_and_play_now_opens_the_shop_at_it()
     {
-        using var rig = new Rig("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
+        using var rig = Started("""{"first_interstitial_capping_time": 0, "interstitial_capping_time": 0, "interstitial_reward_capping_time": 0, "games_for_interstitial": 0}""");
         Assert.True(rig.Host.RunUntilIdle());
         // Every ball is the player's but the last one bought with coins or a video: reached by level, or owned.
         var profile = Profile.Instance!;
@@ -330,7 +302,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void A_revive_video_closed_early_resumes_the_countdown_with_the_time_that_was_left()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         var revive = rig.Lose();
         rig.Host.RunGameTime(1.5f);
         rig.Tap(ButtonNamed(revive, "Revive"));
@@ -348,7 +320,7 @@ public sealed class AdvertFlowTests
     [Fact]
     public void A_video_skin_watched_to_its_end_is_owned_and_in_use()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Manager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
         Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Shop) && rig.Manager.action is null, 300));
         var shop = rig.Manager.visibleScenes.OfType<UIShop>().Single();
@@ -372,7 +344,7 @@ public sealed class AdvertFlowTests
     public void Interstitials_follow_the_capping_times_and_play_counts_of_the_tuning_values(float first, float cap, int games)
     {
         var config = $$"""{"first_interstitial_capping_time": {{first}}, "interstitial_capping_time": {{cap}}, "interstitial_reward_capping_time": 0, "games_for_interstitial": {{games}}}""";
-        using var rig = new Rig(config);
+        using var rig = Started(config);
         var ads = Ads.Instance!;
         var host = rig.Host;
         Assert.True(host.RunUntilDone(Config.TuningFetch));
@@ -401,5 +373,31 @@ public sealed class AdvertFlowTests
         Assert.True(ads.CanShowInterstitial);
         Assert.Contains("ad_fs_shown(place=Complete)", rig.Fakes.Remote.Events);
         Assert.Contains("level_1_Complete_fs", rig.Fakes.Remote.Events);
+    }
+}
+
+file static class AdvertFlowSteps
+{
+    extension(GameRig rig)
+    {
+        public SimulatedAdOverlay Overlay => rig.Network.Overlay!;
+
+        public void Tap(Button button) => rig.TapOn(button.Node);
+
+        /// <summary>Closes the home screen, turns the tower to obstacles and smashes into them.</summary>
+        public UIRevive Lose()
+        {
+            rig.Host.Hold(PlayField.Field, 2);
+            Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
+            // A layer broken by that hold may leave the ball protected for a moment: let the gauge drain.
+            rig.Host.RunGameTime(1);
+            PlayField.SetAll(FragmentType.Obstacle);
+            rig.Host.Hold(PlayField.Field, 120);
+            Assert.True(rig.Host.RunUntil(() => Gameplay.Instance!.IsLost, 200), "the run was not lost");
+            // Lift the finger, so the taps that follow are fresh touches.
+            rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
+            Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Revive) && rig.Manager.action is null, 300));
+            return rig.Manager.visibleScenes.OfType<UIRevive>().Single();
+        }
     }
 }

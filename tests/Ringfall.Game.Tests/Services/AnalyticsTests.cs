@@ -9,32 +9,17 @@ namespace Ringfall.Game.Tests.Services;
 public sealed class AnalyticsTests
 {
     // The real start-up, so the readiness flag is raised the way the game raises it.
-    private sealed class Rig : IDisposable
+    private static GameRig Started()
     {
-        public Rig()
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(services: Fakes.Services);
-            FrameworkContent.Register(Host.Engine);
-            Host.Engine.LoadScene(StartUpScene.Name);
-            Host.Step();
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public Analytics Analytics => Analytics.Instance!;
-
-        public void Ready() => Fakes.Check.Answer(DependencyStatus.Available);
-
-        public void Dispose() => Host.Dispose();
+        var rig = new GameRig().StartUpOnly();
+        rig.Host.Step();
+        return rig;
     }
 
     [Fact]
     public void Events_wait_until_the_services_are_ready_and_then_go_out_in_order_in_one_frame()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Analytics.LogEvent("level_1_start");
         rig.Analytics.LogEvent("ad_rw_clicked", "place", "revive");
         rig.Analytics.LogEvent("level_1_failed");
@@ -57,7 +42,7 @@ public sealed class AnalyticsTests
     [Fact]
     public void An_event_the_remote_service_refuses_is_logged_and_the_rest_still_go_out()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Host.ExpectError("Firebase analytics exception: quota exceeded");
         rig.Fakes.Remote.FailFor.Add("ad_fs_shown");
         rig.Analytics.LogEvent("a");
@@ -80,7 +65,7 @@ public sealed class AnalyticsTests
     [InlineData("rate_5", null, null, "rate_5")]
     public void Design_event_ids_are_the_name_or_name_parameter_and_value(string name, string? param, string? value, string id)
     {
-        using var rig = new Rig();
+        using var rig = Started();
         if (param is null)
             rig.Analytics.LogEvent(name);
         else
@@ -97,5 +82,15 @@ public sealed class AnalyticsTests
         host.Step(5);
         Assert.Equal(1, analytics.Queued);
         Assert.Equal(0, host.LogCount(LogLevel.Error, ""));
+    }
+}
+
+file static class AnalyticsSteps
+{
+    extension(GameRig rig)
+    {
+        public Analytics Analytics => Analytics.Instance!;
+
+        public void Ready() => rig.Fakes.Check.Answer(DependencyStatus.Available);
     }
 }

@@ -20,89 +20,15 @@ public sealed class SimulatedAdNetworkTests
         InterstitialCloseDelay = 3,
     };
 
-    private sealed class Rig : IDisposable
-    {
-        public Rig(SimulatedAdOptions? options = null, bool reachable = true)
-        {
-            var services = new EngineServices
-            {
-                GameAnalytics = Design,
-                RemoteAnalytics = Remote,
-                RemoteConfig = RemoteConfig,
-                Reachability = new FixedReachability(reachable),
-            };
-            Managers = new ManagerRig(services).Start();
-            Network = new SimulatedAdNetwork(Engine, options ?? Quick);
-            Network.Event += (name, text) =>
-            {
-                Events.Add(name);
-                Texts.Add(text);
-                Threads.Add(Environment.CurrentManagedThreadId);
-            };
-            services.Ads = Network;
-        }
-
-        public ManagerRig Managers { get; }
-
-        public GameEngine Engine => Managers.Engine;
-
-        public Ringfall.Testing.TestHost Host => Managers.Host;
-
-        public SimulatedAdNetwork Network { get; }
-
-        public SimulatedAdOverlay Overlay => Network.Overlay!;
-
-        public RecordingGameAnalytics Design { get; } = new();
-
-        public RecordingRemoteAnalytics Remote { get; } = new();
-
-        public ScriptedRemoteConfig RemoteConfig { get; } = new();
-
-        public List<string> Events { get; } = [];
-
-        public List<string?> Texts { get; } = [];
-
-        public List<int> Threads { get; } = [];
-
-        public Ads Ads => Ads.Instance!;
-
-        public IReadOnlyList<string> Toasts => Host.Toaster.Shown;
-
-        /// <summary>Starts the ads with the tuning values' defaults, or with remote ones.</summary>
-        public Rig Started(params (string Key, string Value)[] tuning)
-        {
-            foreach (var (key, value) in tuning)
-                RemoteConfig.With(key, value);
-            Config.Instance!.Init();
-            RemoteConfig.DefaultsDone.SetResult();
-            RemoteConfig.FetchDone.SetResult(true);
-            Assert.True(Host.RunUntilDone(Config.TuningFetch));
-            Assert.Equal(Ads.State.Initialized, Ads.state);
-            // Long enough for the first video to load.
-            Wait(0.6f);
-            return this;
-        }
-
-        public void Wait(float seconds) => Host.RunRealTime(seconds);
-
-        /// <summary>Taps a button where it is drawn, as a player would, and runs a few frames.</summary>
-        public void Tap(Button button)
-        {
-            var corners = Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
-            Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, Host.Input.ScreenSize));
-            Host.Step(3);
-        }
-
-        public IEnumerable<string> EventsOf(string kind) => Events.Where(e => e.StartsWith(kind, StringComparison.Ordinal));
-
-        public void Dispose() => Managers.Dispose();
-    }
+    // The ads manager over the simulated network, quick unless the test says otherwise.
+    private static AdRig<SimulatedAdNetwork> NewRig(SimulatedAdOptions? options = null, bool reachable = true) =>
+        new(engine => new SimulatedAdNetwork(engine, options ?? Quick), reachable);
 
     [Fact]
     public void Start_gives_a_kept_advertiser_id_as_user_id_and_never_writes_the_application_key_to_the_log()
     {
         string id;
-        using (var rig = new Rig().Started())
+        using (var rig = NewRig().Started())
         {
             id = rig.Network.AdvertiserId;
             Assert.True(Guid.TryParse(id, out _), id);
@@ -121,7 +47,7 @@ public sealed class SimulatedAdNetworkTests
     [InlineData("c0ffee42; rm -rf")]
     public void An_unusable_application_key_is_refused_and_every_load_fails_without_the_key_in_the_log(string key)
     {
-        using var rig = new Rig();
+        using var rig = NewRig();
         rig.Network.Init(key);
         Assert.False(rig.Network.Started);
         Assert.Null(rig.Network.Overlay);
@@ -136,7 +62,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_load_completes_after_its_delay_and_its_event_reaches_the_game_in_a_later_frame_on_the_main_thread()
     {
-        using var rig = new Rig();
+        using var rig = NewRig();
         rig.Network.Init("c0ffee42");
         rig.Wait(0.45f);
         Assert.False(rig.Network.IsRewardedVideoAvailable);
@@ -154,7 +80,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void An_interstitial_opens_shows_and_closes_in_order_offers_its_close_button_late_and_mutes_the_game()
     {
-        using var rig = new Rig().Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
+        using var rig = NewRig().Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
         rig.Wait(1f);
         Assert.True(rig.Network.IsInterstitialReady);
         var finished = 0;
@@ -187,7 +113,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_rewarded_video_watched_to_its_end_shows_its_progress_then_rewards_and_closes()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var results = new List<RewardedVideoState>();
         rig.Ads.ShowRewardedVideo("revive", results.Add);
         var shield = SceneManager.Instance!.loadingShield!;
@@ -221,7 +147,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_video_closed_early_gives_only_the_close_and_no_reward()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         var before = rig.Ads.lastRewardedVideoShowTime;
         var results = new List<RewardedVideoState>();
         rig.Ads.ShowRewardedVideo("SkinShop", results.Add);
@@ -240,7 +166,7 @@ public sealed class SimulatedAdNetworkTests
     [InlineData(true, "Ads are set to fail")]
     public void A_video_that_fails_to_start_gives_Failed_and_two_toasts(bool failAll, string reason)
     {
-        using var rig = new Rig(Quick with { VideoShowFailShare = 1, FailAll = failAll }).Started();
+        using var rig = NewRig(Quick with { VideoShowFailShare = 1, FailAll = failAll }).Started();
         Assert.True(rig.Ads.RewardedVideoReady);
         var results = new List<RewardedVideoState>();
         rig.Ads.ShowRewardedVideo("revive", results.Add);
@@ -257,7 +183,7 @@ public sealed class SimulatedAdNetworkTests
     [InlineData(1f, false, "No internet connection", "No internet connection. Try again")]
     public void Loads_that_find_nothing_fail_are_retried_at_a_growing_pace_and_a_video_request_is_told_why(float fill, bool reachable, string reason, string toast)
     {
-        using var rig = new Rig(Quick with { FillRate = fill }, reachable).Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
+        using var rig = NewRig(Quick with { FillRate = fill }, reachable).Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
         rig.Wait(60);
         var failures = rig.Events.Count(e => e == AdNetworkEvent.InterstitialLoadFailed);
         // The game asks again at once after each failure; the network spaces them 1, 2, 4, 8, 16 s apart.
@@ -275,7 +201,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void Set_to_fail_an_interstitial_is_loaded_but_fails_to_show_and_the_flow_goes_on()
     {
-        using var rig = new Rig(Quick with { FailAll = true }).Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
+        using var rig = NewRig(Quick with { FailAll = true }).Started(("first_interstitial_capping_time", "0"), ("interstitial_reward_capping_time", "0"));
         rig.Wait(1f);
         var finished = 0;
         Assert.True(rig.Ads.ShowInterstitial(() => finished++, "Revive"));
@@ -289,7 +215,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void The_banner_shows_after_its_load_until_hidden_and_a_click_on_it_is_reported()
     {
-        using var rig = new Rig().Started(("banner_enabled", "true"));
+        using var rig = NewRig().Started(("banner_enabled", "true"));
         rig.Ads.LoadBanner();
         rig.Wait(0.4f);
         Assert.False(rig.Network.IsBannerShowing);
@@ -307,14 +233,14 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_banner_hidden_while_it_loads_stays_hidden_and_a_failed_load_is_toasted()
     {
-        using (var rig = new Rig().Started(("banner_enabled", "true")))
+        using (var rig = NewRig().Started(("banner_enabled", "true")))
         {
             rig.Ads.LoadBanner();
             rig.Ads.HideBanner();
             rig.Wait(1);
             Assert.False(rig.Network.IsBannerShowing);
         }
-        using (var rig = new Rig(Quick with { FailAll = true }).Started(("banner_enabled", "true")))
+        using (var rig = NewRig(Quick with { FailAll = true }).Started(("banner_enabled", "true")))
         {
             rig.Ads.LoadBanner();
             rig.Wait(1);
@@ -329,7 +255,7 @@ public sealed class SimulatedAdNetworkTests
     [InlineData("de", "Banner konnte nicht laden: Werbung ist auf Fehlschlag gestellt")]
     public void A_failed_banner_is_toasted_in_the_players_language(string code, string expected)
     {
-        using var rig = new Rig(Quick with { FailAll = true }).Started(("banner_enabled", "true"));
+        using var rig = NewRig(Quick with { FailAll = true }).Started(("banner_enabled", "true"));
         Strings.Choose(rig.Engine, StringTable.Parse(File.ReadAllText(Path.Combine(GameBoot.DataFolder, "Strings", code + ".json"))));
         rig.Ads.LoadBanner();
         rig.Wait(1);
@@ -339,7 +265,7 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_paused_application_stops_the_video_where_it_is()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Ads.ShowRewardedVideo("revive", _ => { });
         rig.Wait(1);
         rig.Engine.SetApplicationPaused(true);
@@ -354,11 +280,37 @@ public sealed class SimulatedAdNetworkTests
     [Fact]
     public void A_full_window_advert_catches_every_touch_so_nothing_under_it_reacts()
     {
-        using var rig = new Rig().Started();
+        using var rig = NewRig().Started();
         rig.Ads.ShowRewardedVideo("revive", _ => { });
         rig.Host.RunGameTime(0.6f);
         var hit = rig.Engine.UI.HitTest(new Vector2(540, 960));
         Assert.NotNull(hit);
         Assert.Same(rig.Overlay.Video, hit!.Node);
+    }
+}
+
+file static class SimulatedAdSteps
+{
+    extension(AdRig<SimulatedAdNetwork> rig)
+    {
+        public SimulatedAdOverlay Overlay => rig.Network.Overlay!;
+
+        /// <summary>Starts the ads with the tuning values' defaults, or with remote ones.</summary>
+        public AdRig<SimulatedAdNetwork> Started(params (string Key, string Value)[] tuning)
+        {
+            rig.LoadTuning(tuning);
+            Assert.Equal(Ads.State.Initialized, rig.Ads.state);
+            // Long enough for the first video to load.
+            rig.Wait(0.6f);
+            return rig;
+        }
+
+        /// <summary>Taps a button where it is drawn, as a player would, and runs a few frames.</summary>
+        public void Tap(Button button)
+        {
+            var corners = rig.Engine.UI.Corners(button.Node.GetComponent<RectTransform>()!);
+            rig.Host.Tap(Canvas.CanvasToScreen((corners[0] + corners[2]) / 2, rig.Host.Input.ScreenSize));
+            rig.Host.Step(3);
+        }
     }
 }

@@ -80,19 +80,7 @@ public sealed class MusicDirector : Component
         // Reading a kept loop costs a few milliseconds of another thread: it need not wait for the scene manager.
         if (SceneManager.Instance is not { action: null } && !MusicCache.Has(files, Wanted))
             return;
-        var log = Log;
-        var wanted = Wanted;
-        making = Engine.RunOutside(() =>
-        {
-            Take(files, wanted, log);
-            // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
-            foreach (var key in SoundSynth.MusicKeys)
-            {
-                if (key != wanted)
-                    Keep(files, key, log);
-            }
-            return Task.CompletedTask;
-        }, name: LoopWork);
+        making = Engine.Ahead.Run(LoopWork, Making(files, Wanted, Log), background: false);
     }
 
     private void KeepAhead()
@@ -100,15 +88,27 @@ public sealed class MusicDirector : Component
         if (keptAhead || !Engine.Options.PaintAhead || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
             return;
         keptAhead = true;
-        var files = Engine.Files;
-        var log = Log;
-        Engine.RunOutside(() =>
-        {
-            foreach (var key in SoundSynth.MusicKeys)
-                Keep(files, key, log);
-            return Task.CompletedTask;
-        }, name: LoopWork, background: true);
+        Engine.Ahead.Run(LoopWork, Keeping(Engine.Files, Log));
     }
+
+    // The jobs' bodies are made in methods of their own: a closure's locals would be allocated on every call of the
+    // checks above, in every frame that makes nothing.
+    private static Action Making(DataFiles files, string wanted, Log log) => () =>
+    {
+        Take(files, wanted, log);
+        // The other loop is only kept in the data folder: it is read when it is wanted, during the fade out of this one.
+        foreach (var key in SoundSynth.MusicKeys)
+        {
+            if (key != wanted)
+                Keep(files, key, log);
+        }
+    };
+
+    private static Action Keeping(DataFiles files, Log log) => () =>
+    {
+        foreach (var key in SoundSynth.MusicKeys)
+            Keep(files, key, log);
+    };
 
     // A loop to play: the one kept in the data folder when it checks out, else synthesized and kept.
     private static void Take(DataFiles files, string key, Log log)

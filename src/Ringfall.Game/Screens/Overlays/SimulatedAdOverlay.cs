@@ -81,7 +81,17 @@ public sealed class SimulatedAdOverlay : Component
     /// hears of them. Its own controls get the focus, which starts on nothing until the close button shows; an
     /// interstitial whose close button shows can be dismissed, by the back key (Escape, a pad's B) too.
     /// </summary>
-    public InputLayer Layer { get; } = new("advert", LayerOrder) { FocusStartsOnDismiss = true };
+    public InputLayer Layer { get; }
+
+    // The interstitial's close button while it shows: the focus starts there, the back key and the autoplayer press it.
+    private readonly Dismissal dismissal;
+
+    /// <summary>Makes the overlay's input layer; <see cref="Create"/> builds the rest.</summary>
+    public SimulatedAdOverlay()
+    {
+        Layer = new InputLayer("advert", LayerOrder);
+        dismissal = new Dismissal(Layer);
+    }
 
     /// <summary>Builds the overlay for a network, on a canvas of its own that survives scene loads.</summary>
     internal static SimulatedAdOverlay Create(GameEngine engine, SimulatedAdNetwork network)
@@ -100,7 +110,7 @@ public sealed class SimulatedAdOverlay : Component
         layer.Active = showing;
         layer.Blocks = showing ? InputKinds.All : InputKinds.None;
         layer.Controls = showing ? Node : null;
-        layer.Dismiss = showing && Interstitial.ActiveSelf && InterstitialClose.Node.ActiveSelf ? InterstitialClose : null;
+        dismissal.Offer(showing && Interstitial.ActiveSelf && InterstitialClose.Node.ActiveSelf ? InterstitialClose : null);
     }
 
     /// <inheritdoc/>
@@ -183,7 +193,7 @@ public sealed class SimulatedAdOverlay : Component
     protected override void Update()
     {
         // A rewarded video's close forfeits the reward, so only the interstitial's, at no cost, answers the back key.
-        if (Layer.BackKeyDown && Layer.Dismiss is { } close && ReferenceEquals(close, InterstitialClose))
+        if (Layer.BackKeyDown && dismissal.Control is { } close && ReferenceEquals(close, InterstitialClose))
             close.Click();
         var dt = Time.UnscaledDeltaTime;
         network.Tick(dt);

@@ -41,8 +41,9 @@ public sealed class RewardMoment : Component
     /// <summary>True while the moment shows.</summary>
     public bool Showing => item is not null;
 
-    /// <summary>Shows the item and calls <paramref name="next"/> when the moment is over.</summary>
-    public void Show(ShopItemData shown, Action next)
+    /// <summary>Shows the item under the title of text key <paramref name="titleKey"/> and calls
+    /// <paramref name="next"/> when the moment is over.</summary>
+    public void Show(ShopItemData shown, string titleKey, Action next)
     {
         if (Showing)
             Finish();
@@ -56,7 +57,7 @@ public sealed class RewardMoment : Component
         }
         var theme = shown as Theme;
         if (title is not null)
-            title.Content = Strings.Get(theme is null ? "shop.newBall" : "shop.newTheme");
+            title.Content = Strings.Get(titleKey);
         if (nameText is not null)
             nameText.Content = Strings.ThemeName(theme?.name);
         Node.SetActive(true);
@@ -104,15 +105,8 @@ public sealed class RewardMoment : Component
             Finish();
     }
 
-    private bool TappedNow()
-    {
-        for (var i = 0; i < Input.TouchCount; i++)
-        {
-            if (Input.GetTouch(i).Phase == TouchPhase.Began)
-                return true;
-        }
-        return false;
-    }
+    // Any press skips it, wherever it lands: a finger, the mouse or the gamepad's smash.
+    private bool TappedNow() => Input.TouchBegan(InputKinds.Pointer | InputKinds.Gamepad);
 
     private void Animate()
     {

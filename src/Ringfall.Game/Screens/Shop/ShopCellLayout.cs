@@ -29,16 +29,14 @@ public static class ShopCellLayout
     private static readonly Vector2 Right = new(80, 0);
     private static readonly Vector2 ButtonSize = new(146, 76);
 
-    /// <summary>Builds a ball-skin cell under <paramref name="parent"/> at <paramref name="position"/> from the parent's top.</summary>
-    public static BallShopItemView Build(GameEngine engine, Node parent, string name, Vector2 position) =>
-        Build<BallShopItemView>(engine, parent, name, position);
-
-    /// <summary>Builds a cell of an item kind; a theme cell names its theme above its controls.</summary>
-    public static T Build<T>(GameEngine engine, Node parent, string name, Vector2 position) where T : ShopItemView, new()
+    /// <summary>Builds a cell of <paramref name="shelf"/> under <paramref name="parent"/> at <paramref name="position"/>
+    /// from the parent's top; a named shelf's cell names its item above its controls.</summary>
+    public static ShopItemView Build(GameEngine engine, Node parent, string name, Vector2 position, ShopShelf shelf)
     {
         var node = UiBuilder.Placed(engine, name, parent, new Vector2(0.5f, 1f), position, Size);
-        var cell = node.AddComponent<T>();
-        var named = cell is ThemeShopItemView;
+        var cell = node.AddComponent<ShopItemView>();
+        cell.shelf = shelf;
+        var named = shelf.Named;
         // Room for the name at the top: the controls move down.
         var right = named ? Right + new Vector2(0, -14) : Right;
         var backdrop = UiBuilder.Fill(node, CellColor, 30);
@@ -46,7 +44,7 @@ public static class ShopCellLayout
         cell.background = backdrop;
         if (!named)
         {
-            // A theme's picture is a tile of its own; a ball sits in a round well.
+            // A named item's picture (a theme's) is a tile of its own; a ball sits in a round well.
             var well = UiBuilder.Placed(engine, "Well", node, Center, new Vector2(-78, 0), new Vector2(156, 156));
             UiBuilder.Fill(well, new Color(1, 1, 1, 0.07f), sprite: engine.Resources.Load<Sprite>(FrameworkSprites.Disc)).RaycastTarget = false;
         }

@@ -5,10 +5,10 @@ namespace Vorel;
 
 /// <summary>
 /// One cell of the shop: shows an item and, by the player's state, its price, its watch-video button,
-/// the level that unlocks it, a select button or the mark of the item in use. The four ownership
-/// operations are the item kind's: the base owns and uses everything and records nothing.
+/// the level that unlocks it, a select button or the mark of the item in use. Owning, using and gaining an
+/// item are its shelf's (the kind of item); a cell without a shelf owns and uses everything and records nothing.
 /// </summary>
-public class ShopItemView : Component
+public sealed class ShopItemView : Component
 {
     // A skin not yet reached by level shows a darkened picture behind its lock.
     private static readonly Color LockedTint = new(0.32f, 0.32f, 0.4f, 1);
@@ -51,6 +51,9 @@ public class ShopItemView : Component
 
     /// <summary>The mark of the item a way into the shop asked for.</summary>
     public ShopSpotlight? spotlight { get; internal set; }
+
+    /// <summary>The shelf the cell belongs to: the kind of item it shows.</summary>
+    public ShopShelf? shelf { get; internal set; }
 
     /// <summary>The item shown, or none.</summary>
     public ShopItemData? data { get; private set; }
@@ -180,22 +183,6 @@ public class ShopItemView : Component
         refusal?.Play(lockedButton?.Node.GetComponent<RectTransform>(), Strings.Format("shop.reachLevel", Strings.Number(data.levelToUnlock)), levelText);
     }
 
-    /// <summary>
-    /// After a buy or an unlock: the item is the player's and in use already; the shop's reward moment shows it,
-    /// then <see cref="Select"/> closes the shop (a cell outside a shop goes on at once).
-    /// </summary>
-    protected void Celebrate()
-    {
-        var item = data;
-        var moment = Node.GetComponentInParent<UIShop>()?.rewardMoment;
-        if (item is null || moment is null)
-        {
-            Select();
-            return;
-        }
-        moment.Show(item, Select);
-    }
-
     /// <summary>Asks for a rewarded video; only a watched one unlocks the item.</summary>
     public void WatchAd()
     {
@@ -207,27 +194,42 @@ public class ShopItemView : Component
         {
             if (state != RewardedVideoState.Watched)
                 return;
-            var prefix = item is BallSkin ? "character_unlock_by_ad_" : "theme_unlock_by_ad_";
-            Analytics.Instance?.LogEvent(prefix + item.id);
+            shelf?.LogVideoUnlock(item.id);
             Collect(item.id);
             RefreshShop();
         });
     }
 
-    /// <summary>True when the level must be rebuilt for the item to show (a ball); false when it shows at once.</summary>
-    protected virtual bool RestartsLevel => true;
+    private bool RestartsLevel => shelf?.RestartsLevel ?? true;
 
-    /// <summary>True when the player owns the item.</summary>
-    protected virtual bool Owned(string itemId) => true;
+    private bool Owned(string itemId) => shelf?.Owned(itemId) ?? true;
 
-    /// <summary>True when the item is the one in use.</summary>
-    protected virtual bool Active(string itemId) => true;
+    private bool Active(string itemId) => shelf?.Active(itemId) ?? true;
 
-    /// <summary>Makes the item the one in use.</summary>
-    protected virtual void SetActive(string itemId) { }
+    private void SetActive(string itemId) => shelf?.SetActive(itemId);
 
-    /// <summary>Gives the item to the player.</summary>
-    protected virtual void Collect(string itemId) { }
+    // The item becomes the player's and the one in use, then the reward moment (or the selection) follows.
+    private void Collect(string itemId)
+    {
+        if (shelf is null)
+            return;
+        shelf.Collect(itemId);
+        Celebrate(shelf);
+    }
+
+    // After a buy or an unlock: the item is the player's and in use already; the shop's reward moment shows it,
+    // then Select closes the shop (a cell outside a shop goes on at once).
+    private void Celebrate(ShopShelf shelf)
+    {
+        var item = data;
+        var moment = Node.GetComponentInParent<UIShop>()?.rewardMoment;
+        if (item is null || moment is null)
+        {
+            Select();
+            return;
+        }
+        moment.Show(item, shelf.RewardTitle, Select);
+    }
 
     // Every cell of the shop, as another may have stopped being the one in use; a lone cell refreshes itself.
     private void RefreshShop()

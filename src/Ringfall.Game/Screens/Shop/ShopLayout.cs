@@ -24,15 +24,20 @@ public static class ShopLayout
         CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
         shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
 
-        // The tabs stand over the grid's left columns, level with the coin balance.
+        // The tabs stand over the grid's left columns, level with the coin balance; each shelf has its tab and
+        // its grid, and only the first shelf's grid shows until a tab is chosen.
         var tabs = UiBuilder.Placed(engine, "Tabs", root, top, new Vector2(-170, -130), new Vector2(660, 110));
-        shop.ballsTab = Tab(engine, tabs, "BallsTab", Strings.T("shop.balls"), new Vector2(-165, 0), shop.ShowBalls);
-        shop.themesTab = Tab(engine, tabs, "ThemesTab", Strings.T("shop.themes"), new Vector2(165, 0), shop.ShowThemes);
-
-        var balls = Grid<BallShopItemView>(engine, root, "Grid");
-        var themes = Grid<ThemeShopItemView>(engine, root, "ThemeGrid");
-        themes[0].Node.Parent!.SetActive(false);
-        shop.SetCells(balls, themes);
+        var shelves = ShopShelves.Create();
+        for (var i = 0; i < shelves.Length; i++)
+        {
+            var shelf = shelves[i];
+            var at = new Vector2((i - (shelves.Length - 1) / 2f) * 330, 0);
+            shelf.TabButton = Tab(engine, tabs, shelf.Name + "Tab", Strings.T(shelf.Caption), at, () => shop.ShowTab(shelf.Tab));
+            shelf.Cells = Grid(engine, root, shelf);
+            if (i > 0)
+                shelf.Cells[0].Node.Parent!.SetActive(false);
+        }
+        shop.SetShelves(shelves);
 
         var back = UiBuilder.MakeButton(engine, "Close", root, Strings.T("common.back"), bottom, new Vector2(0, 110), new Vector2(440, 130), UiBuilder.Secondary, shop.Close, 60);
         back.Node.AddComponent<ButtonFeedback>();
@@ -45,14 +50,14 @@ public static class ShopLayout
         var shape = root.AddComponent<WideArrangement>();
         shape.arrange = (w, canvas) =>
         {
-            foreach (var grid in new[] { balls, themes })
-                WideGrid(w, grid, canvas);
+            foreach (var shelf in shelves)
+                WideGrid(w, shelf.Cells, canvas);
         };
         shape.arranged = wide =>
         {
             if (wide)
                 return;
-            foreach (var cell in balls.Concat(themes))
+            foreach (var cell in shelves.SelectMany(s => s.Cells))
                 cell.Node.LocalScale = Vector3.One;
         };
     }
@@ -60,10 +65,10 @@ public static class ShopLayout
     /// <summary>Columns of the shop's grid in a wide window (the cells of a page: seven of three rows).</summary>
     public const int WideColumns = 7;
 
-    private static void WideGrid(WideArrangement w, ShopItemView[] cells, Vector2 canvas)
+    private static void WideGrid(WideArrangement w, IReadOnlyList<ShopItemView> cells, Vector2 canvas)
     {
         var step = ShopCellLayout.Size + new Vector2(20, 18);
-        var rows = (cells.Length + WideColumns - 1) / WideColumns;
+        var rows = (cells.Count + WideColumns - 1) / WideColumns;
         var scale = Math.Clamp((canvas.X - 240) / (WideColumns * step.X), 1, 1.6f);
         // The room between the tabs' row (240 from the top) and the page row (300 from the bottom).
         var room = canvas.Y - 240 - 300;
@@ -71,7 +76,7 @@ public static class ShopLayout
         var height = rows * step.Y * scale;
         var grid = cells[0].Node.Parent!.GetComponent<RectTransform>();
         w.Move(grid, new Vector2(0, -960 - (room - height) / 2));
-        for (var i = 0; i < cells.Length; i++)
+        for (var i = 0; i < cells.Count; i++)
         {
             var column = i % WideColumns;
             var row = i / WideColumns;
@@ -118,9 +123,9 @@ public static class ShopLayout
         return button;
     }
 
-    private static ShopItemView[] Grid<T>(GameEngine engine, Node root, string name) where T : ShopItemView, new()
+    private static ShopItemView[] Grid(GameEngine engine, Node root, ShopShelf shelf)
     {
-        var grid = UiBuilder.Placed(engine, name, root, new Vector2(0.5f, 1f), new Vector2(0, -960), new Vector2(1000, 1440));
+        var grid = UiBuilder.Placed(engine, shelf.GridName, root, new Vector2(0.5f, 1f), new Vector2(0, -960), new Vector2(1000, 1440));
         var cells = new ShopItemView[UIShop.CELLS];
         var step = ShopCellLayout.Size + new Vector2(20, 18);
         for (var i = 0; i < cells.Length; i++)
@@ -128,7 +133,7 @@ public static class ShopLayout
             var column = i % 3;
             var row = i / 3;
             var position = new Vector2((column - 1) * step.X, -ShopCellLayout.Size.Y / 2 - row * step.Y);
-            cells[i] = ShopCellLayout.Build<T>(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position);
+            cells[i] = ShopCellLayout.Build(engine, grid, "Cell" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), position, shelf);
         }
         return cells;
     }

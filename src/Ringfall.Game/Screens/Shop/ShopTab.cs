@@ -1,6 +1,6 @@
 namespace Vorel;
 
-/// <summary>The shop's tabs, one per item type of the catalogue.</summary>
+/// <summary>The shop's tabs, one per shelf (see <see cref="ShopShelves"/>).</summary>
 public enum ShopTab
 {
     /// <summary>The ball skins.</summary>

@@ -3,23 +3,22 @@ using System.Globalization;
 namespace Vorel;
 
 /// <summary>
-/// The shop: a tab for the ball skins and one for the themes, each a fixed grid of 21 cells paged over its
-/// items (the balls tab's first page holds the first 21 skins). It pauses the game while open and resumes it
-/// when closed.
+/// The shop: a tab per shelf (the ball skins, the themes), each a fixed grid of 21 cells paged over its items
+/// (the balls tab's first page holds the first 21 skins). It pauses the game while open and resumes it when
+/// closed.
 /// </summary>
 public sealed class UIShop : Scene
 {
     /// <summary>The number of cells of a grid.</summary>
     public const int CELLS = 21;
 
-    private ShopItemView[] cells = [];
-    private ShopItemView[] themeCells = [];
+    private ShopShelf[] shelves = [];
+
+    /// <summary>The shelves, one per tab, in tab order.</summary>
+    public IReadOnlyList<ShopShelf> Shelves => shelves;
 
     /// <summary>The ball cells in grid order.</summary>
-    public IReadOnlyList<ShopItemView> targetItems => cells;
-
-    /// <summary>The theme cells in grid order.</summary>
-    public IReadOnlyList<ShopItemView> themeItems => themeCells;
+    public IReadOnlyList<ShopItemView> targetItems => ShelfOf(ShopTab.Balls)?.Cells ?? [];
 
     /// <summary>The screen's backdrop.</summary>
     public Ringfall.Engine.Image? background { get; internal set; }
@@ -33,17 +32,14 @@ public sealed class UIShop : Scene
     /// <summary>"1 / 2": the page shown and the number of pages; hidden with a single page.</summary>
     public Ringfall.Engine.Text? pageText { get; internal set; }
 
-    /// <summary>The tab buttons, balls then themes.</summary>
-    public Ringfall.Engine.Button? ballsTab { get; internal set; }
-
-    /// <summary>The themes tab's button.</summary>
-    public Ringfall.Engine.Button? themesTab { get; internal set; }
-
     /// <summary>The moment that shows a ball or theme just bought or unlocked.</summary>
     public RewardMoment? rewardMoment { get; internal set; }
 
+    /// <summary>The shelf shown.</summary>
+    public ShopShelf? Shelf { get; private set; }
+
     /// <summary>The tab shown.</summary>
-    public ShopTab Tab { get; private set; }
+    public ShopTab Tab => Shelf?.Tab ?? ShopTab.Balls;
 
     /// <summary>The page shown, from 0.</summary>
     public int Page { get; private set; }
@@ -52,21 +48,17 @@ public sealed class UIShop : Scene
     public int PageCount => Math.Max(1, (Items.Count + CELLS - 1) / CELLS);
 
     /// <summary>The cells of the tab shown.</summary>
-    public IReadOnlyList<ShopItemView> Cells => Tab == ShopTab.Themes ? themeCells : cells;
+    public IReadOnlyList<ShopItemView> Cells => Shelf?.Cells ?? [];
 
-    private IReadOnlyList<ShopItemData> Items
-    {
-        get
-        {
-            var shop = ShopManager.Instance;
-            return Tab == ShopTab.Themes ? shop?.Themes ?? [] : shop?.BallSkins ?? (IReadOnlyList<ShopItemData>)[];
-        }
-    }
+    private IReadOnlyList<ShopItemData> Items => Shelf?.ItemsNow ?? [];
 
-    internal void SetCells(ShopItemView[] balls, ShopItemView[] themes)
+    /// <summary>The shelf of a tab, or none in a shop built without it.</summary>
+    public ShopShelf? ShelfOf(ShopTab tab) => shelves.FirstOrDefault(s => s.Tab == tab);
+
+    internal void SetShelves(ShopShelf[] built)
     {
-        cells = balls;
-        themeCells = themes;
+        shelves = built;
+        Shelf = built.Length > 0 ? built[0] : null;
     }
 
     /// <summary>Pauses the game and takes the banner away (the grid and its controls reach the bottom edge).
@@ -77,7 +69,7 @@ public sealed class UIShop : Scene
     {
         Gameplay.Instance?.Pause();
         Ads.Instance?.HideBanner();
-        Tab = ReferenceEquals(data, typeof(Theme)) || data is Theme ? ShopTab.Themes : ShopTab.Balls;
+        Shelf = shelves.FirstOrDefault(s => s.Holds(data)) ?? shelves.FirstOrDefault();
         var page = 0;
         if (data is ShopItemData item)
         {
@@ -88,7 +80,7 @@ public sealed class UIShop : Scene
                     page = i / CELLS;
             }
         }
-        foreach (var cell in cells.Concat(themeCells))
+        foreach (var cell in shelves.SelectMany(s => s.Cells))
             cell.spotlight?.Hide();
         ShowPage(page);
         foreach (var cell in Cells)
@@ -130,16 +122,10 @@ public sealed class UIShop : Scene
         Close();
     }
 
-    /// <summary>Shows the ball skins, from their first page.</summary>
-    public void ShowBalls() => ShowTab(ShopTab.Balls);
-
-    /// <summary>Shows the themes, from their first page.</summary>
-    public void ShowThemes() => ShowTab(ShopTab.Themes);
-
     /// <summary>Shows a tab from its first page.</summary>
     public void ShowTab(ShopTab tab)
     {
-        Tab = tab;
+        Shelf = ShelfOf(tab) ?? Shelf;
         ShowPage(0);
     }
 
@@ -155,21 +141,21 @@ public sealed class UIShop : Scene
         Page = Math.Clamp(page, 0, PageCount - 1);
         var items = Items;
         var shown = Cells;
-        var themes = Tab == ShopTab.Themes;
         for (var i = 0; i < shown.Count; i++)
         {
             var index = Page * CELLS + i;
             shown[i].Set(index < items.Count ? items[index] : null);
-            // The balls tab keeps its full grid; the themes tab shows only the themes there are.
-            if (themes)
+            // A shelf that does not keep its full grid shows only the cells it has items for.
+            if (Shelf is { KeepsEmptyCells: false })
                 shown[i].Node.SetActive(index < items.Count);
         }
-        if (cells.Length > 0)
-            cells[0].Node.Parent?.SetActive(!themes);
-        if (themeCells.Length > 0)
-            themeCells[0].Node.Parent?.SetActive(themes);
-        ShopLayout.MarkTab(ballsTab, !themes);
-        ShopLayout.MarkTab(themesTab, themes);
+        foreach (var shelf in shelves)
+        {
+            if (shelf.Cells.Count > 0)
+                shelf.Cells[0].Node.Parent?.SetActive(shelf == Shelf);
+        }
+        foreach (var shelf in shelves)
+            ShopLayout.MarkTab(shelf.TabButton, shelf == Shelf);
         var paged = PageCount > 1;
         previousButton?.Node.SetActive(paged);
         nextButton?.Node.SetActive(paged);

@@ -193,7 +193,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
         if (overlay is null)
             engine.Post(Deliver);
         else
-            engine.Post(overlay, Deliver);
+            overlay.Post(Deliver);
     }
 
     private void Mute()

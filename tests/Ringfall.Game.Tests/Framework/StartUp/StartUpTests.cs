@@ -7,44 +7,23 @@ namespace Ringfall.Game.Tests.Framework;
 [Collection("Game")]
 public sealed class StartUpTests
 {
-    private sealed class Rig : IDisposable
+    // The start-up scene alone over a stand-in play field, on a pinned clock; the dependency check answers when
+    // the test says, or at once.
+    private static GameRig Started(bool answerAtOnce = false)
     {
-        public Rig(bool answerAtOnce = false)
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(services: Fakes.Services);
-            FrameworkContent.Register(Host.Engine);
-            Host.Engine.RegisterScene("Gameplay", _ =>
-            {
-                GameplayBuilds++;
-                new Node(Host.Engine, "Gameplay").AddComponent<ProbeScene>().AliveAfterClose = false;
-            });
-            Host.Engine.Clock.Fix(new DateTime(2026, 5, 1, 12, 0, 0));
-            Host.Engine.LoadScene(StartUpScene.Name);
-            if (answerAtOnce)
-                Fakes.Check.Answer(DependencyStatus.Available);
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public int GameplayBuilds { get; private set; }
-
-        public GameManager Manager => Host.Engine.FindObjectOfType<GameManager>()!;
-
-        public bool GameplayRequested => SceneManager.Instance!.action is SceneManager.SceneOpenAction { sceneId: SceneID.Gameplay }
-            || SceneManager.Instance.PendingActions > 0 || GameplayBuilds > 0;
-
-        public void Advance(double seconds) => Host.Engine.Clock.Fix(Host.Engine.Clock.Now.AddSeconds(seconds));
-
-        public void Dispose() => Host.Dispose();
+        var rig = new GameRig();
+        rig.Engine.RegisterScene("Gameplay", _ => new Node(rig.Engine, "Gameplay").AddComponent<ProbeScene>().AliveAfterClose = false);
+        rig.Engine.Clock.Fix(new DateTime(2026, 5, 1, 12, 0, 0));
+        rig.StartUpOnly();
+        if (answerAtOnce)
+            rig.Fakes.Check.Answer(DependencyStatus.Available);
+        return rig;
     }
 
     [Fact]
     public void Start_up_initialises_the_services_sets_the_frame_rate_and_starts_the_check_once()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Host.Engine.TargetFrameRate = 30;
         rig.Host.Step(3);
         Assert.Equal(1, rig.Fakes.Design.Initialized);
@@ -52,7 +31,7 @@ public sealed class StartUpTests
         Assert.Equal(1, rig.Fakes.Check.Started);
         Assert.Null(rig.Fakes.Remote.CollectionEnabled);
         Assert.False(GameManager.FirebaseOK);
-        Assert.False(rig.Manager.HandedOver);
+        Assert.False(rig.GameManager.HandedOver);
         Assert.True(rig.Host.Engine.GetScene(StartUpScene.Name) is not null);
     }
 
@@ -70,7 +49,7 @@ public sealed class StartUpTests
     [Fact]
     public void The_gameplay_screen_is_requested_exactly_once_in_the_first_frame_after_the_flag()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Host.Step(30);
         Assert.False(rig.GameplayRequested);
         Assert.Equal(Config.State.None, Config.Instance!.CurrentState);
@@ -83,8 +62,8 @@ public sealed class StartUpTests
         rig.Host.Step();
         Assert.True(GameManager.FirebaseOK);
         Assert.True(rig.Fakes.Remote.CollectionEnabled);
-        Assert.True(rig.Manager.HandedOver);
-        Assert.False(rig.Manager.Enabled);
+        Assert.True(rig.GameManager.HandedOver);
+        Assert.False(rig.GameManager.Enabled);
         Assert.NotEqual(Config.State.None, Config.Instance.CurrentState);
         Assert.True(rig.GameplayRequested);
 
@@ -96,10 +75,10 @@ public sealed class StartUpTests
     [Fact]
     public void A_flag_set_before_the_first_frame_hands_over_in_the_first_frame()
     {
-        using var rig = new Rig(answerAtOnce: true);
+        using var rig = Started(answerAtOnce: true);
         Assert.Equal(0, rig.Host.Engine.FrameCount);
         rig.Host.Step();
-        Assert.True(rig.Manager.HandedOver);
+        Assert.True(rig.GameManager.HandedOver);
         rig.Host.Step(10);
         Assert.Equal(1, rig.GameplayBuilds);
     }
@@ -109,14 +88,14 @@ public sealed class StartUpTests
     [InlineData(true)]
     public void An_unavailable_or_failed_check_hands_over_all_the_same_with_the_flag_down(bool throws)
     {
-        using var rig = new Rig();
+        using var rig = Started();
         rig.Host.Step(5);
         if (throws)
             rig.Fakes.Check.Fail();
         else
             rig.Fakes.Check.Answer(DependencyStatus.Unavailable);
         rig.Host.Step();
-        Assert.True(rig.Manager.HandedOver);
+        Assert.True(rig.GameManager.HandedOver);
         Assert.False(GameManager.FirebaseOK);
         Assert.Null(rig.Fakes.Remote.CollectionEnabled);
         Assert.Equal(1, rig.Host.LogCount(LogLevel.Warning, "remote services are unavailable"));
@@ -127,15 +106,15 @@ public sealed class StartUpTests
     [Fact]
     public void A_silent_check_hands_over_after_five_seconds_and_a_late_answer_only_raises_the_flag()
     {
-        using var rig = new Rig();
+        using var rig = Started();
         Analytics.Instance!.LogEvent("early");
         rig.Host.Step(10);
         rig.Advance(4.9);
         rig.Host.Step(10);
-        Assert.False(rig.Manager.HandedOver);
+        Assert.False(rig.GameManager.HandedOver);
         rig.Advance(0.1);
         rig.Host.Step();
-        Assert.True(rig.Manager.HandedOver);
+        Assert.True(rig.GameManager.HandedOver);
         Assert.False(GameManager.FirebaseOK);
         Assert.Equal(1, rig.Host.LogCount(LogLevel.Warning, "has not answered in 5 s"));
         rig.Host.Step(10);
@@ -189,5 +168,18 @@ public sealed class StartUpTests
         Assert.Same(fakes.Remote, host.Engine.Services.RemoteAnalytics);
         Assert.Same(fakes.Design, host.Engine.Services.GameAnalytics);
         Assert.Same(fakes.Social, host.Engine.Services.SocialNetwork);
+    }
+}
+
+file static class StartUpSteps
+{
+    extension(GameRig rig)
+    {
+        public int GameplayBuilds => rig.Loads("Gameplay");
+
+        public bool GameplayRequested => SceneManager.Instance!.action is SceneManager.SceneOpenAction { sceneId: SceneID.Gameplay }
+            || SceneManager.Instance.PendingActions > 0 || rig.GameplayBuilds > 0;
+
+        public void Advance(double seconds) => rig.Engine.Clock.Fix(rig.Engine.Clock.Now.AddSeconds(seconds));
     }
 }

@@ -12,72 +12,22 @@ namespace Ringfall.Game.Tests.Presentation;
 [Collection("Game")]
 public sealed class MusicTests
 {
-    private sealed class Rig : IDisposable
+    // The whole game at its home screen with the music switch as given, its home loop made and faded in.
+    private static GameRig Started(bool musicOn, bool paintAhead = false, string? dataDirectory = null)
     {
-        public Rig(bool musicOn, bool paintAhead = false, string? dataDirectory = null)
-        {
-            Fakes = new StartUpServices();
-            Host = new TestHost(dataDirectory, services: Fakes.Services, paintAhead: paintAhead);
-            if (musicOn)
-                Host.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
-            Network = new SimulatedAdNetwork(Host.Engine, SimulatedAdNetworkTests.Quick);
-            Fakes.Services.Ads = Network;
-            Fakes.Check.Answer(DependencyStatus.Available);
-            GameBoot.Start(Host.Engine);
-            Assert.True(Host.RunUntil(() => Showing(SceneID.Home) && Manager.action is null, 600));
-            MakeLoops();
-            Host.RunRealTime(2 * MusicDirector.FADE_TIME);
-        }
-
-        /// <summary>A frame for the music director to ask for the loops, then a wait for the other thread that
-        /// makes them (never for a number of frames), then a frame to start the one wanted.</summary>
-        public void MakeLoops()
-        {
-            Host.Step();
-            Assert.True(Host.RunUntilIdle());
-            Host.Step();
-        }
-
-        public StartUpServices Fakes { get; }
-
-        public TestHost Host { get; }
-
-        public SimulatedAdNetwork Network { get; }
-
-        public SceneManager Manager => SceneManager.Instance!;
-
-        public AudioSource Music => SoundManager.Instance!.musicAS;
-
-        /// <summary>The loop the music source sounds now (none when it is stopped), and whether it loops.</summary>
-        public (string? Clip, bool Loop) Sounding =>
-            Host.Audio.IsPlaying(Music) ? (Host.Audio.Plays.Last(p => p.Source == Music).Clip.Name, Host.Audio.Plays.Last(p => p.Source == Music).Loop) : (null, false);
-
-        public bool Showing(SceneID id) => Manager.visibleScenes.Any(s => s.id == id && s.Node.ActiveInHierarchy);
-
-        public void CloseHome()
-        {
-            Host.Hold(PlayField.Field, 2);
-            Assert.True(Host.RunUntil(() => !Showing(SceneID.Home) && Manager.action is null, 120));
-            Host.Input.ReleaseAll(Host.NextFrame);
-            Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
-            AwaitLoop();
-        }
-
-        /// <summary>The loop wanted after a change is read from the data folder on another thread: waits for
-        /// that thread (never for a time), then a frame starts the loop.</summary>
-        public void AwaitLoop()
-        {
-            Assert.True(Host.RunUntilIdle());
-            Host.Step();
-        }
-
-        public void Dispose() => Host.Dispose();
+        var rig = new GameRig(dataDirectory, paintAhead, SimulatedAdNetworkTests.Quick);
+        if (musicOn)
+            rig.Engine.Store.SetInt(Preference.OPTION_MUSIC, 1);
+        rig.Start().AtHome();
+        rig.MakeLoops();
+        rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME);
+        return rig;
     }
 
     [Fact]
     public void With_music_on_the_home_screen_plays_the_home_loop_and_a_run_the_play_loop_each_looping_at_the_music_level()
     {
-        using var rig = new Rig(musicOn: true);
+        using var rig = Started(musicOn: true);
         Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
         Assert.Equal(SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
         Assert.Equal(MusicSynth.HomeKey, SoundManager.Instance!.currentMusicKey);
@@ -92,7 +42,7 @@ public sealed class MusicTests
     [Fact]
     public void A_loop_stopped_under_the_music_starts_again()
     {
-        using var rig = new Rig(musicOn: true);
+        using var rig = Started(musicOn: true);
         rig.Music.Node.SetActive(false);
         rig.Host.Step();
         rig.Music.Node.SetActive(true);
@@ -105,7 +55,7 @@ public sealed class MusicTests
     [Fact]
     public void The_music_is_off_by_default_and_the_settings_switch_starts_and_stops_it_at_once()
     {
-        using var rig = new Rig(musicOn: false);
+        using var rig = Started(musicOn: false);
         Assert.Equal(((string?)null, false), rig.Sounding);
         Assert.DoesNotContain(rig.Host.Audio.Plays, p => p.Source == rig.Music);
 
@@ -133,7 +83,7 @@ public sealed class MusicTests
     [Fact]
     public void The_switch_turned_on_during_a_run_plays_the_play_loop_and_the_next_level_s_home_plays_the_home_loop()
     {
-        using var rig = new Rig(musicOn: false);
+        using var rig = Started(musicOn: false);
         rig.CloseHome();
         Preference.Instance!.MusicOn = true;
         rig.MakeLoops();
@@ -141,7 +91,7 @@ public sealed class MusicTests
         Assert.Equal((MusicSynth.PlayKey, true), rig.Sounding);
 
         rig.Manager.ReloadScene(SceneID.Gameplay, null);
-        Assert.True(rig.Host.RunUntil(() => rig.Showing(SceneID.Home) && rig.Manager.action is null, 600));
+        rig.AtHome();
         rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
         rig.AwaitLoop();
         Assert.Equal((MusicSynth.HomeKey, true), rig.Sounding);
@@ -150,7 +100,7 @@ public sealed class MusicTests
     [Fact]
     public void A_full_screen_advert_silences_the_music_and_it_sounds_again_afterwards()
     {
-        using var rig = new Rig(musicOn: true);
+        using var rig = Started(musicOn: true);
         rig.CloseHome();
         Assert.True(rig.Host.RunUntil(() => Ads.Instance is { RewardedVideoReady: true }, 600));
         var results = new List<RewardedVideoState>();
@@ -168,13 +118,13 @@ public sealed class MusicTests
         var folder = Path.Combine(Path.GetTempPath(), "ringfall-music-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var first = new Rig(musicOn: false, paintAhead: true, dataDirectory: folder))
+            using (var first = Started(musicOn: false, paintAhead: true, dataDirectory: folder))
             {
                 Assert.True(first.Host.RunUntilDone(MusicDirector.LoopWork));
                 Assert.All(MusicSynth.Keys, k => Assert.NotNull(MusicCache.Read(first.Host.Engine.Files, k)));
                 Assert.DoesNotContain(first.Host.Audio.Plays, p => p.Source == first.Music);
             }
-            using var second = new Rig(musicOn: true, dataDirectory: folder);
+            using var second = Started(musicOn: true, dataDirectory: folder);
             Assert.Equal((MusicSynth.HomeKey, true), second.Sounding);
             Assert.Equal(SoundSynth.Samples(MusicSynth.HomeKey), MusicCache.Read(second.Host.Engine.Files, MusicSynth.HomeKey));
         }
@@ -188,9 +138,47 @@ public sealed class MusicTests
     [Fact]
     public void A_game_that_makes_its_content_at_first_use_keeps_no_loop_while_music_is_off()
     {
-        using var rig = new Rig(musicOn: false);
+        using var rig = Started(musicOn: false);
         rig.Host.Step(10);
         Assert.False(rig.Host.Engine.IsWorking(MusicDirector.LoopWork));
         Assert.All(MusicSynth.Keys, k => Assert.False(MusicCache.Has(rig.Host.Engine.Files, k)));
+    }
+}
+
+file static class MusicSteps
+{
+    extension(GameRig rig)
+    {
+        /// <summary>A frame for the music director to ask for the loops, then a wait for the other thread that
+        /// makes them (never for a number of frames), then a frame to start the one wanted.</summary>
+        public void MakeLoops()
+        {
+            rig.Host.Step();
+            Assert.True(rig.Host.RunUntilIdle());
+            rig.Host.Step();
+        }
+
+        public AudioSource Music => SoundManager.Instance!.musicAS;
+
+        /// <summary>The loop the music source sounds now (none when it is stopped), and whether it loops.</summary>
+        public (string? Clip, bool Loop) Sounding =>
+            rig.Host.Audio.IsPlaying(rig.Music) ? (rig.Host.Audio.Plays.Last(p => p.Source == rig.Music).Clip.Name, rig.Host.Audio.Plays.Last(p => p.Source == rig.Music).Loop) : (null, false);
+
+        public void CloseHome()
+        {
+            rig.Host.Hold(PlayField.Field, 2);
+            Assert.True(rig.Host.RunUntil(() => !rig.Showing(SceneID.Home) && rig.Manager.action is null, 120));
+            rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
+            rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+            rig.AwaitLoop();
+        }
+
+        /// <summary>The loop wanted after a change is read from the data folder on another thread: waits for
+        /// that thread (never for a time), then a frame starts the loop.</summary>
+        public void AwaitLoop()
+        {
+            Assert.True(rig.Host.RunUntilIdle());
+            rig.Host.Step();
+        }
     }
 }

@@ -1,6 +1,6 @@
 using Ringfall.Engine;
 
-namespace Ringfall.Game.Tests.Framework;
+namespace Ringfall.Testing;
 
 /// <summary>A dependency check the test answers when it likes.</summary>
 public sealed class ScriptedDependencyCheck : IDependencyCheck

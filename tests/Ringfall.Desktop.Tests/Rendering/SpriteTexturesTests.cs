@@ -1,0 +1,44 @@
+using Ringfall.Engine;
+using Ringfall.Testing;
+
+namespace Ringfall.Desktop.Tests.Rendering;
+
+/// <summary>The mipmaps of the first frame's pictures are made ahead while the window opens: a host waits for
+/// them by name, and a picture whose painting fails is named in the log at once, not in a later draw.</summary>
+public sealed class SpriteTexturesTests : IDisposable
+{
+    private readonly TestHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_pictures_are_made_ahead_under_their_name_and_a_failed_one_is_told_at_once(bool fails)
+    {
+        var pixels = new byte[4 * 4 * 4];
+        Array.Fill(pixels, (byte)255);
+        var sprite = fails
+            ? Sprite.Later(() => throw new InvalidDataException("the splash has no pixels"))
+            : new Sprite("splash", 4, 4, pixels);
+        var image = new Node("Splash").AddComponent<Image>();
+        image.Sprite = sprite;
+        host.Step();
+        if (fails)
+            host.ExpectError("Work ahead 'first pictures' mipmaps' failed: System.IO.InvalidDataException: the splash has no pixels");
+
+        SpriteTextures.PrepareAhead(host.Engine);
+
+        Assert.NotNull(sprite.BackendHandle);
+        if (fails)
+        {
+            Assert.Throws<InvalidDataException>(() => host.Engine.Ahead.WaitFor(SpriteTextures.FirstPicturesWork));
+            Assert.Equal(1, host.LogCount(LogLevel.Error, SpriteTextures.FirstPicturesWork));
+        }
+        else
+        {
+            host.Engine.Ahead.WaitFor(SpriteTextures.FirstPicturesWork);
+            Assert.False(host.Engine.Ahead.IsRunning(SpriteTextures.FirstPicturesWork));
+        }
+    }
+}
