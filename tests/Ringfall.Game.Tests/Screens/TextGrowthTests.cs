@@ -114,6 +114,27 @@ public sealed class TextGrowthTests
         return (middle - new Vector2(width, height) / 2, middle + new Vector2(width, height) / 2);
     }
 
+    // The level label over the play field rises as its text grows, clear of the progress bar under it; at the
+    // first size it stands where it always stood.
+    [Theory]
+    [InlineData(100, -200)]
+    [InlineData(125, -185)]
+    [InlineData(150, -170)]
+    public void The_level_label_rises_clear_of_the_progress_bar_as_it_grows(int size, float expectedTop)
+    {
+        using var host = PlayField.Start();
+        GameSettings.Instance!.TextSize = size;
+        host.Step(2);
+        var label = Gameplay.Instance!.levelText!.GetComponent<RectTransform>()!;
+        Assert.Equal(expectedTop, label.AnchoredPosition.Y, 1);
+        host.Step(5);
+        Assert.Equal(expectedTop, label.AnchoredPosition.Y, 1);
+        host.Engine.UI.Invalidate();
+        var bar = Gameplay.Instance.Node.GetComponentsInChildren<RectTransform>(includeInactive: true).Single(r => r.Node.Name == "LevelProgress");
+        var ink = Ink(label, size / 100f);
+        Assert.True(ink.Min.Y > Box(bar.CanvasCorners()).Max.Y, $"the label's words reach down to {ink.Min.Y}, the bar up to {Box(bar.CanvasCorners()).Max.Y}");
+    }
+
     private static bool IsUnder(Node node, Node ancestor)
     {
         for (var n = node.Parent; n is not null; n = n.Parent)
