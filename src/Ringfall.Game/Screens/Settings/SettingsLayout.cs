@@ -98,9 +98,10 @@ public static class SettingsLayout
         }
         var pad = UiBuilder.MakeButton(engine, "PadSmash", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, keys.ChoosePad, 46);
         keys.padText = pad.Node.GetComponentInChildren<Text>(includeInactive: true);
-        keys.noteText = UiBuilder.Label(engine, "Note", panel, "", Center, new Vector2(0, y - 109), new Vector2(820, 110), 44, new Color(1, 1, 1, 0.8f));
-        UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("keys.reset"), Center, new Vector2(0, y - 218), RowSize, new Color(0.78f, 0.26f, 0.30f), keys.ResetKeys, 46);
-        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 368), new Vector2(420, 120), UiBuilder.Accent, keys.Back, 56);
+        // The note may take two lines; the reset stands clear of them.
+        keys.noteText = UiBuilder.Label(engine, "Note", panel, "", Center, new Vector2(0, y - 120), new Vector2(820, 100), 44, new Color(1, 1, 1, 0.8f));
+        UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("keys.reset"), Center, new Vector2(0, y - 240), RowSize, new Color(0.78f, 0.26f, 0.30f), keys.ResetKeys, 46);
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 390), new Vector2(420, 120), UiBuilder.Accent, keys.Back, 56);
     }
 
     /// <summary>Builds the "ResetProgress" scene's popup.</summary>
