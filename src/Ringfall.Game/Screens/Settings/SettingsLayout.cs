@@ -110,7 +110,7 @@ public static class SettingsLayout
         var reset = UiBuilder.ScreenRoot<UIResetProgress>(engine, "ResetProgress");
         var panel = ShopLayout.PopupPanel(engine, reset, new Vector2(880, 680));
         UiBuilder.Label(engine, "Title", panel, Strings.T("reset.title"), Center, new Vector2(0, 200), new Vector2(820, 120), 76);
-        UiBuilder.Label(engine, "Warning", panel, Strings.T("reset.warning"), Center, new Vector2(0, 80), new Vector2(820, 80), 40, new Color(1, 1, 1, 0.75f));
+        UiBuilder.Label(engine, "Warning", panel, Strings.T("reset.warning"), Center, new Vector2(0, 75), new Vector2(820, 130), 40, new Color(1, 1, 1, 0.75f));
         UiBuilder.MakeButton(engine, "No", panel, Strings.T("reset.keep"), Center, new Vector2(-200, -140), new Vector2(340, 130), UiBuilder.Accent, reset.No, 56);
         UiBuilder.MakeButton(engine, "Yes", panel, Strings.T("reset.yes"), Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
     }
