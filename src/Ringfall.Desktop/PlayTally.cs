@@ -7,7 +7,7 @@ namespace Ringfall.Desktop;
 /// last run's score and state, for the summary line a recorded run and its replay both print.</summary>
 internal sealed class PlayTally
 {
-    private Gameplay? run;
+    private int run;
     private int layersLeft;
     private bool ended;
     private bool burning;
@@ -18,16 +18,15 @@ internal sealed class PlayTally
     public int Revives { get; private set; }
     public int Burns { get; private set; }
 
-    /// <summary>After each frame.</summary>
-    public void Update()
+    /// <summary>After each frame, with the run the game has in play.</summary>
+    public void Update(HostedRun g)
     {
-        var g = Gameplay.Instance;
-        if (g is null)
+        if (!g.Exists)
             return;
-        var left = g.Level?.Layers.Count ?? 0;
-        if (!ReferenceEquals(g, run))
+        var left = g.LayersLeft;
+        if (g.Id != run)
         {
-            run = g;
+            run = g.Id;
             ended = false;
         }
         else if (left < layersLeft)
@@ -35,21 +34,21 @@ internal sealed class PlayTally
             LayersBroken += layersLeft - left;
         }
         layersLeft = left;
-        var burns = g.Ball?.Burning ?? false;
+        var burns = g.Burning;
         if (burns && !burning)
             Burns++;
         burning = burns;
-        if (!ended && g.IsWon)
+        if (!ended && g.Won)
         {
             Won++;
             ended = true;
         }
-        else if (!ended && g.IsLost)
+        else if (!ended && g.Lost)
         {
             Lost++;
             ended = true;
         }
-        else if (ended && !g.IsWon && g.IsPlaying)
+        else if (ended && !g.Won && g.Playing)
         {
             Revives++;
             ended = false;
@@ -57,12 +56,7 @@ internal sealed class PlayTally
     }
 
     /// <summary>One line: the last run's score, layers broken, burns, levels won and lost, revives, the last state, frames.</summary>
-    public string Summary(long frames)
-    {
-        var g = Gameplay.Instance;
-        var state = g is null ? "none" : g.IsWon ? "won" : g.IsLost ? "lost" : g.IsPlaying ? "playing" : "other";
-        return string.Format(CultureInfo.InvariantCulture,
-            "run: score {0}, layers broken {1}, burns {2}, levels won {3}, levels lost {4}, revives {5}, end state {6}, frames {7}",
-            g?.Score ?? 0, LayersBroken, Burns, Won, Lost, Revives, state, frames);
-    }
+    public string Summary(HostedRun g, long frames) => string.Format(CultureInfo.InvariantCulture,
+        "run: score {0}, layers broken {1}, burns {2}, levels won {3}, levels lost {4}, revives {5}, end state {6}, frames {7}",
+        g.Exists ? g.Score : 0, LayersBroken, Burns, Won, Lost, Revives, g.State, frames);
 }

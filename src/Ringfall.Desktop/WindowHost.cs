@@ -139,8 +139,8 @@ internal static class WindowHost
         WindowIcon.Apply(engine);
         // A replay pauses where the recorded run paused, whatever the window's focus does now; a recorded
         // run notes each pause for its replay.
-        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused, tuningKey: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild),
-            unpaced: () => session.StartingUp);
+        var presenter = new WindowPresenter(input, device, renderer, options.Screenshot, window, session.Replaying ? null : session.Paused,
+            tuning: TuningKey.Opens(options, session.Scripted, TuningKey.DebugBuild) ? session.ToggleTuning : null, unpaced: () => session.StartingUp, choices: () => session.Game.Window);
         return HostLoop.Run(engine, session, presenter, ClockFor(options), options.Frames);
     }
 

@@ -105,10 +105,10 @@ internal sealed class WindowSettings(KeyValueStore store, LaunchOptions options,
         return list;
     }
 
-    /// <summary>Each frame: F11, and what the settings screen changed.</summary>
-    public void Frame(bool f11)
+    /// <summary>Each frame: F11, and what the settings screen changed (<paramref name="settings"/>, the game's
+    /// answer; none before the game is there).</summary>
+    public void Frame(bool f11, IWindowChoices? settings)
     {
-        var settings = GameSettings.Instance;
         if (f11)
         {
             if (settings is not null)

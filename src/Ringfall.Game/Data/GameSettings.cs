@@ -4,7 +4,7 @@ namespace Vorel;
 
 /// <summary>The desktop's settings beyond the option switches: master volume, window and picture options,
 /// colour-blind marks and reduced shake, each written through to the key-value store under its own key.</summary>
-public sealed class GameSettings : Singleton<GameSettings>
+public sealed class GameSettings : Singleton<GameSettings>, IWindowChoices
 {
     /// <summary>Key of the master volume (a float, 0 to 1).</summary>
     public const string OPTION_MASTER_VOLUME = "OPTION_MASTER_VOLUME";

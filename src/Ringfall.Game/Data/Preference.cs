@@ -35,8 +35,12 @@ public sealed class Preference : Singleton<Preference>
         {
             musicOn = value;
             Engine.Store.SetInt(OPTION_MUSIC, value ? 1 : 0);
+            MusicChanged?.Invoke();
         }
     }
+
+    /// <summary>The music switch was set.</summary>
+    public event System.Action? MusicChanged;
 
     /// <summary>The device vibrates.</summary>
     public bool VibrationOn

@@ -76,6 +76,7 @@ public sealed partial class SceneManager
         {
             visibleSceneList.Add(screen);
             screen.Node.SetParent(sceneNode, false);
+            ScreenOpened?.Invoke(screen);
         }
         else
         {
@@ -176,6 +177,7 @@ public sealed partial class SceneManager
                 scene.id = open.sceneId;
                 visibleSceneList.Add(scene);
                 scene.Init(open.data);
+                ScreenOpened?.Invoke(scene);
                 scene.AnimateIn();
                 break;
             case SceneAction { type: ActionType.PreloadScene } preload:
@@ -190,6 +192,7 @@ public sealed partial class SceneManager
                 scene.id = reload.sceneId;
                 visibleSceneList.Insert(Math.Clamp(reload.index, 0, visibleSceneList.Count), scene);
                 scene.Init(reload.data);
+                ScreenOpened?.Invoke(scene);
                 scene.AnimateIn();
                 break;
             case PopupOpenAction popup:
@@ -214,6 +217,7 @@ public sealed partial class SceneManager
         if (screen.AliveAfterClose)
         {
             screen.Init(reload.data);
+            ScreenOpened?.Invoke(screen);
             EndAction();
             return;
         }
@@ -227,6 +231,8 @@ public sealed partial class SceneManager
     // Put away: a screen that stays alive goes to the pool, inactive; any other is destroyed.
     private void ConsumeScene(SceneBase scene)
     {
+        if (scene is Scene)
+            ScreenClosing?.Invoke(scene.id);
         if (scene.AliveAfterClose)
         {
             scene.Node.SetActive(false);

@@ -55,6 +55,15 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     /// <summary>The number of actions waiting behind the current one.</summary>
     public int PendingActions => actions.Count;
 
+    /// <summary>A full screen was opened (or rebuilt in its place), just after its <see cref="SceneBase.Init"/>.</summary>
+    public event System.Action<SceneBase>? ScreenOpened;
+
+    /// <summary>A full screen was asked to close, or was put away.</summary>
+    public event System.Action<SceneID>? ScreenClosing;
+
+    /// <summary>The current action ended: for a moment no action runs.</summary>
+    public event System.Action? Idle;
+
     /// <summary>Queues the opening of a full screen.</summary>
     public void OpenScene(SceneID sceneId, object? data, SceneOpenType openType) => actions.Enqueue(new SceneOpenAction(sceneId, openType, data));
 
@@ -65,7 +74,12 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     public void CloseScene() => CloseScene(SceneID.END);
 
     /// <summary>Queues closing a full screen.</summary>
-    public void CloseScene(SceneID sceneId) => actions.Enqueue(new SceneAction(ActionType.CloseScene, sceneId));
+    public void CloseScene(SceneID sceneId)
+    {
+        actions.Enqueue(new SceneAction(ActionType.CloseScene, sceneId));
+        if (sceneId != SceneID.END)
+            ScreenClosing?.Invoke(sceneId);
+    }
 
     /// <summary>Queues putting every full screen away without animation.</summary>
     public void CloseScenes() => actions.Enqueue(new Action(ActionType.CloseScenes));
@@ -265,5 +279,6 @@ public sealed partial class SceneManager : Singleton<SceneManager>
     {
         action = null;
         awaitedScene = null;
+        Idle?.Invoke();
     }
 }

@@ -1,19 +1,26 @@
 using Ringfall.Engine;
-using Vorel;
+
+namespace Vorel;
 
 /// <summary>
-/// Chooses the music each frame through the sound manager's music calls: the home loop while the home screen
-/// is up, the play loop once a run has started from it, nothing while the music switch is off. A change of
-/// loop or of the switch fades out (in real time, so a paused run fades too) before the next loop fades in.
-/// Lives in the start-up scene, so the music goes on across level reloads.
+/// Chooses the music as the screens and the switch change: the home loop when the home screen opens over a
+/// level, the play loop once the player has started from it (the home screen asked to close) or when a level
+/// starts straight away (a restart, which closes home at once), nothing while the music switch is off. A change
+/// of loop or of the switch asks the sound manager to fade out before the next loop fades in. Lives in the
+/// start-up scene, so the music goes on across level reloads; it runs frames only while a loop it wants is
+/// being made on another thread.
 /// </summary>
 public sealed class MusicDirector : Component
 {
     /// <summary>Seconds of a fade out or in.</summary>
     public const float FADE_TIME = 0.35f;
 
-    private Gameplay? levelSeen;
-    private float fade;
+    private SceneManager? screens;
+    private Preference? preference;
+    private string? chosen;
+    private bool startsDirectly;
+    private bool on;
+    private bool awaitingIdle;
     private Task? making;
     private bool keptAhead;
     private bool engaged;
@@ -22,11 +29,89 @@ public sealed class MusicDirector : Component
     public string? Wanted { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Update()
+    protected override void Start()
     {
-        var on = Preference.Instance?.MusicOn == true;
-        // Chosen with the switch off too: turned on in a run, it must know that the run has started.
-        var chosen = Choose();
+        screens = SceneManager.Instance;
+        preference = Preference.Instance;
+        if (screens is not null)
+        {
+            screens.ScreenOpened += ScreenOpened;
+            screens.ScreenClosing += ScreenClosing;
+            screens.Idle += ScreensIdle;
+        }
+        if (preference is not null)
+            preference.MusicChanged += MusicChanged;
+        on = preference?.MusicOn == true;
+        Enabled = false;
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (screens is not null)
+        {
+            screens.ScreenOpened -= ScreenOpened;
+            screens.ScreenClosing -= ScreenClosing;
+            screens.Idle -= ScreensIdle;
+        }
+        if (preference is not null)
+            preference.MusicChanged -= MusicChanged;
+    }
+
+    // Only while a loop wanted is made on another thread: its end starts it.
+    /// <inheritdoc/>
+    protected override void Update() => Refresh();
+
+    // Home over this level; play once the player has started from it, or when the level starts straight away.
+    // A level set up otherwise keeps whatever sounds until its home screen opens. Chosen with the switch off
+    // too: turned on in a run, it must know that the run has started.
+    private void ScreenOpened(SceneBase screen)
+    {
+        switch (screen)
+        {
+            case GameplayScene level:
+                startsDirectly = level.StartsDirectly;
+                Choose(startsDirectly ? MusicSynth.PlayKey : null);
+                break;
+            case UIHome when !startsDirectly:
+                Choose(MusicSynth.HomeKey);
+                break;
+        }
+    }
+
+    private void ScreenClosing(SceneID id)
+    {
+        if (id != SceneID.Home || chosen is null)
+            return;
+        startsDirectly = false;
+        Choose(MusicSynth.PlayKey);
+    }
+
+    private void MusicChanged()
+    {
+        on = preference?.MusicOn == true;
+        Refresh();
+    }
+
+    private void ScreensIdle()
+    {
+        if (!awaitingIdle)
+            return;
+        awaitingIdle = false;
+        Refresh();
+    }
+
+    private void Choose(string? key)
+    {
+        if (key == chosen)
+            return;
+        chosen = key;
+        Refresh();
+    }
+
+    private void Refresh()
+    {
         // The sound manager is left to be made by the first effect until music is first wanted, so music that
         // stays off costs the start nothing.
         engaged |= on && chosen is not null;
@@ -39,28 +124,27 @@ public sealed class MusicDirector : Component
         }
         Wanted = on ? chosen ?? (sound.MusicPlaying ? sound.currentMusicKey : null) : null;
         MakeAhead();
-        var right = sound.MusicPlaying && sound.currentMusicKey == Wanted;
-        fade = Math.Clamp(fade + (right ? 1 : -1) * Time.UnscaledDeltaTime / FADE_TIME, 0, 1);
-        if (!right && fade <= 0)
-        {
-            if (sound.MusicPlaying)
-                sound.StopMusic();
-            // Until the loop has been made on the other thread, no frame waits for it.
-            if (Wanted is not null && SoundSynth.IsMade(Wanted))
-            {
-                sound.SetLoopMusic(true);
-                sound.musicAS.Volume = 0;
-                sound.PlayMusic(Wanted, true, 0);
-            }
-        }
-        // A loop that the device stopped under it (its source disabled and enabled again, say) starts again.
-        else if (right && Engine.Audio.IsReady && !sound.musicAS.IsPlaying)
-        {
-            sound.ResumeMusic();
-        }
-        var volume = SoundManager.MUSIC_VOLUME * fade;
-        if (sound.musicAS.Volume != volume)
-            sound.musicAS.Volume = volume;
+        if (sound.MusicPlaying && sound.currentMusicKey == Wanted)
+            sound.FadeMusic(up: true, FADE_TIME);
+        else if (sound.MusicPlaying && !sound.MusicSilent)
+            sound.FadeMusic(up: false, FADE_TIME, Refresh);
+        else
+            Next(sound);
+        // Until the loop has been made on the other thread, no frame waits for it; a frame after its end starts it.
+        Enabled = Wanted is not null && !SoundSynth.IsMade(Wanted) && making is { IsCompleted: false };
+    }
+
+    // Silent: the loop that was sounding stops, and the one wanted starts, once it has been made, and fades in.
+    private void Next(SoundManager sound)
+    {
+        if (sound.MusicPlaying)
+            sound.StopMusic();
+        sound.FadeMusic(up: false, 0);
+        if (Wanted is null || !SoundSynth.IsMade(Wanted))
+            return;
+        sound.SetLoopMusic(true);
+        sound.PlayMusic(Wanted, true, 0);
+        sound.FadeMusic(up: true, FADE_TIME);
     }
 
     /// <summary>The name of the work that makes the music loops (or reads them from the data folder).</summary>
@@ -78,21 +162,29 @@ public sealed class MusicDirector : Component
             return;
         var files = Engine.Files;
         // Reading a kept loop costs a few milliseconds of another thread: it need not wait for the scene manager.
-        if (SceneManager.Instance is not { action: null } && !MusicCache.Has(files, Wanted))
+        if (screens is not { action: null } && !MusicCache.Has(files, Wanted))
+        {
+            awaitingIdle = true;
             return;
+        }
         making = Engine.Ahead.Run(LoopWork, Making(files, Wanted, Log), background: false);
     }
 
     private void KeepAhead()
     {
-        if (keptAhead || !Engine.Options.PaintAhead || !Engine.Audio.IsReady || SceneManager.Instance is not { action: null })
+        if (keptAhead || !Engine.Options.PaintAhead || !Engine.Audio.IsReady)
             return;
+        if (screens is not { action: null })
+        {
+            awaitingIdle = true;
+            return;
+        }
         keptAhead = true;
         Engine.Ahead.Run(LoopWork, Keeping(Engine.Files, Log));
     }
 
     // The jobs' bodies are made in methods of their own: a closure's locals would be allocated on every call of the
-    // checks above, in every frame that makes nothing.
+    // checks above.
     private static Action Making(DataFiles files, string wanted, Log log) => () =>
     {
         Take(files, wanted, log);
@@ -128,26 +220,5 @@ public sealed class MusicDirector : Component
     {
         if (!MusicCache.Has(files, key))
             MusicCache.Write(files, key, SoundSynth.IsMade(key) ? SoundSynth.Samples(key) : SoundSynth.Render(key), log);
-    }
-
-    // Home while the home screen is up over this level; play once the player has started from it, or when the
-    // level starts straight away (a restart, which closes home at once).
-    private string? Choose()
-    {
-        var gameplay = Gameplay.Instance;
-        if (gameplay is null)
-            return null;
-        var scenes = SceneManager.Instance?.scenes;
-        if (scenes?.GetValueOrDefault(SceneID.Gameplay.GetName()) is GameplayScene { StartsDirectly: true })
-        {
-            levelSeen = gameplay;
-            return MusicSynth.PlayKey;
-        }
-        if (scenes?.GetValueOrDefault(SceneID.Home.GetName()) is UIHome { active: true })
-        {
-            levelSeen = gameplay;
-            return MusicSynth.HomeKey;
-        }
-        return ReferenceEquals(levelSeen, gameplay) ? MusicSynth.PlayKey : null;
     }
 }

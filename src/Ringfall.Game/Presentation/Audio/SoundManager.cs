@@ -14,6 +14,7 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     private Dictionary<string, AudioClip>? dict;
     private Tween? fireFade;
+    private Tween? musicFade;
 
     /// <summary>Plays the effects, one-shot, at a settable pitch.</summary>
     public AudioSource sfxAS { get; private set; } = null!;
@@ -106,6 +107,36 @@ public sealed class SoundManager : Singleton<SoundManager>
 
     /// <summary>Sets whether the music loops.</summary>
     public void SetLoopMusic(bool value) => musicAS.Loop = value;
+
+    /// <summary>True while the music source is silent (faded out, or never faded in).</summary>
+    public bool MusicSilent => musicAS.Volume <= 0;
+
+    /// <summary>Fades the music up to its level or down to silence, evenly and in real time (a paused run fades
+    /// too), at the pace of a whole fade in <paramref name="seconds"/>: one begun part way takes that part of
+    /// them, and one of no seconds is done at once. A new fade replaces the one running; <paramref name="done"/>
+    /// runs once the music is there, never for a fade replaced.</summary>
+    public void FadeMusic(bool up, float seconds, System.Action? done = null)
+    {
+        musicFade?.Kill();
+        musicFade = null;
+        var level = up ? MUSIC_VOLUME : 0;
+        var left = seconds * Math.Abs(musicAS.Volume - level) / MUSIC_VOLUME;
+        if (left <= 0)
+        {
+            musicAS.Volume = level;
+            done?.Invoke();
+            return;
+        }
+        musicFade = musicAS.TweenVolume(level, left).SetEase(Ease.Linear).SetUpdate(realTime: true).OnComplete(done);
+    }
+
+    /// <summary>A loop that the device stopped under the music (its source disabled and enabled again, say)
+    /// sounds again.</summary>
+    protected override void OnEnable()
+    {
+        if (MusicPlaying && Engine.Audio.IsReady && !musicAS.IsPlaying)
+            ResumeMusic();
+    }
 
     /// <inheritdoc/>
     protected override void Awake()

@@ -135,6 +135,68 @@ public sealed class MusicTests
         }
     }
 
+    // What the director wants right after a change is announced, before any frame has run, and once the change
+    // has played out; the director runs no frame of its own while nothing is being made.
+    [Theory]
+    [InlineData("close home", MusicSynth.HomeKey, MusicSynth.PlayKey, MusicSynth.PlayKey, true)]
+    [InlineData("switch off", MusicSynth.HomeKey, null, null, true)]
+    [InlineData("new level", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.HomeKey, false)]
+    [InlineData("restart into play", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.PlayKey, true)]
+    [InlineData("open the shop", MusicSynth.HomeKey, MusicSynth.HomeKey, MusicSynth.HomeKey, false)]
+    [InlineData("run, then restart into play", MusicSynth.PlayKey, MusicSynth.PlayKey, MusicSynth.PlayKey, false)]
+    [InlineData("run, then new level", MusicSynth.PlayKey, MusicSynth.PlayKey, MusicSynth.HomeKey, true)]
+    public void The_music_follows_the_screen_and_switch_changes_as_they_are_announced_not_a_frame_later(string change, string before, string? atOnce, string? after, bool dips)
+    {
+        using var rig = Started(musicOn: true);
+        if (change.StartsWith("run, ", StringComparison.Ordinal))
+        {
+            rig.CloseHome();
+            rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        }
+        var director = rig.Host.Engine.FindObjectOfType<MusicDirector>()!;
+        Assert.Equal(before, director.Wanted);
+        Assert.False(director.Enabled, "the director runs frames while nothing is being made");
+        switch (change.Replace("run, then ", "", StringComparison.Ordinal))
+        {
+            case "close home":
+                rig.Manager.CloseScene(SceneID.Home);
+                break;
+            case "switch off":
+                Preference.Instance!.MusicOn = false;
+                break;
+            case "new level":
+                rig.Manager.ReloadScene(SceneID.Gameplay, null);
+                break;
+            case "restart into play":
+                rig.Manager.ReloadScene(SceneID.Gameplay, LevelRestart.Direct);
+                break;
+            case "open the shop":
+                rig.Manager.OpenScene(SceneID.Shop, null, SceneOpenType.Additive);
+                break;
+        }
+        Assert.Equal(atOnce, director.Wanted);
+        // A loop that goes on (a level restarted straight into play, say) never dips on the way.
+        var quietest = rig.Music.Volume;
+        Assert.True(rig.Host.RunUntil(() =>
+        {
+            quietest = Math.Min(quietest, rig.Music.Volume);
+            return rig.Manager.action is null && rig.Manager.PendingActions == 0 && Gameplay.Instance is not null;
+        }, 600));
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Host.Step();
+            quietest = Math.Min(quietest, rig.Music.Volume);
+        }
+        Assert.Equal(dips, quietest < SoundManager.MUSIC_VOLUME - 1e-4f);
+        rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
+        rig.AwaitLoop();
+        rig.Host.RunRealTime(MusicDirector.FADE_TIME + 0.1f);
+        Assert.Equal(after, director.Wanted);
+        Assert.Equal((after, after is not null), rig.Sounding);
+        Assert.Equal(after is null ? 0 : SoundManager.MUSIC_VOLUME, rig.Music.Volume, 3);
+        Assert.False(director.Enabled, "the director runs frames while nothing is being made");
+    }
+
     [Fact]
     public void A_game_that_makes_its_content_at_first_use_keeps_no_loop_while_music_is_off()
     {
@@ -171,6 +233,9 @@ file static class MusicSteps
             rig.Host.Input.ReleaseAll(rig.Host.NextFrame);
             rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
             rig.AwaitLoop();
+            // The loop may have been read only now (the other thread runs in real time, the host's frames do
+            // not), so its fade in starts now too.
+            rig.Host.RunRealTime(2 * MusicDirector.FADE_TIME + 0.1f);
         }
 
         /// <summary>The loop wanted after a change is read from the data folder on another thread: waits for

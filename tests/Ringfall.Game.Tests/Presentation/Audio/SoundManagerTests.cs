@@ -215,4 +215,47 @@ public sealed class SoundManagerTests
         Assert.Equal(2, host.Engine.Log.Entries.Count(e => e.Level == LogLevel.Error && e.Message == "Sounds/anthem not exist"));
         Assert.Empty(host.Audio.Plays);
     }
+    // From a share of the music level, up or down: how long the fade takes with a whole fade of 0.35 s, under a
+    // paused run (it fades in real time), evenly, ending exactly on the level or on silence.
+    [Theory]
+    [InlineData(1f, false, 0.35f)]
+    [InlineData(0.5f, false, 0.175f)]
+    [InlineData(0f, true, 0.35f)]
+    [InlineData(0.25f, true, 0.2625f)]
+    [InlineData(1f, true, 0f)]
+    [InlineData(0f, false, 0f)]
+    public void A_music_fade_takes_its_share_of_a_whole_fade_evenly_and_in_real_time(float from, bool up, float seconds)
+    {
+        var (host, sound) = Boot();
+        using var _ = host;
+        host.Engine.Time.TimeScale = 0;
+        sound.musicAS.Volume = from * SoundManager.MUSIC_VOLUME;
+        var start = host.Engine.Time.RealtimeSinceStartup;
+        float? doneAfter = null;
+        sound.FadeMusic(up, 0.35f, () => doneAfter = host.Engine.Time.RealtimeSinceStartup - start);
+        var to = up ? SoundManager.MUSIC_VOLUME : 0;
+        if (seconds > 0)
+        {
+            host.RunRealTime(seconds / 2);
+            var elapsed = host.Engine.Time.RealtimeSinceStartup - start;
+            Assert.Equal(from * SoundManager.MUSIC_VOLUME + (to - from * SoundManager.MUSIC_VOLUME) * elapsed / seconds, sound.musicAS.Volume, 3);
+        }
+        Assert.True(host.RunUntil(() => doneAfter is not null, 120), "the fade never ended");
+        Assert.InRange(doneAfter!.Value, seconds - 1e-4f, seconds + 1f / 60 + 1e-4f);
+        Assert.Equal(to, sound.musicAS.Volume);
+    }
+
+    [Fact]
+    public void A_music_fade_replaced_by_another_never_says_it_is_done()
+    {
+        var (host, sound) = Boot();
+        using var _ = host;
+        var said = new List<string>();
+        sound.FadeMusic(up: false, 0.35f, () => said.Add("down"));
+        host.Step(5);
+        sound.FadeMusic(up: true, 0.35f, () => said.Add("up"));
+        host.RunRealTime(1);
+        Assert.Equal(["up"], said);
+        Assert.Equal(SoundManager.MUSIC_VOLUME, sound.musicAS.Volume);
+    }
 }
