@@ -8,8 +8,9 @@ namespace Ringfall.Desktop;
 /// commands: the left button is finger 0, the smash key (Space unless the player chose another) held is finger 1
 /// at the centre of the window, touch points are fingers 2 and up, the gamepad's smash is finger 12 at the centre;
 /// the back key (Escape unless chosen otherwise) and the gamepad's B are the back key. While the bindings listen
-/// for a new key, the first key or gamepad button pressed is reported and nothing else of the keyboard or pad. Presses are read from raylib's key queue and the button log, so a key or click that went down
-/// and up between two frames still counts.</summary>
+/// for a new key, the first key or gamepad button pressed is reported and nothing else of the keyboard or pad.
+/// Presses are read from raylib's key queue and the button log, so a key or click that went down and up between
+/// two frames still counts.</summary>
 internal sealed class WindowInput : IInputBackend
 {
     private const int MouseFinger = 0;
@@ -64,14 +65,14 @@ internal sealed class WindowInput : IInputBackend
     {
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var smashKey = (KeyboardKey)(int)Bindings[KeyAction.Smash];
-        var spacePressed = ReadKeys(smashKey, out backKeyDown);
+        var smashPressed = ReadKeys(smashKey, out backKeyDown);
         gamepad.Smash = Bindings.PadSmash;
         var (padPressed, padBack, padSmash) = Raylib.IsGamepadAvailable(Gamepad) ? gamepad.Next(ReadGamepad()) : gamepad.Next(GamepadState.Idle);
         var listening = Bindings.Listening;
         if (listening)
         {
             // A key or button meant as a new binding does nothing else.
-            (padPressed, padBack, padSmash, spacePressed) = (InputCommands.None, false, false, false);
+            (padPressed, padBack, padSmash, smashPressed) = (InputCommands.None, false, false, false);
             commands = InputCommands.None;
             backKeyDown = false;
         }
@@ -94,7 +95,7 @@ internal sealed class WindowInput : IInputBackend
         var mouseDown = HeldAt is not null || Raylib.IsMouseButtonDown(MouseButton.Left);
         var mousePressed = MouseButtonLog.TakePresses(MouseButton.Left) > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Add(touches, MouseFinger, mouse, mouseDown, mousePressed, HeldAt ?? Raylib.GetMousePosition());
-        Add(touches, SpaceFinger, space, !listening && Raylib.IsKeyDown(smashKey), spacePressed, ScreenSize / 2);
+        Add(touches, SpaceFinger, space, !listening && Raylib.IsKeyDown(smashKey), smashPressed, ScreenSize / 2);
         // Whether the smash reaches the play field or a focused button takes the press is the input layers' call.
         Add(touches, PadFinger, pad, padSmash, false, ScreenSize / 2);
 
