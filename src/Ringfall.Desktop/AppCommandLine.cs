@@ -41,7 +41,7 @@ internal static class AppCommandLine
     private static readonly Option<bool> NoVsync = new("--no-vsync") { Description = "Do not wait for the display's refresh." };
     private static readonly Option<bool> Tuning = new("--tuning") { Description = "Open the developer's tuning panel (F1 shows and hides it)." };
     private static readonly Option<string?> TestScene = new("--test-scene") { HelpName = "NAME", Description = "Show the scene NAME of the window tests instead of the game (for example Look/Smash or Look/Burning)." };
-    private static readonly Option<string?> Lang = new("--lang") { HelpName = "CODE", Description = "Show the game in the language CODE (en, de, fr, es, pt-BR, it, pl, tr, ru, uk, ja, zh-Hans); default: the one chosen in the settings, else the system's." };
+    private static readonly Option<string?> Lang = new("--lang") { HelpName = "CODE", Description = "Show the game in the language CODE (en, de, fr, es, pt-BR, it, pl, tr, ru, uk, ja, zh-Hans, ko); default: the one chosen in the settings, else the system's." };
     private static readonly Option<string?> FontFile = new("--font") { HelpName = "FILE", Description = "Draw text in the TrueType font FILE.", Hidden = true };
     private static readonly Option<string?> CrashTest = Choice(new Option<string?>("--crash-test") { Description = "Throw an exception nobody catches at the third frame, on the main thread or another one.", Hidden = true },
         "main", "thread");

@@ -21,6 +21,7 @@ internal static class WindowHost
         // The engine comes first: the window opens with the size and flags its store remembers.
         var input = new WindowInput();
         using var engine = EngineFactory.Create(options, audio: new SilentAudioBackend(), input: input);
+        input.Bindings = engine.Input.Bindings;
         // The font is rasterized ahead while the window opens.
         // Beyond its own set, it takes the glyphs of the language's texts, known once the content is in.
         var glyphWish = new TaskCompletionSource<GameFont.GlyphWish>(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -10,6 +10,8 @@ public sealed class ScriptedInput : IInputBackend
     private readonly HashSet<long> backFrames = [];
     private readonly List<(long Frame, int Finger, Vector2 At)> quickTaps = [];
     private readonly Dictionary<long, InputCommands> commands = [];
+    private readonly Dictionary<long, Key> keys = [];
+    private readonly Dictionary<long, PadButton> padButtons = [];
     private readonly Func<long> frame;
 
     /// <summary>Creates a script that reads the frame being run from <paramref name="frame"/>.</summary>
@@ -33,6 +35,18 @@ public sealed class ScriptedInput : IInputBackend
 
     /// <inheritdoc/>
     public InputCommands PollCommands() => commands.GetValueOrDefault(frame());
+
+    /// <summary>Presses a key in a frame (what a binding being chosen hears).</summary>
+    public void PressKey(Key key, long atFrame) => keys[atFrame] = key;
+
+    /// <summary>Presses a gamepad button in a frame (what a binding being chosen hears).</summary>
+    public void PressPad(PadButton button, long atFrame) => padButtons[atFrame] = button;
+
+    /// <inheritdoc/>
+    public Key PollKey() => keys.GetValueOrDefault(frame());
+
+    /// <inheritdoc/>
+    public PadButton PollPadButton() => padButtons.GetValueOrDefault(frame());
 
     /// <summary>Removes every scripted touch from a frame on.</summary>
     public void ReleaseAll(long fromFrame)

@@ -179,6 +179,12 @@ public sealed class TestHost : IDisposable
     /// <summary>Presses keys or gamepad buttons in the next frame.</summary>
     public void Press(InputCommands commands) => Input.Press(commands, NextFrame);
 
+    /// <summary>Presses a key in the next frame.</summary>
+    public void PressKey(Key key) => Input.PressKey(key, NextFrame);
+
+    /// <summary>Presses a gamepad button in the next frame.</summary>
+    public void PressPad(PadButton button) => Input.PressPad(button, NextFrame);
+
     /// <summary>Declares that the test expects errors whose text contains <paramref name="text"/>; others still fail it.</summary>
     public void ExpectError(string text) => expectedErrors.Add(text);
 

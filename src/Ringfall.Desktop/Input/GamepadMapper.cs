@@ -3,8 +3,8 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>
-/// Turns a gamepad's state, read once a frame, into the game's input: A or the right trigger held
-/// smashes; A pressed presses the focused button; B is the back key; Start pauses; the d-pad and the
+/// Turns a gamepad's state, read once a frame, into the game's input: the smash button (A unless the player
+/// chose another) or the right trigger held smashes; A pressed presses the focused button; B is the back key; Start pauses; the d-pad and the
 /// left stick move the focus, one step per push (the stick must come back towards the middle before it
 /// pushes again).
 /// </summary>
@@ -15,6 +15,12 @@ internal sealed class GamepadMapper
     private const float TriggerHeld = 0f;
     private GamepadState last = GamepadState.Idle;
     private InputCommands stickHeld;
+
+    /// <summary>The button held to smash.</summary>
+    public PadButton Smash { get; set; } = InputBindings.DefaultPadSmash;
+
+    /// <summary>The first button that went down in the last <see cref="Next"/>, or none.</summary>
+    public PadButton Pressed { get; private set; }
 
     /// <summary>What this frame's state means, given the last frame's.</summary>
     public (InputCommands Pressed, bool Back, bool Smash) Next(GamepadState now)
@@ -34,7 +40,13 @@ internal sealed class GamepadMapper
             pressed |= InputCommands.Right;
         pressed |= Stick(now.StickX, InputCommands.Left, InputCommands.Right) | Stick(now.StickY, InputCommands.Up, InputCommands.Down);
         var back = now.B && !last.B;
-        var smash = now.A || now.RightTrigger > TriggerHeld;
+        var smash = now.Holds(Smash) || now.RightTrigger > TriggerHeld;
+        Pressed = PadButton.None;
+        for (var button = PadButton.A; button <= PadButton.RightStick && Pressed == PadButton.None; button++)
+        {
+            if (now.Holds(button) && !last.Holds(button))
+                Pressed = button;
+        }
         last = now;
         return (pressed, back, smash);
     }

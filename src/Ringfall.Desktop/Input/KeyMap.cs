@@ -3,13 +3,27 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop;
 
-/// <summary>What a key pressed means to the game and the window, beside Space (the smash) and Escape (the back key).</summary>
+/// <summary>What a key pressed means to the game and the window, beside the smash and the back key: the keys
+/// that move between buttons, F1 and the Pause key are fixed, pause and full screen are the player's choice.</summary>
 internal static class KeyMap
 {
-    /// <summary>The command of a pressed key; Shift turns Tab around.</summary>
-    public static InputCommands For(KeyboardKey key, bool shift) => key switch
+    private static readonly InputBindings Defaults = new();
+
+    /// <summary>The command of a pressed key with the player's bindings (the first ones when none are given);
+    /// Shift turns Tab around.</summary>
+    public static InputCommands For(KeyboardKey key, bool shift, InputBindings? bindings = null)
     {
-        KeyboardKey.P or KeyboardKey.Pause => InputCommands.Pause,
+        bindings ??= Defaults;
+        if ((int)key == (int)bindings[KeyAction.Pause])
+            return InputCommands.Pause;
+        if ((int)key == (int)bindings[KeyAction.Fullscreen])
+            return InputCommands.Fullscreen;
+        return Fixed(key, shift);
+    }
+
+    private static InputCommands Fixed(KeyboardKey key, bool shift) => key switch
+    {
+        KeyboardKey.Pause => InputCommands.Pause,
         KeyboardKey.Up => InputCommands.Up,
         KeyboardKey.Down => InputCommands.Down,
         KeyboardKey.Left => InputCommands.Left,
@@ -17,7 +31,6 @@ internal static class KeyMap
         KeyboardKey.Tab => shift ? InputCommands.Previous : InputCommands.Next,
         KeyboardKey.Enter or KeyboardKey.KpEnter => InputCommands.Submit,
         KeyboardKey.F1 => InputCommands.Tuning,
-        KeyboardKey.F11 => InputCommands.Fullscreen,
         _ => InputCommands.None,
     };
 }

@@ -5,10 +5,12 @@ using Ringfall.Engine;
 namespace Ringfall.Desktop;
 
 /// <summary>The window's mouse, keyboard, gamepad and touch screen as the engine's touches, back key and
-/// commands: the left button is finger 0, Space held is finger 1 at the centre of the window, touch points
-/// are fingers 2 and up, the gamepad's smash is finger 12 at the centre; Escape and the gamepad's B are the
-/// back key. Presses are read from raylib's key queue and the button log, so a key or click that went down
-/// and up between two frames still counts.</summary>
+/// commands: the left button is finger 0, the smash key (Space unless the player chose another) held is finger 1
+/// at the centre of the window, touch points are fingers 2 and up, the gamepad's smash is finger 12 at the centre;
+/// the back key (Escape unless chosen otherwise) and the gamepad's B are the back key. While the bindings listen
+/// for a new key, the first key or gamepad button pressed is reported and nothing else of the keyboard or pad.
+/// Presses are read from raylib's key queue and the button log, so a key or click that went down and up between
+/// two frames still counts.</summary>
 internal sealed class WindowInput : IInputBackend
 {
     private const int MouseFinger = 0;
@@ -26,6 +28,7 @@ internal sealed class WindowInput : IInputBackend
     private readonly int[] touchIds = new int[MaxTouchPoints];
     private readonly bool[] seen = new bool[MaxTouchPoints];
     private bool cancelPending;
+    private Key keyPressed;
 
     public WindowInput()
     {
@@ -42,6 +45,15 @@ internal sealed class WindowInput : IInputBackend
     /// <inheritdoc/>
     public InputCommands PollCommands() => commands;
 
+    /// <inheritdoc/>
+    public Key PollKey() => keyPressed;
+
+    /// <inheritdoc/>
+    public PadButton PollPadButton() => Bindings.Listening ? gamepad.Pressed : PadButton.None;
+
+    /// <summary>The keys the player chose (the engine's, once it is made).</summary>
+    public InputBindings Bindings { get; set; } = new();
+
     /// <summary>A window point where a test scene holds the pointer down instead of the mouse, or none.</summary>
     public Vector2? HeldAt { get; set; }
 
@@ -52,8 +64,18 @@ internal sealed class WindowInput : IInputBackend
     public void Poll(List<Touch> touches, out bool backKeyDown)
     {
         ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var spacePressed = ReadKeys(out backKeyDown);
+        var smashKey = (KeyboardKey)(int)Bindings[KeyAction.Smash];
+        var smashPressed = ReadKeys(smashKey, out backKeyDown);
+        gamepad.Smash = Bindings.PadSmash;
         var (padPressed, padBack, padSmash) = Raylib.IsGamepadAvailable(Gamepad) ? gamepad.Next(ReadGamepad()) : gamepad.Next(GamepadState.Idle);
+        var listening = Bindings.Listening;
+        if (listening)
+        {
+            // A key or button meant as a new binding does nothing else.
+            (padPressed, padBack, padSmash, smashPressed) = (InputCommands.None, false, false, false);
+            commands = InputCommands.None;
+            backKeyDown = false;
+        }
         commands |= padPressed;
         backKeyDown |= padBack;
         if (cancelPending)
@@ -73,7 +95,7 @@ internal sealed class WindowInput : IInputBackend
         var mouseDown = HeldAt is not null || Raylib.IsMouseButtonDown(MouseButton.Left);
         var mousePressed = MouseButtonLog.TakePresses(MouseButton.Left) > 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Add(touches, MouseFinger, mouse, mouseDown, mousePressed, HeldAt ?? Raylib.GetMousePosition());
-        Add(touches, SpaceFinger, space, Raylib.IsKeyDown(KeyboardKey.Space), spacePressed, ScreenSize / 2);
+        Add(touches, SpaceFinger, space, !listening && Raylib.IsKeyDown(smashKey), smashPressed, ScreenSize / 2);
         // Whether the smash reaches the play field or a focused button takes the press is the input layers' call.
         Add(touches, PadFinger, pad, padSmash, false, ScreenSize / 2);
 
@@ -100,21 +122,27 @@ internal sealed class WindowInput : IInputBackend
     }
 
     // Drains raylib's queue of keys pressed since the last poll (it keeps presses whose release came in
-    // the same poll, which the key state loses); says whether Space was among them.
-    private bool ReadKeys(out bool back)
+    // the same poll, which the key state loses); says whether the smash key was among them.
+    private bool ReadKeys(KeyboardKey smashKey, out bool back)
     {
         commands = InputCommands.None;
-        back = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        var space = Raylib.IsKeyPressed(KeyboardKey.Space);
+        keyPressed = Key.None;
+        var backKey = (KeyboardKey)(int)Bindings[KeyAction.Back];
+        back = Raylib.IsKeyPressed(backKey);
+        var smash = Raylib.IsKeyPressed(smashKey);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            back |= key == KeyboardKey.Escape;
-            space |= key == KeyboardKey.Space;
-            commands |= KeyMap.For(key, shift);
+            if (keyPressed == Key.None)
+                keyPressed = (Key)(int)key;
+            back |= key == backKey;
+            smash |= key == smashKey;
+            commands |= KeyMap.For(key, shift, Bindings);
         }
-        return space;
+        return smash;
     }
+
+    private static bool Down(GamepadButton button) => Raylib.IsGamepadButtonDown(Gamepad, button);
 
     private static GamepadState ReadGamepad() => new(
         A: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightFaceDown),
@@ -126,7 +154,15 @@ internal sealed class WindowInput : IInputBackend
         Right: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.LeftFaceRight),
         StickX: Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
         StickY: Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY),
-        RightTrigger: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2) ? 1 : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger));
+        RightTrigger: Raylib.IsGamepadButtonDown(Gamepad, GamepadButton.RightTrigger2) ? 1 : Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightTrigger),
+        X: Down(GamepadButton.RightFaceLeft),
+        Y: Down(GamepadButton.RightFaceUp),
+        LeftShoulder: Down(GamepadButton.LeftTrigger1),
+        RightShoulder: Down(GamepadButton.RightTrigger1),
+        LeftTrigger: Down(GamepadButton.LeftTrigger2) || Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftTrigger) > 0,
+        Select: Down(GamepadButton.MiddleLeft),
+        LeftStick: Down(GamepadButton.LeftThumb),
+        RightStick: Down(GamepadButton.RightThumb));
 
     private int SlotOf(int id)
     {

@@ -30,13 +30,16 @@ internal sealed partial class FontFaces
     }
 
     /// <summary>The families in the order they are asked, the latin ones first, then for Chinese the Chinese
-    /// font before the Japanese one (their shared characters are drawn the way each reader knows them).</summary>
+    /// font before the Japanese one, for Korean the Korean one first (their shared characters are drawn the way
+    /// each reader knows them).</summary>
     public static FontFaces ForLanguage(string languageCode)
     {
         var fonts = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts");
         string[] families = languageCode.StartsWith("zh", StringComparison.OrdinalIgnoreCase)
-            ? ["Fredoka", "NotoSansSC", "MPlusRounded1c"]
-            : ["Fredoka", "MPlusRounded1c", "NotoSansSC"];
+            ? ["Fredoka", "NotoSansSC", "MPlusRounded1c", "NotoSansKR"]
+            : languageCode.StartsWith("ko", StringComparison.OrdinalIgnoreCase)
+                ? ["Fredoka", "NotoSansKR", "MPlusRounded1c", "NotoSansSC"]
+                : ["Fredoka", "MPlusRounded1c", "NotoSansSC", "NotoSansKR"];
         var all = new List<Face>();
         foreach (var family in families)
             all.AddRange(Read(Path.Combine(fonts, family)));
@@ -89,15 +92,16 @@ internal sealed partial class FontFaces
     }
 
     /// <summary>The faces to read for these characters, each with the characters it is asked for (in the
-    /// families' order: a character goes to the first file that says it holds it).</summary>
-    public List<(Face Face, List<int> Codepoints)> Plan(IEnumerable<int> codepoints)
+    /// families' order: a character goes to the first file that says it holds it, of those not
+    /// <paramref name="tried"/> already).</summary>
+    public List<(Face Face, List<int> Codepoints)> Plan(IEnumerable<int> codepoints, IReadOnlySet<Face>? tried = null)
     {
         var plan = new List<(Face, List<int>)>();
         foreach (var cp in codepoints)
         {
             foreach (var face in faces)
             {
-                if (!face.Holds(cp))
+                if (!face.Holds(cp) || tried?.Contains(face) == true)
                     continue;
                 var at = plan.FindIndex(p => p.Item1 == face);
                 if (at < 0)

@@ -152,7 +152,8 @@ internal sealed unsafe class GameFont : IDisposable
     private static bool Found(in GlyphInfo g) => g.Image.Data is not null || g.AdvanceX > 0;
 
     // The wished-for glyphs: from the main font where it has them, else from the first stand-in face that
-    // says it holds them. Glyphs no file has are left out (they draw as the question mark). A stand-in family
+    // says it holds them and has them (a file's range may promise more than its glyphs: what it lacks is asked
+    // of the faces after it). Glyphs no file has are left out (they draw as the question mark). A stand-in family
     // is rasterized at the size that gives its capitals the main font's height, on the main font's baseline.
     private static GlyphInfo* AddGlyphs(GlyphInfo* infos, ref int count, byte[] mainFont, GlyphWish wish)
     {
@@ -162,14 +163,24 @@ internal sealed unsafe class GameFont : IDisposable
         var main = Capital(infos, count);
         var faces = FontFaces.ForLanguage(wish.Language);
         var fits = new Dictionary<string, (int Size, int Shift)>();
-        foreach (var (face, cps) in faces.Plan(missing))
+        var tried = new HashSet<FontFaces.Face>();
+        while (missing.Count > 0 && faces.Plan(missing, tried) is { Count: > 0 } plan)
         {
-            if (Read(face.Path) is not { } font)
-                continue;
-            var family = Path.GetDirectoryName(face.Path) ?? "";
-            if (!fits.TryGetValue(family, out var fit))
-                fits[family] = fit = Fit(faces, family, main);
-            Collect(font, [.. cps], fit.Size, fit.Shift, found, null);
+            var left = new List<int>();
+            foreach (var (face, cps) in plan)
+            {
+                tried.Add(face);
+                if (Read(face.Path) is not { } font)
+                {
+                    left.AddRange(cps);
+                    continue;
+                }
+                var family = Path.GetDirectoryName(face.Path) ?? "";
+                if (!fits.TryGetValue(family, out var fit))
+                    fits[family] = fit = Fit(faces, family, main);
+                Collect(font, [.. cps], fit.Size, fit.Shift, found, left);
+            }
+            missing = left;
         }
         if (found.Count == 0)
             return infos;

@@ -13,6 +13,12 @@ public interface IInputBackend
     /// <summary>The keys and buttons pressed since the last poll, called right after <see cref="Poll"/>.</summary>
     InputCommands PollCommands() => InputCommands.None;
 
+    /// <summary>The first key pressed since the last poll, called right after <see cref="Poll"/>.</summary>
+    Key PollKey() => Key.None;
+
+    /// <summary>The first gamepad button pressed since the last poll, called right after <see cref="Poll"/>.</summary>
+    PadButton PollPadButton() => PadButton.None;
+
     /// <summary>The size of the screen the positions are measured on, in pixels.</summary>
     System.Numerics.Vector2 ScreenSize { get; }
 }

@@ -38,6 +38,15 @@ public sealed class InputState
     /// <summary>The keys and gamepad buttons pressed this frame.</summary>
     public InputCommands Commands { get; private set; }
 
+    /// <summary>The keys and gamepad button the player chose; the backend maps with them.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The first key pressed this frame (for choosing a key), or none.</summary>
+    public Key KeyPressed { get; private set; }
+
+    /// <summary>The first gamepad button pressed this frame (for choosing one), or none.</summary>
+    public PadButton PadButtonPressed { get; private set; }
+
     /// <summary>The size of the screen the touch positions are measured on.</summary>
     public Vector2 ScreenSize { get; private set; } = new(1080, 1920);
 
@@ -77,6 +86,8 @@ public sealed class InputState
         touches.Clear();
         BackKeyDown = false;
         Commands = InputCommands.None;
+        KeyPressed = Key.None;
+        PadButtonPressed = PadButton.None;
         // Ends held back from the last frame come first: their fingers began there.
         touches.AddRange(carried);
         carried.Clear();
@@ -86,6 +97,8 @@ public sealed class InputState
         backend.Poll(polled, out var back);
         BackKeyDown = back;
         Commands = backend.PollCommands();
+        KeyPressed = backend.PollKey();
+        PadButtonPressed = backend.PollPadButton();
         ScreenSize = backend.ScreenSize;
         foreach (var t in polled)
         {

@@ -97,6 +97,7 @@ public static class PlayFieldTemplate
         gameplay.canvas = canvasNode;
 
         gameplay.levelText = Label(canvasNode, "LevelText", new Vector2(0, -200), 120, new Vector2(900, 160));
+        gameplay.levelText.Node.AddComponent<RiseWithText>();
         gameplay.scoreText = Label(canvasNode, "ScoreText", new Vector2(0, -200), 96, new Vector2(900, 140));
         gameplay.scoreText.Node.SetActive(false);
 

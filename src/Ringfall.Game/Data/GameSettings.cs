@@ -1,3 +1,5 @@
+using Ringfall.Engine;
+
 namespace Vorel;
 
 /// <summary>The desktop's settings beyond the option switches: master volume, window and picture options,
@@ -33,6 +35,12 @@ public sealed class GameSettings : Singleton<GameSettings>, IWindowChoices
 
     /// <summary>Key of the text size, in per cent (100, 125 or 150).</summary>
     public const string OPTION_TEXT_SIZE = "OPTION_TEXT_SIZE";
+
+    /// <summary>Keys of the keys chosen for the smash, pause, the back key and full screen (their key codes), in that order.</summary>
+    public static readonly string[] OPTION_KEYS = ["OPTION_KEY_SMASH", "OPTION_KEY_PAUSE", "OPTION_KEY_BACK", "OPTION_KEY_FULLSCREEN"];
+
+    /// <summary>Key of the gamepad button chosen for the smash.</summary>
+    public const string OPTION_PAD_SMASH = "OPTION_PAD_SMASH";
 
     /// <summary>The text sizes offered, in per cent.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
@@ -159,6 +167,51 @@ public sealed class GameSettings : Singleton<GameSettings>, IWindowChoices
         }
     }
 
+    /// <summary>The key chosen for an action.</summary>
+    public Key KeyOf(KeyAction action) => Engine.Input.Bindings[action];
+
+    /// <summary>The gamepad button chosen for the smash.</summary>
+    public PadButton PadSmash => Engine.Input.Bindings.PadSmash;
+
+    /// <summary>Binds a key to an action and keeps it; the action that had the key takes the old one and is
+    /// returned. A key that cannot be chosen changes nothing.</summary>
+    public KeyAction? Bind(KeyAction action, Key key)
+    {
+        var bindings = Engine.Input.Bindings;
+        var version = bindings.Version;
+        var swapped = bindings.Bind(action, key);
+        if (bindings.Version != version)
+            StoreKeys();
+        return swapped;
+    }
+
+    /// <summary>Binds the gamepad's smash to a button and keeps it; false for one that cannot be chosen.</summary>
+    public bool BindPad(PadButton button)
+    {
+        if (!Engine.Input.Bindings.BindPad(button))
+            return false;
+        StoreKeys();
+        return true;
+    }
+
+    /// <summary>Every key and the gamepad's smash back to their first ones.</summary>
+    public void ResetKeys()
+    {
+        Engine.Input.Bindings.Reset();
+        StoreKeys();
+    }
+
+    private void StoreKeys()
+    {
+        var bindings = Engine.Input.Bindings;
+        for (var i = 0; i < OPTION_KEYS.Length; i++)
+            Engine.Store.SetInt(OPTION_KEYS[i], (int)bindings[(KeyAction)i]);
+        Engine.Store.SetInt(OPTION_PAD_SMASH, (int)bindings.PadSmash);
+        // The hints that name the keys say the new ones.
+        Strings.Reapply(Engine);
+        Changed?.Invoke();
+    }
+
     /// <summary>The share of the camera's shake that is left.</summary>
     public float ShakeFactor => reducedShake ? REDUCED_SHAKE_FACTOR : 1;
 
@@ -180,6 +233,10 @@ public sealed class GameSettings : Singleton<GameSettings>, IWindowChoices
         textSize = Array.IndexOf(TextSizes, size) >= 0 ? size : 100;
         Engine.UI.TextScale = textSize / 100f;
         Engine.Audio.MasterVolume = masterVolume;
+        var keys = new Key[OPTION_KEYS.Length];
+        for (var i = 0; i < keys.Length; i++)
+            keys[i] = (Key)store.GetInt(OPTION_KEYS[i], (int)InputBindings.DefaultOf((KeyAction)i));
+        Engine.Input.Bindings.Load(keys, (PadButton)store.GetInt(OPTION_PAD_SMASH, (int)InputBindings.DefaultPadSmash));
     }
 
     private void Write(ref bool field, bool value, string key)

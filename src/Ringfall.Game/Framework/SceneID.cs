@@ -44,4 +44,7 @@ public enum SceneID
 
     /// <summary>The accessibility settings (popup).</summary>
     Accessibility = 13,
+
+    /// <summary>The keys of the player's choosing (popup).</summary>
+    Keys = 14,
 }

@@ -10,7 +10,7 @@ public static class SceneNames
         ["GameManager", "Gameplay", "Home", "Shop", "Rate", "Revive", "Exit", "Complete", "ShowItemPopup"];
 
     // The desktop's own screens, numbered after END so the table above keeps its indices.
-    private static readonly string[] DesktopNames = ["Pause", "Settings", "ResetProgress", "Accessibility"];
+    private static readonly string[] DesktopNames = ["Pause", "Settings", "ResetProgress", "Accessibility", "Keys"];
 
     /// <summary>The nine scene names, indexed by the <see cref="SceneID"/> number.</summary>
     public static IReadOnlyList<string> ScenesNameArray => Names;

@@ -22,6 +22,7 @@ public static class ScreenContent
         Add(engine, SceneID.Settings, SettingsLayout.Build);
         Add(engine, SceneID.ResetProgress, SettingsLayout.BuildResetProgress);
         Add(engine, SceneID.Accessibility, SettingsLayout.BuildAccessibility);
+        Add(engine, SceneID.Keys, SettingsLayout.BuildKeys);
     }
 
     private static void Add(GameEngine engine, SceneID id, Action<GameEngine> build)

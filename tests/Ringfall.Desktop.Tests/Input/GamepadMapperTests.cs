@@ -27,6 +27,32 @@ public sealed class GamepadMapperTests
         Assert.Equal(expected.Split(' '), seen);
     }
 
+    // The smash on X: X held smashes, A only presses the focused button; the trigger smashes still. "pressed"
+    // names the first button that went down.
+    [Theory]
+    [InlineData(PadButton.X, "x x a -", "smash+X smash Submit+A -")]
+    [InlineData(PadButton.LeftShoulder, "lb a+lb t=1", "smash+LeftShoulder Submit+smash+A smash+RightTrigger")]
+    [InlineData(PadButton.A, "x a", "X Submit+smash+A")]
+    public void The_smash_follows_the_chosen_button(PadButton smash, string frames, string expected)
+    {
+        var mapper = new GamepadMapper { Smash = smash };
+        var seen = frames.Split(' ').Select(f =>
+        {
+            var said = Describe(mapper.Next(ParseButtons(f)));
+            return mapper.Pressed == PadButton.None ? said : (said == "-" ? "" : said + "+") + mapper.Pressed;
+        });
+        Assert.Equal(expected.Split(' '), seen);
+    }
+
+    // "x", "a", "lb" joined by '+', "t=v" for the right trigger, "-" for a pad at rest.
+    private static GamepadState ParseButtons(string frame)
+    {
+        if (frame.StartsWith("t=", StringComparison.Ordinal))
+            return GamepadState.Idle with { RightTrigger = float.Parse(frame[2..], System.Globalization.CultureInfo.InvariantCulture) };
+        var down = frame.Split('+');
+        return GamepadState.Idle with { A = down.Contains("a"), X = down.Contains("x"), LeftShoulder = down.Contains("lb") };
+    }
+
     private static GamepadState Parse(string frame)
     {
         var pad = GamepadState.Idle;

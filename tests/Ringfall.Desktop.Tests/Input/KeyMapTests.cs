@@ -3,7 +3,7 @@ using Ringfall.Engine;
 
 namespace Ringfall.Desktop.Tests.Input;
 
-/// <summary>Which keys pause and move the focus.</summary>
+/// <summary>Which keys pause and move the focus, with the first bindings and with the player's.</summary>
 public sealed class KeyMapTests
 {
     [Theory]
@@ -24,4 +24,31 @@ public sealed class KeyMapTests
     [InlineData(KeyboardKey.A, false, InputCommands.None)]
     public void Keys_mean_commands(KeyboardKey key, bool shift, InputCommands expected) =>
         Assert.Equal(expected, KeyMap.For(key, shift));
+
+    // With pause on O and full screen on F: P and F11 mean nothing, the fixed keys keep their meaning.
+    [Theory]
+    [InlineData(KeyboardKey.O, InputCommands.Pause)]
+    [InlineData(KeyboardKey.F, InputCommands.Fullscreen)]
+    [InlineData(KeyboardKey.P, InputCommands.None)]
+    [InlineData(KeyboardKey.F11, InputCommands.None)]
+    [InlineData(KeyboardKey.Pause, InputCommands.Pause)]
+    [InlineData(KeyboardKey.Tab, InputCommands.Next)]
+    [InlineData(KeyboardKey.Enter, InputCommands.Submit)]
+    public void The_players_keys_mean_their_commands(KeyboardKey key, InputCommands expected)
+    {
+        var bindings = new InputBindings();
+        bindings.Bind(KeyAction.Pause, Key.O);
+        bindings.Bind(KeyAction.Fullscreen, Key.F);
+        Assert.Equal(expected, KeyMap.For(key, shift: false, bindings));
+    }
+
+    [Fact]
+    public void Every_key_the_engine_names_is_the_window_librarys_key_of_that_name()
+    {
+        foreach (var key in Enum.GetValues<Key>().Where(k => k != Key.None))
+        {
+            Assert.True(Enum.TryParse<KeyboardKey>(key.ToString(), out var same), $"{key} has no key of its name");
+            Assert.Equal((int)same, (int)key);
+        }
+    }
 }

@@ -13,9 +13,9 @@ namespace Ringfall.Desktop.Tests.Rendering;
 /// </summary>
 public sealed class TextFitTests
 {
-    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility"];
+    private static readonly string[] Screens = ["Home", "Revive", "Complete", "Shop", "ShowItemPopup", "Rate", "Exit", "Pause", "Settings", "ResetProgress", "Accessibility", "Keys"];
 
-    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans"];
+    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans", "ko"];
 
     public static TheoryData<string> Languages() => [.. Codes];
 
@@ -28,13 +28,15 @@ public sealed class TextFitTests
         GameFont? font = null;
         try
         {
-            foreach (var (width, height, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f) })
+            foreach (var (width, height, scale) in new[] { (540, 960, 1f), (1280, 720, 1f), (540, 960, 1.5f), (1280, 720, 1.5f), (540, 960, 1.25f) })
             {
                 using var host = new TestHost();
                 host.Input.ScreenSize = new Vector2(width, height);
                 Strings.Requested = code;
                 GameBoot.Install(host.Engine);
                 Assert.Equal(code, Strings.Code);
+                // The controls grow with the text as the player's setting makes them.
+                host.Engine.UI.TextScale = scale;
                 font ??= MeasureFont(host.Engine.Ahead);
                 var layout = new TextLayout(font);
                 var where = $"{width}x{height}" + (scale == 1 ? "" : $" at {scale:P0}");
@@ -46,6 +48,24 @@ public sealed class TextFitTests
                     Show(host, screen);
                     Check(host, layout, code, scale, $"{screen} {where}", problems, seen);
                 }
+                // The keys popup as it listens, refuses a key and swaps two, with the language's longest key names
+                // bound, which the controls hints then name too.
+                var keys = host.Engine.FindObjectsOfType<UIKeys>().Last();
+                var longest = Enum.GetValues<Key>().Where(InputBindings.CanChoose).OrderByDescending(k => KeyNames.Of(k).Length).Take(2).ToArray();
+                GameSettings.Instance!.Bind(KeyAction.Smash, longest[0]);
+                GameSettings.Instance.Bind(KeyAction.Back, longest[1]);
+                keys.Choose(KeyAction.Fullscreen);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys listening {where}", problems, seen);
+                host.PressKey(Key.Tab);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys refusing {where}", problems, seen);
+                host.PressKey(longest[1]);
+                host.Step();
+                Check(host, layout, code, scale, $"Keys swapping {where}", problems, seen);
+                keys.ChoosePad();
+                host.Step();
+                Check(host, layout, code, scale, $"Keys listening for a button {where}", problems, seen);
                 // The toasts the adverts raise.
                 foreach (var id in new[] { "ads.noInternet", "ads.noVideo", "ads.videoFailed" })
                     host.Engine.Services.Toaster?.Show(Strings.Get(id));
@@ -59,6 +79,26 @@ public sealed class TextFitTests
         }
         Assert.True(problems.Count == 0, $"{code}: {problems.Count} texts do not fit:\n" + string.Join("\n", problems.Distinct().Take(30)));
         Assert.True(seen.Count > 60, $"{code}: only {seen.Count} texts were measured");
+    }
+
+    // No missing-glyph boxes: every character of the language's texts and name is in the atlas, from the main
+    // font or a stand-in.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public async Task Every_character_of_a_languages_texts_has_a_glyph(string code)
+    {
+        using var host = new TestHost();
+        Strings.Requested = code;
+        GameBoot.Install(host.Engine);
+        var wish = TextGlyphs.Wish();
+        var raster = await GameFont.RasterizeAhead(host.Engine.Ahead, GameFont.DefaultPath, Task.FromResult(wish));
+        Assert.Null(raster.Error);
+        Raylib_cs.Raylib.UnloadImage(raster.Atlas);
+        var drawn = raster.Glyphs.Where(g => g.Source.Width > 0).Select(g => g.Codepoint).ToHashSet();
+        var texts = Strings.Current!.Texts.Values.Append(Strings.Current.Name);
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => !char.IsWhiteSpace((char)Math.Min(c, 0xFFFF)) && !drawn.Contains(c))
+            .Distinct().Select(c => char.ConvertFromUtf32(c)).ToList();
+        Assert.True(missing.Count == 0, $"{code}: no glyph for {string.Join(" ", missing)}");
     }
 
     private static GameFont MeasureFont(AheadWork ahead)

@@ -19,7 +19,8 @@ public sealed class SceneNamesTests
     [InlineData(SceneID.Settings, "Settings")]
     [InlineData(SceneID.ResetProgress, "ResetProgress")]
     [InlineData(SceneID.Accessibility, "Accessibility")]
-    [InlineData((SceneID)14, "InvalidScene")]
+    [InlineData(SceneID.Keys, "Keys")]
+    [InlineData((SceneID)15, "InvalidScene")]
     [InlineData((SceneID)(-1), "InvalidScene")]
     [InlineData((SceneID)42, "InvalidScene")]
     public void Scene_names_come_from_the_table_and_everything_outside_it_is_invalid(SceneID id, string name)

@@ -15,7 +15,7 @@ public sealed partial class StringsTests
 
     private static StringTable Table(string code) => StringTable.Parse(File.ReadAllText(Path.Combine(Folder, code + ".json")));
 
-    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans"];
+    private static readonly string[] Codes = ["en", "de", "fr", "es", "pt-BR", "it", "pl", "tr", "ru", "uk", "ja", "zh-Hans", "ko"];
 
     public static TheoryData<string> Languages() => [.. Codes];
 
@@ -122,7 +122,8 @@ public sealed partial class StringsTests
     [InlineData(null, null, "zh-Hans-CN", "zh-Hans")]
     [InlineData(null, null, "de-AT", "de")]
     [InlineData(null, null, "C.UTF-8", "en")]
-    [InlineData(null, null, "ko_KR.UTF-8", "en")]
+    [InlineData(null, null, "ko_KR.UTF-8", "ko")]
+    [InlineData(null, null, "sv_SE.UTF-8", "en")]
     [InlineData("ja", null, "ru_RU.UTF-8", "ja")]
     [InlineData(null, "fr", "ru_RU.UTF-8", "fr")]
     [InlineData("ja", "fr", "ru_RU.UTF-8", "ja")]
@@ -187,6 +188,7 @@ public sealed partial class StringsTests
     [InlineData("ru", 12345, "12\u00A0345")]
     [InlineData("pt-BR", 1234, "1.234")]
     [InlineData("ja", 123456, "123,456")]
+    [InlineData("ko", 1234567, "1,234,567")]
     [InlineData("en", -1234, "-1,234")]
     public void Numbers_take_the_languages_thousands_separator(string code, long value, string expected) =>
         Assert.Equal(expected, Table(code).Number(value));
@@ -240,6 +242,30 @@ public sealed partial class StringsTests
 
     [GeneratedRegex(@"\.(few|many)$")]
     private static partial Regex PluralForm();
+
+    [Theory]
+    [InlineData("en", "CLASSIC", "CLASSIC")]
+    [InlineData("de", "CLASSIC", "KLASSISCH")]
+    [InlineData("ru", "MINT", "МЯТА")]
+    [InlineData("ko", "GALAXY", "은하수")]
+    [InlineData("ja", "NOT A THEME", "NOT A THEME")]
+    [InlineData("de", "", "")]
+    public void A_themes_name_is_shown_in_the_language_in_use_else_as_the_content_names_it(string code, string name, string expected)
+    {
+        using var host = PlayField.Start();
+        Strings.Choose(host.Engine, Strings.Match(code)!);
+        Assert.Equal(expected, Strings.ThemeName(name));
+    }
+
+    [Fact]
+    public void Every_theme_of_the_shop_has_a_name_in_the_tables()
+    {
+        using var host = PlayField.Start();
+        var themes = ShopManager.Instance!.Themes;
+        Assert.NotEmpty(themes);
+        var english = Table("en");
+        Assert.All(themes, t => Assert.Equal(t.name, english.Find("theme." + t.name.ToLowerInvariant())));
+    }
 
     [GeneratedRegex(@"^[a-z]+(\.[a-zA-Z]+)+$")]
     private static partial Regex IdLike();

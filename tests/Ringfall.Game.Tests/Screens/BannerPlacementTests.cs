@@ -6,7 +6,7 @@ using Vorel;
 namespace Ringfall.Game.Tests.Screens;
 
 /// <summary>The simulated network's banner along the bottom edge covers no control of any screen, in a tall
-/// and in a wide window: it stays clear of them, or the screen takes it away.</summary>
+/// and in a wide window, at any text size: it stays clear of them, or the screen takes it away.</summary>
 [Collection("Game")]
 public sealed class BannerPlacementTests
 {
@@ -25,7 +25,13 @@ public sealed class BannerPlacementTests
     [InlineData(SceneID.Rate, 1080, 1920, false)]
     [InlineData(SceneID.Exit, 1080, 1920, false)]
     [InlineData(SceneID.ShowItemPopup, 1280, 720, false)]
-    public void The_banner_covers_no_control_of_a_screen(SceneID id, int width, int height, bool hidden)
+    [InlineData(SceneID.Settings, 1280, 720, false, 150)]
+    [InlineData(SceneID.Settings, 1080, 1920, false, 150)]
+    [InlineData(SceneID.Keys, 1280, 720, false, 150)]
+    [InlineData(SceneID.Pause, 1080, 1920, false, 150)]
+    [InlineData(SceneID.Accessibility, 1280, 720, false, 125)]
+    [InlineData(SceneID.ShowItemPopup, 1080, 1920, false, 150)]
+    public void The_banner_covers_no_control_of_a_screen(SceneID id, int width, int height, bool hidden, int textSize = 100)
     {
         using var rig = new ScreenRig(withAdNetwork: false);
         rig.Managers.Host.Input.ScreenSize = new Vector2(width, height);
@@ -35,6 +41,7 @@ public sealed class BannerPlacementTests
         network.LoadBanner();
         rig.Managers.Host.RunRealTime(0.6f);
         Assert.True(network.IsBannerShowing);
+        GameSettings.Instance!.TextSize = textSize;
         var screen = rig.Open<SceneBase>(id);
         rig.Managers.Host.RunGameTime(1);
         Assert.Equal(!hidden, network.IsBannerShowing);

@@ -42,7 +42,7 @@ public sealed class ReadabilityTests : IDisposable
 
     public static TheoryData<string> EveryScreen() =>
         [.. new[] { SceneID.Home, SceneID.Revive, SceneID.Complete, SceneID.Shop, SceneID.ShowItemPopup, SceneID.Rate, SceneID.Exit,
-            SceneID.Pause, SceneID.Settings, SceneID.ResetProgress, SceneID.Accessibility }.Select(s => s.GetName()), "Gameplay"];
+            SceneID.Pause, SceneID.Settings, SceneID.ResetProgress, SceneID.Accessibility, SceneID.Keys }.Select(s => s.GetName()), "Gameplay"];
 
     [Theory]
     [MemberData(nameof(EveryScreen))]

@@ -39,6 +39,23 @@ public sealed class TuningPanelTests
         Assert.True(panel.TunningPanel!.ActiveSelf);
     }
 
+    // The panel's own words follow the language; its rows keep the tuning table's names, which the remote
+    // configuration's documents use.
+    [Theory]
+    [InlineData("en", "TUNING  -", "TUNING  +", "SAVE", "LOAD")]
+    [InlineData("de", "FEINTUNING  -", "FEINTUNING  +", "SPEICHERN", "LADEN")]
+    [InlineData("ja", "調整  -", "調整  +", "保存", "読み込み")]
+    public void The_panels_words_are_in_the_language_in_use(string code, string open, string closed, string save, string load)
+    {
+        using var host = PlayField.Start();
+        Strings.Choose(host.Engine, Strings.Match(code)!);
+        var panel = Open(host);
+        var texts = panel.Node.GetComponentsInChildren<Text>(includeInactive: true);
+        string Words(string name) => texts.First(t => t.Node.Name == name || t.Node.Parent?.Name == name).Content;
+        Assert.Equal((open, closed, save, load), (Words("Open"), Words("Closed"), Words("Save"), Words("Load")));
+        Assert.Equal(Config.Tuning.First(r => r.IsNumeric).Property, panel.Row(Config.Tuning.First(r => r.IsNumeric).Property)!.txtName!.Content);
+    }
+
     [Fact]
     public void The_panel_never_opens_on_its_own_and_its_toggle_and_the_developer_key_hide_it()
     {

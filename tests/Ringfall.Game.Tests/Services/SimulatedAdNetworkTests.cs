@@ -249,6 +249,19 @@ public sealed class SimulatedAdNetworkTests
         }
     }
 
+    [Theory]
+    [InlineData("ru", "Баннер не загрузился: реклама настроена на отказ")]
+    [InlineData("ja", "バナーを読み込めませんでした：広告は失敗する設定です")]
+    [InlineData("de", "Banner konnte nicht laden: Werbung ist auf Fehlschlag gestellt")]
+    public void A_failed_banner_is_toasted_in_the_players_language(string code, string expected)
+    {
+        using var rig = NewRig(Quick with { FailAll = true }).Started(("banner_enabled", "true"));
+        Strings.Choose(rig.Engine, StringTable.Parse(File.ReadAllText(Path.Combine(GameBoot.DataFolder, "Strings", code + ".json"))));
+        rig.Ads.LoadBanner();
+        rig.Wait(1);
+        Assert.Equal([expected], rig.Toasts);
+    }
+
     [Fact]
     public void A_paused_application_stops_the_video_where_it_is()
     {

@@ -86,6 +86,17 @@ public static class UiBuilder
         return text;
     }
 
+    /// <summary>Makes a text show a string table entry whose places <paramref name="args"/> fills, now, each time
+    /// it is shown and after a change of language.</summary>
+    public static Text Localize(Text text, string id, Func<GameEngine, object[]> args)
+    {
+        var localized = text.Node.GetComponent<LocalizedText>() ?? text.Node.AddComponent<LocalizedText>();
+        localized.Id = id;
+        localized.Args = args;
+        localized.Apply();
+        return text;
+    }
+
     /// <summary>A rounded button with a caption from the string tables.</summary>
     public static Button MakeButton(GameEngine engine, string name, Node parent, LocalString caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, System.Action onClick, float fontSize = 60)
     {

@@ -107,6 +107,12 @@ public static class Strings
         if (table == current)
             return;
         Use(table);
+        Reapply(engine);
+    }
+
+    /// <summary>Sets every text from the tables again (after the language, or what fills a text's places, changed).</summary>
+    public static void Reapply(GameEngine engine)
+    {
         foreach (var text in engine.FindObjectsOfType<LocalizedText>())
             text.Apply();
     }
@@ -139,6 +145,14 @@ public static class Strings
 
     /// <summary>The text of an id in the language in use (in English where its table lacks it).</summary>
     public static string Get(string id) => current?.Find(id) ?? English.Find(id) ?? id;
+
+    /// <summary>The text of an id in the language in use (in English where its table lacks it), or none where
+    /// no table has it.</summary>
+    public static string? Find(string id) => current?.Find(id) ?? English.Find(id);
+
+    /// <summary>A theme's name in the language in use: its entry "theme." and the name in lower case, else the name the content gives it.</summary>
+    public static string ThemeName(string? name) =>
+        string.IsNullOrEmpty(name) ? "" : Find("theme." + name.ToLowerInvariant()) ?? name;
 
     /// <summary>The text of an id with its places ({0}, {1}…) filled.</summary>
     public static string Format(string id, params object[] args) =>

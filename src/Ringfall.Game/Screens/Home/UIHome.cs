@@ -32,7 +32,7 @@ public sealed class UIHome : Scene
     /// <summary>The plate the controls hint stands on; shown and hidden with it.</summary>
     public Node? controlsPlate { get; internal set; }
 
-    private (bool Rate, bool Vibration, bool Wide, System.Numerics.Vector2 Canvas)? arranged;
+    private (bool Rate, bool Vibration, bool Wide, System.Numerics.Vector2 Canvas, float TextScale)? arranged;
 
     /// <summary>The screen's arrangement for the window's shape.</summary>
     public WideArrangement? shape { get; internal set; }
@@ -130,11 +130,11 @@ public sealed class UIHome : Scene
     // A gamepad may come and go while the screen is up: the switches follow what there is, and the window's shape.
     private void Arrange()
     {
-        var offer = (Rate: Engine.Services.StorePage is not null, Vibration: Engine.Services.Vibrator.CanVibrate, Wide: shape?.Wide ?? false, Canvas: Engine.UI.CanvasSize);
+        var offer = (Rate: Engine.Services.StorePage is not null, Vibration: Engine.Services.Vibrator.CanVibrate, Wide: shape?.Wide ?? false, Canvas: Engine.UI.CanvasSize, Engine.UI.TextScale);
         if (arranged == offer)
             return;
         arranged = offer;
-        HomeLayout.Arrange(this, offer.Rate, offer.Vibration, offer.Wide, offer.Canvas);
+        HomeLayout.Arrange(this, offer.Rate, offer.Vibration, offer.Wide, offer.Canvas, offer.TextScale);
     }
 
     /// <inheritdoc/>

@@ -20,7 +20,7 @@ public static class PauseLayout
         var settings = UiBuilder.MakeButton(engine, "Settings", panel, Strings.T("settings.title"), center, new Vector2(0, 30), size, UiBuilder.Secondary, pause.Settings, 56);
         var restart = UiBuilder.MakeButton(engine, "Restart", panel, Strings.T("pause.restart"), center, new Vector2(0, -130), size, UiBuilder.Secondary, pause.Restart, 56);
         var home = UiBuilder.MakeButton(engine, "Home", panel, Strings.T("pause.home"), center, new Vector2(0, -290), size, UiBuilder.Secondary, pause.Home, 56);
-        var keys = UiBuilder.Label(engine, "Keys", panel, Strings.T("pause.keys"), center, new Vector2(0, -415), new Vector2(800, 70), 38, new Color(1, 1, 1, 0.6f));
+        var keys = UiBuilder.Localize(UiBuilder.Label(engine, "Keys", panel, "", center, new Vector2(0, -415), new Vector2(800, 70), 38, new Color(1, 1, 1, 0.6f)), "pause.keys", KeyNames.PauseKeys);
 
         // In a wide window a wide, low panel: the four choices two by two.
         var shape = pause.Node.AddComponent<WideArrangement>();

@@ -16,9 +16,9 @@ public static class SettingsLayout
     public static void Build(GameEngine engine)
     {
         var settings = UiBuilder.ScreenRoot<UISettings>(engine, "Settings");
-        var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1760));
-        UiBuilder.Label(engine, "Title", panel, Strings.T("settings.title"), Center, new Vector2(0, 770), new Vector2(860, 120), 88);
-        var y = 620f;
+        var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1878));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("settings.title"), Center, new Vector2(0, 829), new Vector2(860, 120), 88);
+        var y = 679f;
         settings.sfxToggle = Row(engine, panel, "Sfx", Strings.T("settings.sfx"), ref y, settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
         settings.musicToggle = Row(engine, panel, "Music", Strings.T("settings.music"), ref y, settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
         (settings.volumeSlider, settings.volumeText) = Volume(engine, panel, ref y, settings.SetVolume);
@@ -33,17 +33,21 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
         settings.languageText = language.Node.GetComponentInChildren<Text>(includeInactive: true);
         y -= RowStep;
-        y -= 20;
+        UiBuilder.MakeButton(engine, "Keys", panel, Strings.T("keys.title"), Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.Keys, 46);
+        y -= RowStep;
+        // Clear of a banner at the window's foot.
+        y -= 10;
         UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
-        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 150), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 140), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
 
-        // In a wide window a wide panel: the sound on the left, the picture on the right, the two buttons under them.
+        // In a wide window a wide panel: the sound on the left, the picture and the keys on the right, the reset
+        // under the sound, the way back under them all.
         var shape = settings.Node.AddComponent<WideArrangement>();
         shape.arrange = (w, _) =>
         {
-            w.Resize(panel.GetComponent<RectTransform>(), new Vector2(1840, 1000));
-            void At(string name, float x, float at) => w.Move(panel.Find(name)?.GetComponent<RectTransform>(), new Vector2(x, at));
-            At("Title", 0, 405);
+            w.Resize(panel.GetComponent<RectTransform>(), new Vector2(1840, 1260));
+            void At(string name, float x, float at) => w.Move(panel.Find(name)?.GetComponent<RectTransform>(), new Vector2(x, at + 30));
+            At("Title", 0, 450);
             At("Sfx", -450, 250);
             At("Music", -450, 122);
             At("VolumeLabel", -450, 4);
@@ -55,8 +59,9 @@ public static class SettingsLayout
             At("Shake", 450, -262);
             At("Language", -650, -222);
             At("Accessibility", -250, -222);
+            At("Keys", 450, -390);
             At("Reset", -450, -390);
-            At("Back", 450, -390);
+            At("Back", 0, -535);
         };
     }
 
@@ -76,13 +81,36 @@ public static class SettingsLayout
         UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 40), new Vector2(420, 120), UiBuilder.Accent, access.Back, 56);
     }
 
+    /// <summary>Builds the "Keys" scene's popup: a row for each action's key and the gamepad's smash, a note
+    /// under them, the reset and the way back.</summary>
+    public static void BuildKeys(GameEngine engine)
+    {
+        var keys = UiBuilder.ScreenRoot<UIKeys>(engine, "Keys");
+        var panel = ShopLayout.PopupPanel(engine, keys, new Vector2(920, 1240));
+        UiBuilder.Label(engine, "Title", panel, Strings.T("keys.title"), Center, new Vector2(0, 510), new Vector2(860, 120), 76);
+        var y = 370f;
+        for (var i = 0; i < InputBindings.ActionCount; i++)
+        {
+            var action = (KeyAction)i;
+            var row = UiBuilder.MakeButton(engine, action.ToString(), panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, () => keys.Choose(action), 46);
+            keys.keyTexts[i] = row.Node.GetComponentInChildren<Text>(includeInactive: true);
+            y -= RowStep;
+        }
+        var pad = UiBuilder.MakeButton(engine, "PadSmash", panel, "", Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, keys.ChoosePad, 46);
+        keys.padText = pad.Node.GetComponentInChildren<Text>(includeInactive: true);
+        // The note may take two lines; the reset stands clear of them.
+        keys.noteText = UiBuilder.Label(engine, "Note", panel, "", Center, new Vector2(0, y - 120), new Vector2(820, 100), 44, new Color(1, 1, 1, 0.8f));
+        UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("keys.reset"), Center, new Vector2(0, y - 240), RowSize, new Color(0.78f, 0.26f, 0.30f), keys.ResetKeys, 46);
+        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 390), new Vector2(420, 120), UiBuilder.Accent, keys.Back, 56);
+    }
+
     /// <summary>Builds the "ResetProgress" scene's popup.</summary>
     public static void BuildResetProgress(GameEngine engine)
     {
         var reset = UiBuilder.ScreenRoot<UIResetProgress>(engine, "ResetProgress");
         var panel = ShopLayout.PopupPanel(engine, reset, new Vector2(880, 680));
         UiBuilder.Label(engine, "Title", panel, Strings.T("reset.title"), Center, new Vector2(0, 200), new Vector2(820, 120), 76);
-        UiBuilder.Label(engine, "Warning", panel, Strings.T("reset.warning"), Center, new Vector2(0, 80), new Vector2(820, 80), 40, new Color(1, 1, 1, 0.75f));
+        UiBuilder.Label(engine, "Warning", panel, Strings.T("reset.warning"), Center, new Vector2(0, 75), new Vector2(820, 130), 40, new Color(1, 1, 1, 0.75f));
         UiBuilder.MakeButton(engine, "No", panel, Strings.T("reset.keep"), Center, new Vector2(-200, -140), new Vector2(340, 130), UiBuilder.Accent, reset.No, 56);
         UiBuilder.MakeButton(engine, "Yes", panel, Strings.T("reset.yes"), Center, new Vector2(200, -140), new Vector2(340, 130), new Color(0.78f, 0.26f, 0.30f), reset.Yes, 56);
     }

@@ -5,7 +5,7 @@ namespace Vorel;
 
 /// <summary>The settings, opened from the home screen and the pause overlay: sound effects and music,
 /// master volume, full screen, vertical sync, multisampling, the obstacle pattern, reduced camera shake,
-/// the language, and the way to reset progress.</summary>
+/// the language, and the ways to the accessibility settings, the keys and resetting progress.</summary>
 public sealed class UISettings : Popup
 {
     /// <summary>The sound-effects switch.</summary>
@@ -90,6 +90,9 @@ public sealed class UISettings : Popup
 
     /// <summary>Opens the accessibility settings.</summary>
     public void Accessibility() => SceneManager.Instance?.OpenPopup(SceneID.Accessibility, null);
+
+    /// <summary>Opens the keys of the player's choosing.</summary>
+    public void Keys() => SceneManager.Instance?.OpenPopup(SceneID.Keys, null);
 
     /// <summary>Asks whether to reset progress.</summary>
     public void ResetProgress() => SceneManager.Instance?.OpenPopup(SceneID.ResetProgress, null);

@@ -59,7 +59,7 @@ public sealed class RewardMoment : Component
         if (title is not null)
             title.Content = Strings.Get(titleKey);
         if (nameText is not null)
-            nameText.Content = theme?.name ?? "";
+            nameText.Content = Strings.ThemeName(theme?.name);
         Node.SetActive(true);
         Animate();
         SoundManager.Instance?.PlaySFX("reward", 1);

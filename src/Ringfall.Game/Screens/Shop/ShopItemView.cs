@@ -82,7 +82,7 @@ public sealed class ShopItemView : Component
         comingSoon?.SetActive(false);
         if (nameText is not null)
         {
-            nameText.Content = (data as Theme)?.name ?? "";
+            nameText.Content = Strings.ThemeName((data as Theme)?.name);
             nameText.Node.SetActive(data is not null);
         }
         if (data is null)

@@ -168,7 +168,7 @@ public static class ShopLayout
         var popup = UiBuilder.ScreenRoot<ShowItemPopup>(engine, "ShowItemPopup");
         var center = new Vector2(0.5f, 0.5f);
         var panel = PopupPanel(engine, popup, new Vector2(880, 1000));
-        popup.label = UiBuilder.Label(engine, "Label", panel, Strings.Get("shop.unlockCharacter"), center, new Vector2(0, 390), new Vector2(840, 110), 60, UiBuilder.Highlight);
+        popup.label = UiBuilder.Label(engine, "Label", panel, Strings.Get("shop.unlockCharacter"), center, new Vector2(0, 330), new Vector2(840, 110), 60, UiBuilder.Highlight);
         var picture = UiBuilder.Placed(engine, "Picture", panel, center, new Vector2(0, 110), new Vector2(340, 340));
         popup.itemImage = UiBuilder.Fill(picture, Color.White);
         popup.itemImage.PreserveAspect = true;
@@ -194,6 +194,7 @@ public static class ShopLayout
         flight.to = at;
         flight.Enabled = false;
         popup.animation = flight;
+        panel.AddComponent<TextGrowth>();
         return panel;
     }
 }

@@ -37,12 +37,12 @@ public static class TuningLayout
         var toggleNode = UiBuilder.Placed(engine, "Toggle", root, TopLeft, new Vector2(200, BarY), new Vector2(340, 90));
         UiBuilder.Fill(toggleNode, Bar, 20);
         var toggle = toggleNode.AddComponent<Toggle>();
-        toggle.Graphic = UiBuilder.Label(engine, "Open", toggleNode, "TUNING  -", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44, UiBuilder.Highlight).Node;
-        toggle.OffGraphic = UiBuilder.Label(engine, "Closed", toggleNode, "TUNING  +", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44).Node;
+        toggle.Graphic = UiBuilder.Label(engine, "Open", toggleNode, Strings.T("tuning.hide"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44, UiBuilder.Highlight).Node;
+        toggle.OffGraphic = UiBuilder.Label(engine, "Closed", toggleNode, Strings.T("tuning.show"), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 80), 44).Node;
         toggle.SetIsOnWithoutNotify(true);
         tuning.toggleHide = toggle;
-        tuning.btnSave = UiBuilder.MakeButton(engine, "Save", root, "SAVE", TopLeft, new Vector2(500, BarY), new Vector2(220, 90), UiBuilder.Positive, static () => { }, 44);
-        tuning.btnLoad = UiBuilder.MakeButton(engine, "Load", root, "LOAD", TopLeft, new Vector2(740, BarY), new Vector2(220, 90), UiBuilder.Secondary, static () => { }, 44);
+        tuning.btnSave = UiBuilder.MakeButton(engine, "Save", root, Strings.T("tuning.save"), TopLeft, new Vector2(500, BarY), new Vector2(220, 90), UiBuilder.Positive, static () => { }, 44);
+        tuning.btnLoad = UiBuilder.MakeButton(engine, "Load", root, Strings.T("tuning.load"), TopLeft, new Vector2(740, BarY), new Vector2(220, 90), UiBuilder.Secondary, static () => { }, 44);
         tuning.btnSave.RemoveAllListeners();
         tuning.btnLoad.RemoveAllListeners();
 

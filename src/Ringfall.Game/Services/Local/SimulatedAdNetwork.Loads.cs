@@ -100,12 +100,20 @@ public sealed partial class SimulatedAdNetwork
         Raise(AdNetworkEvent.RewardedVideoAvailabilityChanged, "true");
     }
 
+    // The banner's failure as the player reads it, in the language in use (the other events keep the network's words).
+    private static string BannerFailure(string reason) => Strings.Format("ads.bannerFailed", Strings.Get(reason switch
+    {
+        SetToFail => "ads.reason.setToFail",
+        Offline => "ads.reason.offline",
+        _ => "ads.reason.noFill",
+    }));
+
     private void ResolveBanner()
     {
         if (LoadFailure(failWhenSetToFail: true) is { } reason)
         {
             banner.Fail();
-            Raise(AdNetworkEvent.BannerLoadFailed, "Banner failed to load: " + reason.ToLowerInvariant());
+            Raise(AdNetworkEvent.BannerLoadFailed, BannerFailure(reason));
             return;
         }
         banner.Fill();

@@ -148,7 +148,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork
     {
         if (!Started)
         {
-            Raise(AdNetworkEvent.BannerLoadFailed, "Banner: " + NotStarted.ToLowerInvariant());
+            Raise(AdNetworkEvent.BannerLoadFailed, Strings.Get("ads.bannerNotStarted"));
             return;
         }
         bannerHidden = false;
