@@ -21,6 +21,20 @@ internal static class KeyMap
         return Fixed(key, shift);
     }
 
+    /// <summary>The commands of the keys pressed since the last poll, in the order they were pressed: a Shift pressed
+    /// before a Tab turns it around though both were let go before the poll, as a quick Shift+Tab is.</summary>
+    public static InputCommands For(ReadOnlySpan<KeyboardKey> pressed, bool shiftHeld, InputBindings? bindings = null)
+    {
+        var shift = shiftHeld;
+        var commands = InputCommands.None;
+        foreach (var key in pressed)
+        {
+            shift |= key is KeyboardKey.LeftShift or KeyboardKey.RightShift;
+            commands |= For(key, shift, bindings);
+        }
+        return commands;
+    }
+
     private static InputCommands Fixed(KeyboardKey key, bool shift) => key switch
     {
         KeyboardKey.Pause => InputCommands.Pause,

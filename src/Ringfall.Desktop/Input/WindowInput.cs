@@ -17,6 +17,8 @@ internal sealed class WindowInput : IInputBackend
     private const int SpaceFinger = 1;
     private const int FirstTouchFinger = 2;
     private const int MaxTouchPoints = 10;
+    // Raylib queues at most 16 key presses between polls.
+    private const int MaxKeysPerPoll = 16;
     private const int PadFinger = Touch.GamepadFinger;
     private const int Gamepad = 0;
     private readonly PointerTracker pad = new();
@@ -131,14 +133,18 @@ internal sealed class WindowInput : IInputBackend
         back = Raylib.IsKeyPressed(backKey);
         var smash = Raylib.IsKeyPressed(smashKey);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        Span<KeyboardKey> pressed = stackalloc KeyboardKey[MaxKeysPerPoll];
+        var count = 0;
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (keyPressed == Key.None)
                 keyPressed = (Key)(int)key;
             back |= key == backKey;
             smash |= key == smashKey;
-            commands |= KeyMap.For(key, shift, Bindings);
+            if (count < pressed.Length)
+                pressed[count++] = key;
         }
+        commands = KeyMap.For(pressed[..count], shift, Bindings);
         return smash;
     }
 

@@ -25,6 +25,18 @@ public sealed class KeyMapTests
     public void Keys_mean_commands(KeyboardKey key, bool shift, InputCommands expected) =>
         Assert.Equal(expected, KeyMap.For(key, shift));
 
+    // The keys pressed since the last poll, in order: a Shift let go before the poll still turns a Tab after it.
+    [Theory]
+    [InlineData(false, InputCommands.Next, KeyboardKey.Tab)]
+    [InlineData(true, InputCommands.Previous, KeyboardKey.Tab)]
+    [InlineData(false, InputCommands.Previous, KeyboardKey.LeftShift, KeyboardKey.Tab)]
+    [InlineData(false, InputCommands.Previous, KeyboardKey.RightShift, KeyboardKey.Tab)]
+    [InlineData(false, InputCommands.Next, KeyboardKey.Tab, KeyboardKey.LeftShift)]
+    [InlineData(false, InputCommands.Pause | InputCommands.Down, KeyboardKey.P, KeyboardKey.Down)]
+    [InlineData(false, InputCommands.None)]
+    public void Keys_pressed_between_polls_mean_their_commands_in_order(bool shiftHeld, InputCommands expected, params KeyboardKey[] pressed) =>
+        Assert.Equal(expected, KeyMap.For(pressed, shiftHeld));
+
     // With pause on O and full screen on F: P and F11 mean nothing, the fixed keys keep their meaning.
     [Theory]
     [InlineData(KeyboardKey.O, InputCommands.Pause)]
