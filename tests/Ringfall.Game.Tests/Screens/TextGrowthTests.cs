@@ -68,7 +68,7 @@ public sealed class TextGrowthTests
             var shop = root.GetComponentsInChildren<Button>().Single(b => b.Node.Name == "Shop").GetComponent<RectTransform>()!;
             Assert.Equal(120 * growth, Height(shop.CanvasCorners()), 1);
         }
-        if (scale > 1 && screen != "Settings" || scale > 1 && wide)
+        if (scale > 1)
             Assert.True(growth > 1.1f, $"{screen} did not grow at {size} %");
 
         // The controls: the buttons, and the words and plates that stand alone.

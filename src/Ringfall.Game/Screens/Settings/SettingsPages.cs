@@ -1,0 +1,166 @@
+using System.Numerics;
+using Ringfall.Engine;
+
+namespace Vorel;
+
+/// <summary>
+/// Splits the settings into pages in a portrait window at a larger text size. There the full list fills the
+/// window's height, so its panel could not grow with the text; on a page the panel is short enough to grow as
+/// far as the window's width allows, like every other popup. A PAGE button beside BACK steps through the pages
+/// (after the last, the first). At the first text size, and in a wide window (where the settings stand in two
+/// columns), every row stands where the layout put it and the PAGE button is hidden.
+/// </summary>
+public sealed class SettingsPages : Component
+{
+    /// <summary>The panel's height while paged: the taller page, the title over it and the row of PAGE and BACK
+    /// under it.</summary>
+    public const float PagedHeight = 1200;
+
+    // From the panel's top edge to the title's centre, and from the title's centre to the first row's.
+    private const float TitleFromTop = 100;
+    private const float FirstRowFromTitle = 149;
+
+    /// <summary>Where PAGE and BACK stand while paged, from the panel's centre.</summary>
+    public static readonly Vector2 PageButtonAt = new(-210, -490);
+
+    /// <summary>Where BACK stands while paged.</summary>
+    public static readonly Vector2 BackAt = new(210, -490);
+
+    /// <summary>The PAGE button's size.</summary>
+    public static readonly Vector2 PageButtonSize = new(360, 120);
+
+    // A row (or the rows that share a place: the volume's words and track, LANGUAGE and ACCESSIBILITY): the page
+    // it stands on, the centre the layout gave it, how much height it takes, and its parts.
+    internal sealed record Slot(int Page, float Centre, float Height, RectTransform[] Parts);
+
+    private readonly List<Slot> slots = [];
+    private readonly Dictionary<RectTransform, Vector2> built = [];
+    private (Vector2 Canvas, float Scale)? laidFor;
+
+    /// <summary>The panel the rows stand on.</summary>
+    public RectTransform? panel { get; internal set; }
+
+    /// <summary>The title.</summary>
+    public RectTransform? title { get; internal set; }
+
+    /// <summary>The way back, which stands beside PAGE while paged.</summary>
+    public RectTransform? back { get; internal set; }
+
+    /// <summary>The button to the next page.</summary>
+    public Button? pageButton { get; internal set; }
+
+    /// <summary>Its caption: "PAGE 1 / 2".</summary>
+    public Text? pageText { get; internal set; }
+
+    /// <summary>The page shown, from 0.</summary>
+    public int Page { get; private set; }
+
+    /// <summary>The number of pages the rows take while paged.</summary>
+    public int PageCount => slots.Count == 0 ? 1 : slots.Max(s => s.Page) + 1;
+
+    /// <summary>True while the settings are split into pages.</summary>
+    public bool Paged { get; private set; }
+
+    /// <summary>True when the settings are split into pages on a canvas of this size at this text scale.</summary>
+    public static bool PagedFor(Vector2 canvas, float textScale) => textScale > 1 && !WideArrangement.IsWide(canvas);
+
+    /// <summary>Adds a row on <paramref name="page"/>, whose centre the layout put at <paramref name="centre"/> and
+    /// which takes <paramref name="height"/> of the page.</summary>
+    internal void Add(int page, float centre, float height, params Node[] parts)
+    {
+        var rects = parts.Select(p => p.GetComponent<RectTransform>()!).ToArray();
+        slots.Add(new Slot(page, centre, height, rects));
+        foreach (var rect in rects)
+            Remember(rect);
+    }
+
+    /// <summary>Remembers where the layout put a part this moves while paged.</summary>
+    internal void Remember(RectTransform? rect)
+    {
+        if (rect is not null)
+            built[rect] = rect.AnchoredPosition;
+    }
+
+    /// <summary>Shows the next page (after the last, the first).</summary>
+    public void NextPage()
+    {
+        Page = (Page + 1) % PageCount;
+        Lay();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        Page = 0;
+        Apply();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (laidFor != (Engine.UI.CanvasSize, Engine.UI.TextScale))
+            Apply();
+    }
+
+    /// <summary>Lays the rows out for the canvas and the text size now; called after every arrangement of the
+    /// window's shape, which moves the same rows in a wide window.</summary>
+    public void Apply()
+    {
+        laidFor = (Engine.UI.CanvasSize, Engine.UI.TextScale);
+        var wide = WideArrangement.IsWide(Engine.UI.CanvasSize);
+        Paged = PagedFor(Engine.UI.CanvasSize, Engine.UI.TextScale);
+        if (!Paged)
+            Page = 0;
+        if (!wide && panel is not null)
+            panel.SizeDelta = new Vector2(panel.SizeDelta.X, Paged ? PagedHeight : BuiltHeight);
+        if (!wide && !Paged)
+        {
+            // Where the layout put them (the wide arrangement may have left the paged places in its memory).
+            foreach (var (rect, at) in built)
+                rect.AnchoredPosition = at;
+        }
+        Lay();
+    }
+
+    /// <summary>The panel's height as the layout built it.</summary>
+    public float BuiltHeight { get; internal set; }
+
+    /// <summary>Names the page shown on the PAGE button, in the language now.</summary>
+    public void ShowCaption()
+    {
+        if (pageText is not null)
+            pageText.Content = Strings.Format("settings.page", Strings.Number(Page + 1), Strings.Number(PageCount));
+    }
+
+    private void Lay()
+    {
+        pageButton?.Node.SetActive(Paged);
+        foreach (var slot in slots)
+        {
+            foreach (var part in slot.Parts)
+                part.Node.SetActive(!Paged || slot.Page == Page);
+        }
+        ShowCaption();
+        if (!Paged)
+            return;
+        var titleY = PagedHeight / 2 - TitleFromTop;
+        if (title is not null)
+            title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, titleY);
+        var top = titleY - FirstRowFromTitle + RowTop;
+        foreach (var slot in slots.Where(s => s.Page == Page))
+        {
+            // The slot's first row centre stands as far under its top as the layout had it.
+            var centre = top - RowTop;
+            foreach (var part in slot.Parts)
+                part.AnchoredPosition = new Vector2(built[part].X, built[part].Y - slot.Centre + centre);
+            top -= slot.Height;
+        }
+        if (pageButton?.GetComponent<RectTransform>() is { } page)
+            page.AnchoredPosition = PageButtonAt;
+        if (back is not null)
+            back.AnchoredPosition = BackAt;
+    }
+
+    // From a slot's top to its first row's centre: half a row's step.
+    private const float RowTop = 59;
+}
