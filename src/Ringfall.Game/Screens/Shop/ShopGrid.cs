@@ -54,8 +54,23 @@ public readonly record struct ShopGrid(int Columns, int Rows, float Scale, float
         var room = canvas.Y - top - bottom;
         // As large as the text asks, while at least one cell fits.
         var c = MathF.Max(0.01f, MathF.Min(scale * t, MathF.Min(width / ShopCellLayout.Size.X, room / ShopCellLayout.Size.Y)));
-        var columns = Math.Clamp((int)((width + (Step.X - ShopCellLayout.Size.X) * c) / (Step.X * c)), 1, maxColumns);
-        var rows = Math.Clamp((int)((room + (Step.Y - ShopCellLayout.Size.Y) * c) / (Step.Y * c)), 1, UIShop.CELLS / columns);
+        var columns = Math.Clamp(Fitting(width, Step.X, ShopCellLayout.Size.X, ref c), 1, maxColumns);
+        var rows = Math.Clamp(Fitting(room, Step.Y, ShopCellLayout.Size.Y, ref c), 1, UIShop.CELLS / columns);
         return new ShopGrid(columns, rows, c, c / scale, top, bottom);
+    }
+
+    // How many cells of a step fit a length at a scale; where one more would fit if the cells were a little
+    // smaller (up to 5 %), they are made that much smaller.
+    private static int Fitting(float length, float step, float size, ref float c)
+    {
+        var gap = step - size;
+        var count = (int)((length + gap * c) / (step * c));
+        var closer = length / ((count + 1) * step - gap);
+        if (closer >= c * 0.95f)
+        {
+            c = closer;
+            count++;
+        }
+        return count;
     }
 }
