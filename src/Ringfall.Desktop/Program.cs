@@ -5,6 +5,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        NativeHeap.KeepLargeBlocksApart();
         CrashReport.Install();
         PlayerMessage.Collect();
         SystemCulture.Apply();

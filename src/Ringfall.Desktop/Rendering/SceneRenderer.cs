@@ -41,6 +41,10 @@ internal sealed partial class SceneRenderer : IDisposable
     private DirectionalLight? light;
     private long frame;
 
+    // The covered frames that still draw what is under the cover.
+    private const int WarmingFrames = 2;
+    private int warmingFrames;
+
     public SceneRenderer(Log log, GameFont font, bool waitForPictures = false)
     {
         this.log = log;
@@ -84,16 +88,35 @@ internal sealed partial class SceneRenderer : IDisposable
             return;
         }
         var aspect = screen.X / screen.Y;
-        // Under a picture that hides the whole window (the start-up splash) there is nothing to draw.
+        // Under a picture that hides the whole window (the start-up splash) there is nothing to see. In the first
+        // such frames what lies under it is drawn all the same, hidden: a software driver compiles its shader
+        // variants at their first use, and the meshes and pictures go up, there rather than in the first frames
+        // the player sees. The picture over it is opaque and covers every pixel, so the frame looks the same.
         var covering = UIRenderer.Covering(engine.UI.Elements, screen);
-        if (cameras.Count == 0 || covering >= 0)
+        var warming = covering >= 0 && cameras.Count > 0 && warmingFrames < WarmingFrames;
+        if (warming)
+            warmingFrames++;
+        var underneath = covering < 0 || warming;
+        if (cameras.Count == 0 || !underneath)
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (var i = 0; i < cameras.Count && covering < 0; i++)
+        // Drawn into a corner of a few pixels: that compiles and uploads the same, without filling the window.
+        if (warming)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, 2, 2);
+        }
+        for (var i = 0; i < cameras.Count && underneath; i++)
         {
             cameras[i].Aspect = aspect;
             DrawCamera(cameras[i], clearColor: i == 0);
         }
-        ui.Draw(engine, screen, frame, Math.Max(0, covering));
+        if (warming)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+        ui.Draw(engine, screen, frame, underneath ? 0 : covering);
         if (frame % 120 == 0)
             Sweep();
     }

@@ -8,7 +8,7 @@ namespace Ringfall.Desktop;
 /// drawn again.</summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
-    private const long EvictAfterFrames = 600;
+    internal const long EvictAfterFrames = 600;
     private readonly List<Entry> entries = [];
     private readonly Log log;
 
@@ -69,13 +69,14 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return texture;
     }
 
-    /// <summary>Frees the textures of sprites not drawn in the last few seconds.</summary>
+    /// <summary>Frees the textures of sprites not drawn in the last few seconds, and of pictures let go
+    /// (<see cref="Sprite.Release"/>) that are no longer drawn.</summary>
     public void Sweep(long frame)
     {
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (frame - e.LastUsed <= EvictAfterFrames)
+            if (Keeps(frame, e.LastUsed, e.Sprite.IsPainted))
                 continue;
             Raylib.UnloadTexture(e.Texture);
             if (ReferenceEquals(e.Sprite.BackendHandle, e))
@@ -83,6 +84,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
             entries.RemoveAt(i);
         }
     }
+
+    /// <summary>Whether a texture last drawn in frame <paramref name="lastUsed"/> is kept in <paramref name="frame"/>:
+    /// for a few seconds after its last draw, a picture let go (no longer <paramref name="painted"/>) only while it
+    /// is still drawn.</summary>
+    internal static bool Keeps(long frame, long lastUsed, bool painted) => frame - lastUsed <= (painted ? EvictAfterFrames : 1);
 
     public void Dispose()
     {

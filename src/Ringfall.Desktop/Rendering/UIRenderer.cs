@@ -105,8 +105,9 @@ internal sealed partial class UIRenderer
             if (sprites.Of(sprite, frame) is not Texture2D tex)
                 return;
             textureId = tex.Id;
-            if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
-                (min, size) = FitAspect(min, size, (float)sprite.Width / sprite.Height);
+            // The texture's size is the picture's: one let go (Sprite.Release) is not painted again to be measured.
+            if (image.PreserveAspect && tex.Width > 0 && tex.Height > 0)
+                (min, size) = FitAspect(min, size, (float)tex.Width / tex.Height);
         }
         var pixelScale = PixelScale(m);
         var radiusPx = image.CornerRadius * pixelScale;

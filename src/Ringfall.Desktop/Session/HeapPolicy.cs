@@ -21,7 +21,7 @@ internal sealed class HeapPolicy
             if (compacted)
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
         }
-        // The start-up painting (sounds, pictures) and the music loops' synthesis work in large scratch arrays,
+        // The start-up painting (sounds, pictures, the ball's model) and the music loops' synthesis work in large scratch arrays,
         // and the large-object heap is never compacted on its own: their freed space (some 80 MB) would stay with
         // the process for its whole life. Each time such work has ended, one compacting collection gives it back.
         if (game.MakingContent)

@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
             engine.Log.Error($"{c.Node.Name} ({c.GetType().Name}): its shape could not be built: {e.Message}");
             shape = null;
         }
-        var body = world.CreateRigidBody();
+        var body = Simulation.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
         if (shape is not null)
@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld
             return;
         c.StaticBody = null;
         c.StaticShape = null;
-        if (!world.IsDisposed)
-            world.Remove(body);
+        if (!Simulation.IsDisposed)
+            Simulation.Remove(body);
     }
 }

@@ -16,7 +16,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private const double DueSlack = 1e-6;
 
     private readonly GameEngine engine;
-    private readonly World world;
+    // The physics library's world is made on the pool while the engine's host goes on starting (its types load
+    // there, not on the thread that opens the window); the first use waits for it.
+    private readonly Task<World> made;
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> colliders = [];
     private double accumulator;
@@ -25,17 +27,19 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
-        world = new World
+        made = Task.Run(() => new World
         {
             Gravity = JitterMath.ToJ(new Vector3(0, -9.81f, 0)),
-        };
+        });
     }
+
+    private World Simulation => made.Result;
 
     /// <summary>The acceleration of every body that uses gravity.</summary>
     public Vector3 Gravity
     {
-        get => JitterMath.ToV(world.Gravity);
-        set => world.Gravity = JitterMath.ToJ(value);
+        get => JitterMath.ToV(Simulation.Gravity);
+        set => Simulation.Gravity = JitterMath.ToJ(value);
     }
 
     /// <summary>Fixed steps run since the engine started.</summary>
@@ -45,7 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public float PendingTime => (float)accumulator;
 
     /// <summary>Bodies in the simulation, static colliders' bodies included.</summary>
-    internal int BodyCount => world.RigidBodies.Count - 1; // the library's own null body is always there
+    internal int BodyCount => Simulation.RigidBodies.Count - 1; // the library's own null body is always there
 
     internal void Step(float deltaTime)
     {
@@ -73,7 +77,7 @@ public sealed partial class PhysicsWorld : IDisposable
             bodies[i].ApplyPending();
         for (var i = 0; i < steps; i++)
         {
-            world.Step(FixedStep, multiThread: false);
+            Simulation.Step(FixedStep, multiThread: false);
             StepCount++;
         }
         for (var i = 0; i < bodies.Count; i++)
@@ -82,9 +86,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void AddBody(RigidBody body)
     {
-        if (world.IsDisposed || body.InWorld)
+        if (Simulation.IsDisposed || body.InWorld)
             return;
-        body.CreateBody(world);
+        body.CreateBody(Simulation);
         bodies.Add(body);
         collidersDirty = true;
     }
@@ -92,13 +96,13 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void RemoveBody(RigidBody body)
     {
         bodies.Remove(body);
-        body.DestroyBody(world);
+        body.DestroyBody(Simulation);
         collidersDirty = true;
     }
 
     internal void AddCollider(Collider collider)
     {
-        if (world.IsDisposed)
+        if (Simulation.IsDisposed)
             return;
         colliders.Add(collider);
         collidersDirty = true;
@@ -139,8 +143,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        if (world.IsDisposed)
+        if (Simulation.IsDisposed)
             return;
-        world.Dispose();
+        Simulation.Dispose();
     }
 }

@@ -2,14 +2,15 @@ namespace Ringfall.Engine;
 
 /// <summary>A picture: RGBA pixels, top row first. The renderer uploads it. A sprite made with
 /// <see cref="Later"/> is painted only when its size or pixels are first asked for, so a run that never
-/// draws it never pays for it.</summary>
+/// draws it never pays for it; <see cref="Release"/> lets its picture go until it is asked for again.</summary>
 public sealed class Sprite
 {
     private readonly string name;
     private readonly int width;
     private readonly int height;
     private readonly byte[] pixels;
-    private readonly Lazy<Sprite>? later;
+    private readonly Func<Sprite>? paint;
+    private volatile Lazy<Sprite>? later;
     private bool? opaque;
 
     /// <summary>A sprite of these pixels.</summary>
@@ -21,11 +22,12 @@ public sealed class Sprite
         this.pixels = pixels;
     }
 
-    private Sprite(Lazy<Sprite> later)
+    private Sprite(Func<Sprite> paint)
     {
         name = "";
         pixels = [];
-        this.later = later;
+        this.paint = paint;
+        later = Painting(paint);
     }
 
     /// <summary>A sprite whose picture <paramref name="paint"/> makes on the first asking for its name, size or
@@ -33,12 +35,25 @@ public sealed class Sprite
     public static Sprite Later(Func<Sprite> paint)
     {
         ArgumentNullException.ThrowIfNull(paint);
-        return new Sprite(new Lazy<Sprite>(paint, LazyThreadSafetyMode.ExecutionAndPublication));
+        return new Sprite(paint);
+    }
+
+    private static Lazy<Sprite> Painting(Func<Sprite> paint) => new(paint, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Lets the picture of a sprite made with <see cref="Later"/> go (a screen that showed it has closed):
+    /// the next asking for its size or pixels paints it again, the same. False, and nothing changes, for any other
+    /// sprite or one not painted. By the thread that owns the engine.</summary>
+    public bool Release()
+    {
+        if (paint is null || later is not { IsValueCreated: true })
+            return false;
+        later = Painting(paint);
+        return true;
     }
 
     /// <summary>False while a sprite made with <see cref="Later"/> has not been painted yet (asking for its size or
     /// pixels paints it).</summary>
-    public bool IsPainted => later is null || later.IsValueCreated;
+    public bool IsPainted => later is not { } l || l.IsValueCreated;
 
     /// <summary>The sprite's name.</summary>
     public string Name => later?.Value.Name ?? name;

@@ -4,7 +4,7 @@ namespace Ringfall.Engine;
 
 /// <summary>
 /// Sits between the engine and the real input and writes down each frame as it runs: the time step, what
-/// the input gave, and afterwards how many posted actions step 3 ran. Whatever loop hosts the engine,
+/// the input gave (touches, back key, keys and buttons), and afterwards how many posted actions step 3 ran. Whatever loop hosts the engine,
 /// this is all a replay needs besides the seed and the starting files.
 /// </summary>
 public sealed class InputRecorder : IInputBackend
@@ -40,6 +40,33 @@ public sealed class InputRecorder : IInputBackend
         inner?.Poll(touches, out backKeyDown);
         frames.Add(new RecordedFrame(engine.Time.UnscaledDeltaTime, [.. touches.Skip(start)], backKeyDown, ScreenSize, pause, 0));
         pause = null;
+    }
+
+    /// <inheritdoc/>
+    public InputCommands PollCommands()
+    {
+        var commands = inner?.PollCommands() ?? InputCommands.None;
+        if (commands != InputCommands.None && frames.Count > 0)
+            frames[^1] = frames[^1] with { Commands = commands };
+        return commands;
+    }
+
+    /// <inheritdoc/>
+    public Key PollKey()
+    {
+        var key = inner?.PollKey() ?? Key.None;
+        if (key != Key.None && frames.Count > 0)
+            frames[^1] = frames[^1] with { Key = key };
+        return key;
+    }
+
+    /// <inheritdoc/>
+    public PadButton PollPadButton()
+    {
+        var pad = inner?.PollPadButton() ?? PadButton.None;
+        if (pad != PadButton.None && frames.Count > 0)
+            frames[^1] = frames[^1] with { Pad = pad };
+        return pad;
     }
 
     /// <summary>The recording so far, its last frame closed.</summary>

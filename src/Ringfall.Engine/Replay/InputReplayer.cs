@@ -4,7 +4,7 @@ namespace Ringfall.Engine;
 
 /// <summary>
 /// Plays a recording back as the engine's input and pacer: each frame gets the recorded time step,
-/// touches, back key and pause, and step 3 runs as many posted actions as it did when recorded.
+/// touches, back key, keys, buttons and pause, and step 3 runs as many posted actions as it did when recorded.
 /// </summary>
 public sealed class InputReplayer : IInputBackend, IFramePacer
 {
@@ -52,6 +52,15 @@ public sealed class InputReplayer : IInputBackend, IFramePacer
         touches.AddRange(frame.Touches);
         backKeyDown = frame.Back;
     }
+
+    /// <inheritdoc/>
+    public InputCommands PollCommands() => Current?.Commands ?? InputCommands.None;
+
+    /// <inheritdoc/>
+    public Key PollKey() => Current?.Key ?? Key.None;
+
+    /// <inheritdoc/>
+    public PadButton PollPadButton() => Current?.Pad ?? PadButton.None;
 
     /// <inheritdoc/>
     public int? PostedWork() => Current?.Posted;

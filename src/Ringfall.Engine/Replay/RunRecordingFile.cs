@@ -17,6 +17,7 @@ public static partial class RunRecordingFile
     private const int MostPosted = 1_000_000;
     private const float LargestScreen = 100_000;
     private const long LargestRecording = 256L << 20;
+    private static readonly int AllCommands = Enum.GetValues<InputCommands>().Aggregate(0, (all, c) => all | (int)c);
 
     /// <summary>Names a replay may give its starting files: plain names inside the data directory.</summary>
     [GeneratedRegex("^[A-Za-z0-9_][A-Za-z0-9._-]{0,63}$")]
@@ -47,7 +48,8 @@ public static partial class RunRecordingFile
             w.WriteBase64String(k, v);
         w.WriteEndObject();
         // One array per frame: time step, posted actions, back key, pause change (-1 none), touches
-        // ([finger, phase, x, y] each), and the screen size where it changed.
+        // ([finger, phase, x, y] each), the screen size where it changed, and the keys and buttons pressed
+        // ({"commands", "key", "pad"}, each only when pressed) in a frame that had any.
         w.WriteStartArray("frames");
         Vector2? size = null;
         foreach (var f in recording.Frames)
@@ -76,9 +78,23 @@ public static partial class RunRecordingFile
                 w.WriteNumberValue(f.ScreenSize.Y);
                 w.WriteEndArray();
             }
+            if (f.Commands != InputCommands.None || f.Key != Key.None || f.Pad != PadButton.None)
+                WritePresses(w, f);
             w.WriteEndArray();
         }
         w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WritePresses(Utf8JsonWriter w, RecordedFrame f)
+    {
+        w.WriteStartObject();
+        if (f.Commands != InputCommands.None)
+            w.WriteNumber("commands", (int)f.Commands);
+        if (f.Key != Key.None)
+            w.WriteNumber("key", (int)f.Key);
+        if (f.Pad != PadButton.None)
+            w.WriteNumber("pad", (int)f.Pad);
         w.WriteEndObject();
     }
 
@@ -141,7 +157,7 @@ public static partial class RunRecordingFile
     private static RecordedFrame ParseFrame(JsonElement f, int index, ref Vector2 size)
     {
         var where = "frame " + (index + 1).ToString(CultureInfo.InvariantCulture);
-        Require(f.ValueKind == JsonValueKind.Array && f.GetArrayLength() is 5 or 6, where + " does not have its five or six fields");
+        Require(f.ValueKind == JsonValueKind.Array && f.GetArrayLength() is >= 5 and <= 7, where + " does not have its five to seven fields");
         var dt = f[0].GetSingle();
         Require(float.IsFinite(dt) && dt >= 0 && dt <= LongestFrame, where + " has an impossible time step");
         var posted = f[1].GetInt32();
@@ -161,14 +177,51 @@ public static partial class RunRecordingFile
             Require(float.IsFinite(x) && float.IsFinite(y), where + " has a touch off any screen");
             touches.Add(new Touch(t[0].GetInt32(), (TouchPhase)phase, new Vector2(x, y)));
         }
-        if (f.GetArrayLength() == 6)
+        var commands = InputCommands.None;
+        var key = Key.None;
+        var pad = PadButton.None;
+        for (var i = 5; i < f.GetArrayLength(); i++)
         {
-            var s = f[5];
-            Require(s.ValueKind == JsonValueKind.Array && s.GetArrayLength() == 2, where + " has a screen size without its two fields");
-            size = new Vector2(s[0].GetSingle(), s[1].GetSingle());
-            Require(size.X is >= 1 and <= LargestScreen && size.Y is >= 1 and <= LargestScreen, where + " has an impossible screen size");
+            var extra = f[i];
+            if (extra.ValueKind == JsonValueKind.Array && i == 5)
+            {
+                Require(extra.GetArrayLength() == 2, where + " has a screen size without its two fields");
+                size = new Vector2(extra[0].GetSingle(), extra[1].GetSingle());
+                Require(size.X is >= 1 and <= LargestScreen && size.Y is >= 1 and <= LargestScreen, where + " has an impossible screen size");
+            }
+            else
+            {
+                Require(extra.ValueKind == JsonValueKind.Object && i == f.GetArrayLength() - 1, where + " has a field that is neither a screen size nor its presses");
+                ParsePresses(extra, where, ref commands, ref key, ref pad);
+            }
         }
-        return new RecordedFrame(dt, [.. touches], back == 1, size, pause == -1 ? null : pause == 1, posted);
+        return new RecordedFrame(dt, [.. touches], back == 1, size, pause == -1 ? null : pause == 1, posted, commands, key, pad);
+    }
+
+    private static void ParsePresses(JsonElement presses, string where, ref InputCommands commands, ref Key key, ref PadButton pad)
+    {
+        foreach (var p in presses.EnumerateObject())
+        {
+            var value = p.Value.GetInt32();
+            switch (p.Name)
+            {
+                case "commands":
+                    Require(value > 0 && (value & ~AllCommands) == 0, where + " presses commands no input has");
+                    commands = (InputCommands)value;
+                    break;
+                case "key":
+                    Require(value != 0 && Enum.IsDefined((Key)value), where + " presses an unknown key");
+                    key = (Key)value;
+                    break;
+                case "pad":
+                    Require(value != 0 && Enum.IsDefined((PadButton)value), where + " presses an unknown pad button");
+                    pad = (PadButton)value;
+                    break;
+                default:
+                    Require(false, where + " presses something unknown ('" + p.Name + "')");
+                    break;
+            }
+        }
     }
 
     private static void Require(bool condition, string problem)

@@ -59,6 +59,12 @@ public sealed partial class AutoPlayer : IInputBackend
     public InputCommands PollCommands() => player?.PollCommands() ?? InputCommands.None;
 
     /// <inheritdoc/>
+    public Key PollKey() => player?.PollKey() ?? Key.None;
+
+    /// <inheritdoc/>
+    public PadButton PollPadButton() => player?.PollPadButton() ?? PadButton.None;
+
+    /// <inheritdoc/>
     public Vector2 ScreenSize => player?.ScreenSize ?? new Vector2(1080, 1920);
 
     /// <summary>Where the bot presses on the play field: the middle of the screen, below the labels.</summary>

@@ -188,6 +188,8 @@ public sealed partial class Profile : Singleton<Profile>
     {
         var shop = ShopManager.Instance;
         BallSkin = data is null ? (shop?.BallSkins.Count > 0 ? shop.BallSkins[0] : null) : shop?.GetBallSkin(data.ballSkin);
+        // Its model is made ahead for the coming level; the others' are let go.
+        Engine.Resources.Load<SkinModels>(SkinModels.Path)?.Want(BallSkin);
     }
 
     private static void Announce(EventType type) => EventManager.Instance?.Annouce(type, null);

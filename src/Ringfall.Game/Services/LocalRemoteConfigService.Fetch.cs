@@ -54,7 +54,7 @@ public sealed partial class LocalRemoteConfigService
         var at = uri;
         for (var hops = 0; ; hops++)
         {
-            using var response = await Http.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await http.Value.GetAsync(at, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             if (status is >= 300 and < 400 && response.Headers.Location is { } location)
             {

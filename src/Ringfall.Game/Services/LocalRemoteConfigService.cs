@@ -33,7 +33,8 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
 
     // Redirects are followed by hand, so that each target's scheme is checked; the limit is the fetch's own token.
     // A gzip- or deflate-encoded body is unpacked as it is read, so the document's limit counts unpacked bytes.
-    private static readonly HttpClient Http = new(Handler()) { Timeout = Timeout.InfiniteTimeSpan };
+    // Made at the first fetch from an address: a start without one never loads the network and TLS libraries.
+    private readonly Lazy<HttpClient> http = new(() => new HttpClient(Handler()) { Timeout = Timeout.InfiniteTimeSpan });
     private readonly string? source;
     private readonly DataFiles files;
     private readonly Log log;
@@ -59,6 +60,9 @@ public sealed partial class LocalRemoteConfigService : IRemoteConfigService
         AllowAutoRedirect = false,
         AutomaticDecompression = System.Net.DecompressionMethods.GZip | System.Net.DecompressionMethods.Deflate,
     };
+
+    /// <summary>True once a fetch from an http(s) address has made the service's HTTP client.</summary>
+    internal bool HttpClientMade => http.IsValueCreated;
 
     /// <summary>Installs the service unless one is there already; the source comes from the "remote-config" setting.</summary>
     public static void Install(GameEngine engine)

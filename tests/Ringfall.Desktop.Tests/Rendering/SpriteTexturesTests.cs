@@ -41,4 +41,17 @@ public sealed class SpriteTexturesTests : IDisposable
             Assert.False(host.Engine.Ahead.IsRunning(SpriteTextures.FirstPicturesWork));
         }
     }
+
+    // A texture drawn in the last frame stays; one let go by its screen goes at the next sweep that finds it
+    // undrawn; any other after some ten seconds undrawn; a sprite that could not be drawn (last used "never") stays.
+    [Theory]
+    [InlineData(1000, 1000, true, true)]
+    [InlineData(1000, 999, false, true)]
+    [InlineData(1000, 998, false, false)]
+    [InlineData(1000, 500, true, true)]
+    [InlineData(1000, 1000 - SpriteTextures.EvictAfterFrames, true, true)]
+    [InlineData(1000, 999 - SpriteTextures.EvictAfterFrames, true, false)]
+    [InlineData(1000, long.MaxValue, false, true)]
+    public void A_sweep_keeps_a_texture_while_it_is_drawn_and_frees_a_let_go_picture_first(long frame, long lastUsed, bool painted, bool kept) =>
+        Assert.Equal(kept, SpriteTextures.Keeps(frame, lastUsed, painted));
 }

@@ -241,4 +241,34 @@ public sealed class PaintedContentTests : IDisposable
         Assert.True(sprite.IsPainted);
         Assert.Equal(1, painted);
     }
+
+    // "plain": a sprite of given pixels; "later": painted on first reading, "read" saying whether it was read first.
+    [Theory]
+    [InlineData("plain", false, false, 0)]
+    [InlineData("later", false, false, 0)]
+    [InlineData("later", true, true, 2)]
+    public void A_picture_let_go_is_painted_again_the_same_when_it_is_next_read(string kind, bool read, bool released, int paints)
+    {
+        var painted = 0;
+        var sprite = kind == "plain"
+            ? new Sprite("P", 2, 1, [1, 2, 3, 255, 4, 5, 6, 255])
+            : Sprite.Later(() =>
+            {
+                Interlocked.Increment(ref painted);
+                return new Sprite("P", 2, 1, [1, 2, 3, 255, 4, 5, 6, 255]);
+            });
+        var before = read ? sprite.Pixels : null;
+
+        Assert.Equal(released, sprite.Release());
+
+        Assert.Equal(kind == "plain", sprite.IsPainted);
+        Assert.Equal(new byte[] { 1, 2, 3, 255, 4, 5, 6, 255 }, sprite.Pixels);
+        Assert.True(sprite.IsOpaque);
+        if (before is not null)
+            Assert.NotSame(before, sprite.Pixels);
+        Assert.Equal(kind == "plain" ? 0 : Math.Max(paints, 1), painted);
+        // Not read since, it is let go again; a second asking in a row lets nothing more go.
+        Assert.Equal(kind != "plain", sprite.Release());
+        Assert.False(sprite.Release());
+    }
 }

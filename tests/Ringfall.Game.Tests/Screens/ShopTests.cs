@@ -585,4 +585,29 @@ public sealed class ShopTests
         Assert.False(cell.lockedButton.Node.ActiveSelf);
         Assert.Equal("picture, select", Shows(cell));
     }
+
+    [Theory]
+    [InlineData(ShopTab.Balls)]
+    [InlineData(ShopTab.Themes)]
+    public void Closed_the_shop_lets_its_pictures_go_and_shows_the_same_ones_when_it_opens_again(ShopTab tab)
+    {
+        using var rig = new ScreenRig();
+        var shop = OpenShop(rig);
+        shop.ShowTab(tab);
+        // What a window does when it draws them: each picture is painted.
+        var shown = shop.Cells.Where(c => c.image is { Enabled: true, Sprite: not null }).Select(c => c.image!.Sprite!).ToList();
+        Assert.NotEmpty(shown);
+        var pixels = shown.Select(s => s.Pixels).ToList();
+        Assert.All(shown, s => Assert.True(s.IsPainted));
+
+        shop.Close();
+        rig.Managers.Settle();
+
+        Assert.All(shown, s => Assert.False(s.IsPainted));
+        OpenShop(rig);
+        shop.ShowTab(tab);
+        var again = shop.Cells.Where(c => c.image is { Enabled: true, Sprite: not null }).Select(c => c.image!.Sprite!).ToList();
+        Assert.Equal(shown, again);
+        Assert.Equal(pixels, again.Select(s => s.Pixels));
+    }
 }

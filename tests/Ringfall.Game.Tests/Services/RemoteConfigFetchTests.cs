@@ -153,4 +153,35 @@ public sealed class RemoteConfigFetchTests : IDisposable
         _ = new LocalRemoteConfigService(null, host.Engine.Files, host.Engine.Log);
         Assert.DoesNotContain(host.Engine.Log.Entries, e => e.Message.Contains("activated", StringComparison.Ordinal));
     }
+
+    // "file" names a document in the data folder, "default" the data folder's own, "http" the server's.
+    [Theory]
+    [InlineData("default", false)]
+    [InlineData("file", false)]
+    [InlineData("missing file", false)]
+    [InlineData("http", true)]
+    [InlineData("http error", true)]
+    public void The_http_client_is_made_only_for_a_fetch_from_an_address(string source, bool made)
+    {
+        using var host = new TestHost();
+        File.WriteAllBytes(Path.Combine(host.DataDirectory, LocalRemoteConfigService.DefaultDocument), Doc);
+        var file = Path.Combine(host.DataDirectory, "given.json");
+        File.WriteAllBytes(file, Doc);
+        string? given = source switch
+        {
+            "default" => null,
+            "file" => file,
+            "missing file" => file + ".gone",
+            "http" => server.Url("/ok"),
+            _ => server.Url("/error"),
+        };
+        var service = new LocalRemoteConfigService(given, host.Engine.Files, host.Engine.Log, Limit);
+        Assert.False(service.HttpClientMade);
+        host.Engine.Services.RemoteConfig = service;
+        Config.Instance!.Init();
+        Assert.True(host.RunUntilDone(Config.TuningFetch), "the fetch did not end");
+        Assert.Equal(made, service.HttpClientMade);
+        if (source is "default" or "file" or "http")
+            Assert.Equal(12, Config.Instance.MinLayers);
+    }
 }

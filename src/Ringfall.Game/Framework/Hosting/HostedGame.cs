@@ -30,7 +30,7 @@ public sealed class HostedGame(GameEngine engine, AutoPlayer? bot = null) : IHos
     }
 
     /// <inheritdoc/>
-    public bool MakingContent => engine.IsWorking(ResourceRegistry.PaintingWork) || engine.IsWorking(MusicDirector.LoopWork);
+    public bool MakingContent => engine.IsWorking(ResourceRegistry.PaintingWork) || engine.IsWorking(SkinModels.Work) || engine.IsWorking(MusicDirector.LoopWork);
 
     /// <inheritdoc/>
     public bool MusicWanted => Preference.Instance?.MusicOn == true;

@@ -31,16 +31,33 @@ public static class MusicCache
     /// does not check out.</summary>
     public static float[]? Read(DataFiles files, string key, string? build = null)
     {
-        byte[]? bytes;
+        build ??= Build;
         try
         {
-            bytes = files.ReadBytes(PathOf(key), HeaderLength(key, build ?? Build) + (long)MostSamples * 4);
+            // Read straight into the samples: a loop is megabytes, and each copy of it would be one more large
+            // object for the collector to sweep in the first frames after home. Only a regular file is opened.
+            using var stream = DataFiles.OpenExternalDocument(files.PathOf(PathOf(key)), out _);
+            if (stream is null)
+                return null;
+            var header = new byte[HeaderLength(key, build)];
+            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) != header.Length
+                || Header(header, key, build) is not int count || stream.Length != header.Length + (long)count * 4)
+                return null;
+            var samples = new float[count];
+            var data = MemoryMarshal.AsBytes(samples.AsSpan());
+            if (stream.ReadAtLeast(data, data.Length, throwOnEndOfStream: false) != data.Length || stream.ReadByte() != -1)
+                return null;
+            if (!BitConverter.IsLittleEndian)
+            {
+                var words = MemoryMarshal.Cast<float, uint>(samples.AsSpan());
+                BinaryPrimitives.ReverseEndianness(words, words);
+            }
+            return Checked(samples, BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(header.Length - 8)));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             return null;
         }
-        return bytes is null ? null : Parse(bytes, key, build ?? Build);
     }
 
     /// <summary>True when a file is kept for the key (whether it checks out is known only once it is read).</summary>
@@ -104,25 +121,15 @@ public static class MusicCache
         return count is > 0 and <= MostSamples ? count : null;
     }
 
-    private static float[]? Parse(byte[] bytes, string key, string build)
+    // The samples when every one is a value in -1..1 and they give the stated checksum.
+    private static float[]? Checked(float[] samples, ulong stated)
     {
-        var headerLength = HeaderLength(key, build);
-        if (Header(bytes, key, build) is not int count || bytes.Length != headerLength + (long)count * 4)
-            return null;
-        var samples = new float[count];
-        var data = bytes.AsSpan(headerLength);
-        if (BitConverter.IsLittleEndian)
-            data.CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-        else
-            for (var i = 0; i < count; i++)
-                samples[i] = BinaryPrimitives.ReadSingleLittleEndian(data[(i * 4)..]);
         foreach (var s in samples)
         {
             // NaN fails both comparisons' negation too: only values in -1..1 pass.
             if (!(s >= -1f && s <= 1f))
                 return null;
         }
-        var stated = BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(headerLength - 8));
         return Checksum(samples) == stated ? samples : null;
     }
 

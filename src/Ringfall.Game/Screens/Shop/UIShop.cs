@@ -204,4 +204,17 @@ public sealed class UIShop : Scene
 
     /// <summary>Each opening shows page one of its tab as the profile is now.</summary>
     protected override void OnEnable() => ShowPage(0);
+
+    /// <summary>Closed, the shop lets the pictures of its items go (some 250 kB each): they are painted again
+    /// when it or another screen next shows them.</summary>
+    protected override void OnDisable()
+    {
+        if (ShopManager.Instance is not { } shop)
+            return;
+        foreach (var item in shop.BallSkins.Concat<ShopItemData>(shop.Themes))
+        {
+            if (item.image.Length > 0)
+                Engine.Resources.Load<Ringfall.Engine.Sprite>("Sprites/" + item.image)?.Release();
+        }
+    }
 }

@@ -40,7 +40,7 @@ public sealed class MusicCacheTests : IDisposable
         Assert.Null(MusicCache.Read(Files, "music_play", build: "1.0.0+other"));
     }
 
-    public static TheoryData<string> Damage => new() { "torn", "longer", "sample changed", "sample out of range", "sample not a number", "empty" };
+    public static TheoryData<string> Damage => new() { "torn", "header torn", "longer", "sample changed", "sample out of range", "sample not a number", "empty" };
 
     [Theory]
     [MemberData(nameof(Damage))]
@@ -52,6 +52,7 @@ public sealed class MusicCacheTests : IDisposable
         bytes = damage switch
         {
             "torn" => bytes[..^400],
+            "header torn" => bytes[..12],
             "longer" => [.. bytes, 0, 0, 0, 0],
             "sample changed" => Put(bytes, last, 0.25f),
             "sample out of range" => Put(bytes, last, 1.5f),
@@ -67,5 +68,12 @@ public sealed class MusicCacheTests : IDisposable
     {
         BitConverter.GetBytes(value).CopyTo(bytes, at);
         return bytes;
+    }
+
+    [Fact]
+    public void A_folder_where_the_loop_should_be_is_not_read()
+    {
+        Directory.CreateDirectory(FilePath);
+        Assert.Null(MusicCache.Read(Files, "music_home"));
     }
 }

@@ -7,7 +7,7 @@ namespace Vorel;
 /// Registers the skin catalogue and everything its rows name: the "ShopData" template, each skin's
 /// model (its "ballAsset"), its broken-piece material ("Materials/" + material), its shop picture
 /// ("Sprites/" + image) and the face pictures ("Sprites/Faces/style_mood"). Models and pictures are
-/// made on their first load.
+/// made on their first load; the model of the skin in use is made ahead (<see cref="SkinModels"/>).
 /// </summary>
 public static class SkinContent
 {
@@ -61,6 +61,7 @@ public static class SkinContent
             engine.Resources.AddLazy("Sprites/Faces/" + style + "_down", () => lazy.Value?.down);
         }
 
+        var models = new SkinModels(engine);
         foreach (var skin in skins)
         {
             var look = looks.TryGetValue(skin.id, out var l) ? l : new SkinLook();
@@ -69,12 +70,7 @@ public static class SkinContent
             if (look.face is not null && face is null)
                 engine.Log.Warning("Skin '" + skin.id + "' names the face '" + look.face + "', which does not exist.");
             if (skin.ballAsset.Length > 0)
-            {
-                // The meshes are the costly part of a model; made ahead, a newly chosen skin costs its
-                // level change no more than a few node copies.
-                var meshes = engine.Resources.MakeAhead(() => SkinMeshBuilder.Build(skin.id, sampler.Value));
-                engine.Resources.AddTemplate(skin.ballAsset, () => SkinModelBuilder.Build(engine, skin, look, meshes(), face?.Value));
-            }
+                models.Register(skin, () => SkinMeshBuilder.Build(skin.id, sampler.Value), meshes => SkinModelBuilder.Build(engine, skin, look, meshes, face?.Value));
             if (skin.material.Length > 0)
                 engine.Resources.AddLazy("Materials/" + skin.material, () => SkinModelBuilder.PiecesMaterial(skin, look));
             if (skin.image.Length > 0)
