@@ -62,7 +62,7 @@ public static class SettingsLayout
         var back = UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 140), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
         pages.back = back.GetComponent<RectTransform>();
         pages.Remember(pages.back);
-        var page = UiBuilder.MakeButton(engine, "Page", panel, "", Center, SettingsPages.PageButtonAt, SettingsPages.PageButtonSize, UiBuilder.Secondary, pages.NextPage, 48);
+        var page = UiBuilder.MakeButton(engine, "Page", panel, "", Center, new Vector2(SettingsPages.PageButtonX, 0), SettingsPages.PageButtonSize, UiBuilder.Secondary, pages.NextPage, 48);
         pages.pageButton = page;
         pages.pageText = page.Node.GetComponentInChildren<Text>(includeInactive: true);
         page.Node.SetActive(false);

@@ -6,25 +6,25 @@ namespace Vorel;
 /// <summary>
 /// Splits the settings into pages in a portrait window at a larger text size. There the full list fills the
 /// window's height, so its panel could not grow with the text; on a page the panel is short enough to grow as
-/// far as the window's width allows, like every other popup. A PAGE button beside BACK steps through the pages
-/// (after the last, the first). At the first text size, and in a wide window (where the settings stand in two
+/// far as the window's width allows, like every other popup, and its rows are taller by what the width could not
+/// give, so a long caption wraps at the size asked for rather than shrinking. A PAGE button beside BACK steps
+/// through the pages (after the last, the first). At the first text size, and in a wide window (where the settings stand in two
 /// columns), every row stands where the layout put it and the PAGE button is hidden.
 /// </summary>
 public sealed class SettingsPages : Component
 {
-    /// <summary>The panel's height while paged: the taller page, the title over it and the row of PAGE and BACK
-    /// under it.</summary>
-    public const float PagedHeight = 1200;
-
-    // From the panel's top edge to the title's centre, and from the title's centre to the first row's.
+    // From the panel's top edge to the title's centre, and from there to the first row's top; from the panel's
+    // bottom edge to the centre of PAGE and BACK, and from there to the last row's foot.
     private const float TitleFromTop = 100;
-    private const float FirstRowFromTitle = 149;
+    private const float FirstRowFromTitle = 90;
+    private const float ButtonsFromBottom = 110;
+    private const float LastRowFromButtons = 80;
 
-    /// <summary>Where PAGE and BACK stand while paged, from the panel's centre.</summary>
-    public static readonly Vector2 PageButtonAt = new(-210, -490);
+    /// <summary>Where PAGE stands while paged, across from the panel's centre.</summary>
+    public const float PageButtonX = -210;
 
-    /// <summary>Where BACK stands while paged.</summary>
-    public static readonly Vector2 BackAt = new(210, -490);
+    /// <summary>Where BACK stands while paged, across from the panel's centre.</summary>
+    public const float BackX = 210;
 
     /// <summary>The PAGE button's size.</summary>
     public static readonly Vector2 PageButtonSize = new(360, 120);
@@ -35,6 +35,7 @@ public sealed class SettingsPages : Component
 
     private readonly List<Slot> slots = [];
     private readonly Dictionary<RectTransform, Vector2> built = [];
+    private readonly Dictionary<RectTransform, Vector2> builtSizes = [];
     private (Vector2 Canvas, float Scale)? laidFor;
 
     /// <summary>The panel the rows stand on.</summary>
@@ -71,8 +72,18 @@ public sealed class SettingsPages : Component
         var rects = parts.Select(p => p.GetComponent<RectTransform>()!).ToArray();
         slots.Add(new Slot(page, centre, height, rects));
         foreach (var rect in rects)
+        {
             Remember(rect);
+            builtSizes[rect] = rect.SizeDelta;
+        }
     }
+
+    /// <summary>The panel's height while paged: the title, the taller page and the row of PAGE and BACK.</summary>
+    public float PagedHeight => TitleFromTop + FirstRowFromTitle + ButtonsFromBottom + LastRowFromButtons
+        + Enumerable.Range(0, PageCount).Max(p => slots.Where(s => s.Page == p).Sum(s => s.Height)) * RowGrowth;
+
+    /// <summary>How much taller the rows stand while paged: the text size over the growth the panel's width allows.</summary>
+    public float RowGrowth { get; private set; } = 1;
 
     /// <summary>Remembers where the layout put a part this moves while paged.</summary>
     internal void Remember(RectTransform? rect)
@@ -111,6 +122,13 @@ public sealed class SettingsPages : Component
         Paged = PagedFor(Engine.UI.CanvasSize, Engine.UI.TextScale);
         if (!Paged)
             Page = 0;
+        var widthAllows = panel is null ? 1 : TextGrowth.For(Engine.UI.TextScale, Engine.UI.CanvasSize, new Vector2(panel.SizeDelta.X, 1), Vector2.Zero);
+        RowGrowth = Paged ? MathF.Max(1, Engine.UI.TextScale / widthAllows) : 1;
+        foreach (var (rect, size) in builtSizes)
+        {
+            // The volume's track keeps its height; its words and every row grow.
+            Resize(rect, rect.GetComponent<Slider>() is null ? new Vector2(size.X, size.Y * RowGrowth) : size);
+        }
         if (!wide && panel is not null)
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, Paged ? PagedHeight : BuiltHeight);
         if (!wide && !Paged)
@@ -143,24 +161,46 @@ public sealed class SettingsPages : Component
         ShowCaption();
         if (!Paged)
             return;
-        var titleY = PagedHeight / 2 - TitleFromTop;
+        var height = PagedHeight;
+        var titleY = height / 2 - TitleFromTop;
         if (title is not null)
             title.AnchoredPosition = new Vector2(title.AnchoredPosition.X, titleY);
-        var top = titleY - FirstRowFromTitle + RowTop;
+        var top = titleY - FirstRowFromTitle;
         foreach (var slot in slots.Where(s => s.Page == Page))
         {
-            // The slot's first row centre stands as far under its top as the layout had it.
-            var centre = top - RowTop;
+            // The slot's parts stand as far under its top as the layout had them, in the rows' growth.
+            var centre = top - RowTop * RowGrowth;
             foreach (var part in slot.Parts)
-                part.AnchoredPosition = new Vector2(built[part].X, built[part].Y - slot.Centre + centre);
-            top -= slot.Height;
+                part.AnchoredPosition = new Vector2(built[part].X, centre + (built[part].Y - slot.Centre) * RowGrowth);
+            top -= slot.Height * RowGrowth;
         }
+        var buttonsY = -height / 2 + ButtonsFromBottom;
         if (pageButton?.GetComponent<RectTransform>() is { } page)
-            page.AnchoredPosition = PageButtonAt;
+            page.AnchoredPosition = new Vector2(PageButtonX, buttonsY);
         if (back is not null)
-            back.AnchoredPosition = BackAt;
+            back.AnchoredPosition = new Vector2(BackX, buttonsY);
     }
 
     // From a slot's top to its first row's centre: half a row's step.
     private const float RowTop = 59;
+
+    // Sizes a row and what it is made of: the parts as large as it (its captions) take its new size, its rounded
+    // shapes stay round at the ends.
+    private static void Resize(RectTransform rect, Vector2 size)
+    {
+        var was = rect.SizeDelta;
+        if (was == size)
+            return;
+        foreach (var part in rect.Node.GetComponentsInChildren<RectTransform>(includeInactive: true))
+        {
+            if (part != rect && part.SizeDelta == was)
+                part.SizeDelta = size;
+        }
+        foreach (var image in rect.Node.GetComponentsInChildren<Image>(includeInactive: true))
+        {
+            if (MathF.Abs(image.CornerRadius - MathF.Min(was.X, was.Y) / 2) < 0.5f)
+                image.CornerRadius = MathF.Min(size.X, size.Y) / 2;
+        }
+        rect.SizeDelta = size;
+    }
 }
