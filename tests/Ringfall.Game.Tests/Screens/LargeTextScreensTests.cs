@@ -134,8 +134,8 @@ public sealed class LargeTextScreensTests : IDisposable
             foreach (var cell in shop.Cells.Where(c => c.Node.ActiveInHierarchy))
                 AssertClear(Controls(cell.Node).Select(c => (c.Name, c.Box)).ToList(), Box(cell.Node.GetComponent<RectTransform>()!.CanvasCorners()), cell.Node.Name);
             var reachable = Controls(shop.Node).Where(c => c.Node.GetComponent<Button>() is { Interactable: true }).Select(c => Path(c.Node)).ToHashSet();
-            var got = Reach(reachable, Path);
-            Assert.True(reachable.Except(got).Count() == 0, string.Join(",", got) + " -- missing: " + string.Join(",", reachable.Except(got)));
+            var missed = reachable.Except(Reach(reachable, Path)).ToList();
+            Assert.True(missed.Count == 0, $"{shelf.Name}: the keys never reach " + string.Join(", ", missed));
         }
         shop.Close();
     }
@@ -175,13 +175,14 @@ public sealed class LargeTextScreensTests : IDisposable
         name ??= static n => n.Name;
         var focus = FocusNavigator.Instance!;
         var seen = new HashSet<string>();
+        // The first key shows the focus; one shown while a tab's cells were being filled again may land on nothing,
+        // and the next key shows it on the first control.
         if (!focus.Shown)
             Press(InputCommands.Down);
-        var first = focus.Focused?.Node.Name;
         rig.Host.Step();
         if (focus.Focused is null)
             Press(InputCommands.Down);
-        Assert.True(focus.Focused is not null, $"no focus: shown {focus.Shown}, first {first}");
+        Assert.NotNull(focus.Focused);
         for (var i = 0; i < wanted.Count * 2 + 4 && focus.Focused is { } at; i++)
         {
             seen.Add(name(at.Node));
@@ -190,7 +191,8 @@ public sealed class LargeTextScreensTests : IDisposable
         return seen;
     }
 
-    private static string Path(Node node) => node.Parent is { } parent && node.GetComponentInParent<ShopItemView>() is { } cell ? cell.Node.Name + "/" + node.Name : node.Name;
+    // A cell's control by its cell: "Cell3/Buy".
+    private static string Path(Node node) => node.GetComponentInParent<ShopItemView>() is { } cell ? cell.Node.Name + "/" + node.Name : node.Name;
 
     private static (Vector2 Min, Vector2 Max) Box(Vector2[] corners) =>
         (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
