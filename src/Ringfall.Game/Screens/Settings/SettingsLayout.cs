@@ -50,7 +50,9 @@ public static class SettingsLayout
         var language = UiBuilder.MakeButton(engine, "Language", panel, "", Center, new Vector2(-(half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.NextLanguage, 40);
         var access = UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
         settings.languageText = language.Node.GetComponentInChildren<Text>(includeInactive: true);
-        pages.Add(1, y, RowStep, language.Node, access.Node);
+        // On a page each takes a row of its own.
+        pages.Add(1, y, RowStep, RowSize.X, language.Node);
+        pages.Add(1, y, RowStep, RowSize.X, access.Node);
         y -= RowStep;
         var keys = UiBuilder.MakeButton(engine, "Keys", panel, Strings.T("keys.title"), Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.Keys, 46);
         pages.Add(1, y, RowStep, keys.Node);

@@ -29,9 +29,9 @@ public sealed class SettingsPages : Component
     /// <summary>The PAGE button's size.</summary>
     public static readonly Vector2 PageButtonSize = new(360, 120);
 
-    // A row (or the rows that share a place: the volume's words and track, LANGUAGE and ACCESSIBILITY): the page
-    // it stands on, the centre the layout gave it, how much height it takes, and its parts.
-    internal sealed record Slot(int Page, float Centre, float Height, RectTransform[] Parts);
+    // A row (or the parts that share one: the volume's words and track): the page it stands on, the centre the
+    // layout gave it, how much height it takes, its parts, and the width a half row takes on a page (none: its own).
+    internal sealed record Slot(int Page, float Centre, float Height, RectTransform[] Parts, float? PagedWidth);
 
     private readonly List<Slot> slots = [];
     private readonly Dictionary<RectTransform, Vector2> built = [];
@@ -67,10 +67,13 @@ public sealed class SettingsPages : Component
 
     /// <summary>Adds a row on <paramref name="page"/>, whose centre the layout put at <paramref name="centre"/> and
     /// which takes <paramref name="height"/> of the page.</summary>
-    internal void Add(int page, float centre, float height, params Node[] parts)
+    internal void Add(int page, float centre, float height, params Node[] parts) => Add(page, centre, height, null, parts);
+
+    /// <summary>Adds a half row that takes a row of its own, <paramref name="pagedWidth"/> wide, on a page.</summary>
+    internal void Add(int page, float centre, float height, float? pagedWidth, params Node[] parts)
     {
         var rects = parts.Select(p => p.GetComponent<RectTransform>()!).ToArray();
-        slots.Add(new Slot(page, centre, height, rects));
+        slots.Add(new Slot(page, centre, height, rects, pagedWidth));
         foreach (var rect in rects)
         {
             Remember(rect);
@@ -124,10 +127,15 @@ public sealed class SettingsPages : Component
             Page = 0;
         var widthAllows = panel is null ? 1 : TextGrowth.For(Engine.UI.TextScale, Engine.UI.CanvasSize, new Vector2(panel.SizeDelta.X, 1), Vector2.Zero);
         RowGrowth = Paged ? MathF.Max(1, Engine.UI.TextScale / widthAllows) : 1;
-        foreach (var (rect, size) in builtSizes)
+        foreach (var slot in slots)
         {
-            // The volume's track keeps its height; its words and every row grow.
-            Resize(rect, rect.GetComponent<Slider>() is null ? new Vector2(size.X, size.Y * RowGrowth) : size);
+            foreach (var part in slot.Parts)
+            {
+                // The volume's track keeps its height; its words and every row grow.
+                var size = builtSizes[part];
+                var width = Paged && slot.PagedWidth is { } w ? w : size.X;
+                Resize(part, part.GetComponent<Slider>() is null ? new Vector2(width, size.Y * RowGrowth) : size);
+            }
         }
         if (!wide && panel is not null)
             panel.SizeDelta = new Vector2(panel.SizeDelta.X, Paged ? PagedHeight : BuiltHeight);
@@ -171,7 +179,7 @@ public sealed class SettingsPages : Component
             // The slot's parts stand as far under its top as the layout had them, in the rows' growth.
             var centre = top - RowTop * RowGrowth;
             foreach (var part in slot.Parts)
-                part.AnchoredPosition = new Vector2(built[part].X, centre + (built[part].Y - slot.Centre) * RowGrowth);
+                part.AnchoredPosition = new Vector2(slot.PagedWidth is null ? built[part].X : 0, centre + (built[part].Y - slot.Centre) * RowGrowth);
             top -= slot.Height * RowGrowth;
         }
         var buttonsY = -height / 2 + ButtonsFromBottom;
