@@ -51,11 +51,18 @@ public sealed class TextGrowth : Component
         appliedFor = now;
         Growth = For(now.TextScale, now.CanvasSize, now.SizeDelta, at);
         Node.LocalScale = new Vector3(Growth, Growth, 1);
-        foreach (var text in Node.GetComponentsInChildren<Text>(includeInactive: true))
+        Shrink(Node, Growth, ownSizes);
+    }
+
+    /// <summary>Takes a growth of <paramref name="node"/> out of the sizes of the texts on it, so they keep the size
+    /// asked for; <paramref name="ownSizes"/> keeps each text's own size from the first time.</summary>
+    public static void Shrink(Node node, float growth, Dictionary<Text, float> ownSizes)
+    {
+        foreach (var text in node.GetComponentsInChildren<Text>(includeInactive: true))
         {
             if (!ownSizes.TryGetValue(text, out var own))
                 ownSizes[text] = own = text.FontSize;
-            text.FontSize = own / Growth;
+            text.FontSize = own / growth;
         }
     }
 }

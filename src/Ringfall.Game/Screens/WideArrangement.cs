@@ -75,6 +75,14 @@ public sealed class WideArrangement : Component
     /// <inheritdoc/>
     protected override void Update() => Apply();
 
+    /// <summary>Arranges the screen again now (after something besides the canvas that its arrangement follows
+    /// changed, such as the text size).</summary>
+    public void Rearrange()
+    {
+        arrangedFor = default;
+        Apply();
+    }
+
     private void Apply()
     {
         var canvas = Engine.UI.CanvasSize;

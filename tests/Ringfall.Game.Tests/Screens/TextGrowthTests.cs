@@ -28,7 +28,7 @@ public sealed class TextGrowthTests
     public static TheoryData<string, int, int, int> Cases()
     {
         var data = new TheoryData<string, int, int, int>();
-        foreach (var screen in new[] { SceneID.Home, SceneID.Pause, SceneID.Settings, SceneID.Accessibility, SceneID.Keys, SceneID.ResetProgress, SceneID.Rate, SceneID.Exit, SceneID.ShowItemPopup })
+        foreach (var screen in new[] { SceneID.Home, SceneID.Pause, SceneID.Settings, SceneID.Accessibility, SceneID.Keys, SceneID.ResetProgress, SceneID.Rate, SceneID.Exit, SceneID.ShowItemPopup, SceneID.Shop })
         {
             foreach (var size in GameSettings.TextSizes)
             {
@@ -62,13 +62,29 @@ public sealed class TextGrowthTests
             foreach (var text in panel.Node.GetComponentsInChildren<Text>(includeInactive: true))
                 Assert.True(text.FontSize * growth >= 20, $"'{text.Content}' is drawn at {text.FontSize * growth:0}");
         }
+        else if (root.GetComponent<UIShop>() is { } shopScreen)
+        {
+            // The shop: its cells grow with their words (fewer make a page), and so do the tabs and the way back.
+            var grid = ShopGrid.For(canvas, scale);
+            growth = grid.Growth;
+            Assert.Equal(grid.Cells, shopScreen.Cells.Count(c => c.Node.ActiveInHierarchy));
+            var back = root.GetComponentsInChildren<Button>().Single(b => b.Node.Name == "Close").GetComponent<RectTransform>()!;
+            Assert.Equal(130 * ShopGrid.RowGrowth(canvas, scale), Height(back.CanvasCorners()), 1);
+            var tab = root.GetComponentsInChildren<Button>().First(b => b.Node.Name.EndsWith("Tab", StringComparison.Ordinal)).GetComponent<RectTransform>()!;
+            Assert.True(Height(tab.CanvasCorners()) >= 104 * scale - 1, $"the tabs are {Height(tab.CanvasCorners()):0} high");
+            // A cell's words are drawn at the size asked for: as large as in a cell of the first text size (the renderer
+            // multiplies that by the text size); the cell's growth is taken out of their own size.
+            var price = shopScreen.Cells[0].priceText!;
+            var drawn = price.FontSize * Height(price.GetComponent<RectTransform>()!.CanvasCorners()) / price.GetComponent<RectTransform>()!.SizeDelta.Y;
+            Assert.Equal(38 * ShopGrid.For(canvas, 1).Scale, drawn, 1);
+        }
         else
         {
             growth = HomeLayout.GrowthFor(scale, wide, canvas);
             var shop = root.GetComponentsInChildren<Button>().Single(b => b.Node.Name == "Shop").GetComponent<RectTransform>()!;
             Assert.Equal(120 * growth, Height(shop.CanvasCorners()), 1);
         }
-        if (scale > 1 && screen != "Settings" || scale > 1 && wide)
+        if (scale > 1)
             Assert.True(growth > 1.1f, $"{screen} did not grow at {size} %");
 
         // The controls: the buttons, and the words and plates that stand alone.

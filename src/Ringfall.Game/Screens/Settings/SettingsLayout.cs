@@ -17,28 +17,57 @@ public static class SettingsLayout
     {
         var settings = UiBuilder.ScreenRoot<UISettings>(engine, "Settings");
         var panel = ShopLayout.PopupPanel(engine, settings, new Vector2(920, 1878));
-        UiBuilder.Label(engine, "Title", panel, Strings.T("settings.title"), Center, new Vector2(0, 829), new Vector2(860, 120), 88);
+        var pages = settings.Node.AddComponent<SettingsPages>();
+        settings.pages = pages;
+        pages.panel = panel.GetComponent<RectTransform>();
+        pages.BuiltHeight = 1878;
+        var title = UiBuilder.Label(engine, "Title", panel, Strings.T("settings.title"), Center, new Vector2(0, 829), new Vector2(860, 120), 88);
+        pages.title = title.GetComponent<RectTransform>();
+        pages.Remember(pages.title);
         var y = 679f;
-        settings.sfxToggle = Row(engine, panel, "Sfx", Strings.T("settings.sfx"), ref y, settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
-        settings.musicToggle = Row(engine, panel, "Music", Strings.T("settings.music"), ref y, settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
-        (settings.volumeSlider, settings.volumeText) = Volume(engine, panel, ref y, settings.SetVolume);
-        settings.fullscreenToggle = Row(engine, panel, "Fullscreen", Strings.T("settings.fullscreen"), ref y, settings.ToggleFullscreen, static () => Setting(static s => s.Fullscreen));
-        settings.vsyncToggle = Row(engine, panel, "VSync", Strings.T("settings.vsync"), ref y, settings.ToggleVSync, static () => Setting(static s => s.VSync));
-        settings.msaaToggle = Row(engine, panel, "Msaa", Strings.T("settings.msaa"), ref y, settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
-        settings.patternToggle = Row(engine, panel, "Pattern", Strings.T("settings.pattern"), ref y, settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
-        settings.shakeToggle = Row(engine, panel, "Shake", Strings.T("settings.shake"), ref y, settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
+        // Split over two pages at a larger text size in a portrait window: the sound and the picture's first
+        // switches, then the rest.
+        CustomToggle Paged(int page, string name, LocalString caption, System.Action onClick, Func<bool?> source)
+        {
+            var at = y;
+            var toggle = Row(engine, panel, name, caption, ref y, onClick, source);
+            pages.Add(page, at, RowStep, toggle.Node);
+            return toggle;
+        }
+        settings.sfxToggle = Paged(0, "Sfx", Strings.T("settings.sfx"), settings.ToggleSfx, static () => HomeLayout.Option(static p => p.SfxOn));
+        settings.musicToggle = Paged(0, "Music", Strings.T("settings.music"), settings.ToggleMusic, static () => HomeLayout.Option(static p => p.MusicOn));
+        var volumeAt = y;
+        var (slider, volume) = Volume(engine, panel, ref y, settings.SetVolume);
+        (settings.volumeSlider, settings.volumeText) = (slider, volume);
+        pages.Add(0, volumeAt, volumeAt - y, volume.Node, slider.Node);
+        settings.fullscreenToggle = Paged(0, "Fullscreen", Strings.T("settings.fullscreen"), settings.ToggleFullscreen, static () => Setting(static s => s.Fullscreen));
+        settings.vsyncToggle = Paged(0, "VSync", Strings.T("settings.vsync"), settings.ToggleVSync, static () => Setting(static s => s.VSync));
+        settings.msaaToggle = Paged(0, "Msaa", Strings.T("settings.msaa"), settings.ToggleMsaa, static () => Setting(static s => s.Msaa));
+        settings.patternToggle = Paged(1, "Pattern", Strings.T("settings.pattern"), settings.TogglePattern, static () => Setting(static s => s.ObstaclePattern));
+        settings.shakeToggle = Paged(1, "Shake", Strings.T("settings.shake"), settings.ToggleShake, static () => Setting(static s => s.ReducedShake));
         // The language and the way to the accessibility settings share a row.
         var half = new Vector2((RowSize.X - 20) / 2, RowSize.Y);
         var language = UiBuilder.MakeButton(engine, "Language", panel, "", Center, new Vector2(-(half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.NextLanguage, 40);
-        UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
+        var access = UiBuilder.MakeButton(engine, "Accessibility", panel, Strings.T("settings.access"), Center, new Vector2((half.X + 20) / 2, y), half, UiBuilder.Secondary, settings.Accessibility, 40);
         settings.languageText = language.Node.GetComponentInChildren<Text>(includeInactive: true);
+        // On a page each takes a row of its own.
+        pages.Add(1, y, RowStep, RowSize.X, language.Node);
+        pages.Add(1, y, RowStep, RowSize.X, access.Node);
         y -= RowStep;
-        UiBuilder.MakeButton(engine, "Keys", panel, Strings.T("keys.title"), Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.Keys, 46);
+        var keys = UiBuilder.MakeButton(engine, "Keys", panel, Strings.T("keys.title"), Center, new Vector2(0, y), RowSize, UiBuilder.Secondary, settings.Keys, 46);
+        pages.Add(1, y, RowStep, keys.Node);
         y -= RowStep;
         // Clear of a banner at the window's foot.
         y -= 10;
-        UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
-        UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 140), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+        var reset = UiBuilder.MakeButton(engine, "Reset", panel, Strings.T("settings.reset"), Center, new Vector2(0, y), RowSize, new Color(0.78f, 0.26f, 0.30f), settings.ResetProgress, 48);
+        pages.Add(1, y, RowStep, reset.Node);
+        var back = UiBuilder.MakeButton(engine, "Back", panel, Strings.T("common.back"), Center, new Vector2(0, y - 140), new Vector2(420, 120), UiBuilder.Accent, settings.Back, 56);
+        pages.back = back.GetComponent<RectTransform>();
+        pages.Remember(pages.back);
+        var page = UiBuilder.MakeButton(engine, "Page", panel, "", Center, new Vector2(SettingsPages.PageButtonX, 0), SettingsPages.PageButtonSize, UiBuilder.Secondary, pages.NextPage, 48);
+        pages.pageButton = page;
+        pages.pageText = page.Node.GetComponentInChildren<Text>(includeInactive: true);
+        page.Node.SetActive(false);
 
         // In a wide window a wide panel: the sound on the left, the picture and the keys on the right, the reset
         // under the sound, the way back under them all.
@@ -63,6 +92,7 @@ public static class SettingsLayout
             At("Reset", -450, -390);
             At("Back", 0, -535);
         };
+        shape.arranged = _ => pages.Apply();
     }
 
     /// <summary>Builds the "Accessibility" scene's popup: one-switch play, calmer effects, high contrast and the text size.</summary>

@@ -35,6 +35,9 @@ public sealed class UISettings : Popup
     /// <summary>The master volume as a percentage.</summary>
     public Text? volumeText { get; internal set; }
 
+    /// <summary>The pages the settings are split into at a larger text size in a portrait window.</summary>
+    public SettingsPages? pages { get; internal set; }
+
     /// <summary>The language button's caption: the language in use, named in itself.</summary>
     public Text? languageText { get; internal set; }
 
@@ -127,6 +130,7 @@ public sealed class UISettings : Popup
         ShowVolume();
         if (languageText is not null)
             languageText.Content = Strings.Format("settings.languageValue", (Strings.Current?.Name ?? "English").ToUpperInvariant());
+        pages?.ShowCaption();
     }
 
     private void ShowVolume()

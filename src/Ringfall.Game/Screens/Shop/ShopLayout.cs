@@ -21,7 +21,7 @@ public static class ShopLayout
         shop.background = UiBuilder.Fill(UiBuilder.Stretched(engine, "Background", root), Color.White, sprite: engine.Resources.Load<Sprite>(ScreenIcons.Backdrop));
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
+        var coins = CoinBalance(engine, root, new Vector2(1f, 1f), new Vector2(-190, -130));
         shop.pageText = UiBuilder.Label(engine, "Page", root, "1 / 2", bottom, new Vector2(0, 212), new Vector2(300, 60), 40, new Color(1, 1, 1, 0.7f));
 
         // The tabs stand over the grid's left columns, level with the coin balance; each shelf has its tab and
@@ -47,19 +47,111 @@ public static class ShopLayout
 
         // In a wide window the grid takes the width: seven columns of three rows, the cells as large as the
         // window allows, the rows in the middle of the room between the tabs and the bottom row.
+        // At a larger text size the cells, the tabs, the balance and the bottom row grow with their words.
         var shape = root.AddComponent<WideArrangement>();
+        shop.shape = shape;
+        var parts = new ShopParts(tabs, coins.Node, shop.pageText.Node, back.Node, shop.previousButton.Node, shop.nextButton.Node);
         shape.arrange = (w, canvas) =>
         {
+            if (engine.UI.TextScale > 1)
+                return;
             foreach (var shelf in shelves)
                 WideGrid(w, shelf.Cells, canvas);
         };
         shape.arranged = wide =>
         {
-            if (wide)
-                return;
-            foreach (var cell in shelves.SelectMany(s => s.Cells))
-                cell.Node.LocalScale = Vector3.One;
+            var canvas = engine.UI.CanvasSize;
+            var t = engine.UI.TextScale;
+            if (t > 1)
+                Grow(shape, shop, parts, shelves, canvas, t);
+            else
+            {
+                Grown(shop, parts, shelves, 1, 1, 1, 1);
+                if (!wide)
+                {
+                    foreach (var cell in shelves.SelectMany(s => s.Cells))
+                        cell.Node.LocalScale = Vector3.One;
+                }
+            }
+            shop.Regrid();
         };
+    }
+
+    // The parts of the shop besides the cells that move and grow with the text.
+    private sealed record ShopParts(Node Tabs, Node Coins, Node Page, Node Back, Node Previous, Node Next);
+
+    // The shop's parts at a larger text size: the tabs, the balance and the bottom row grown with their words and
+    // placed clear of each other, and the cells grown so that fewer make a page.
+    private static void Grow(WideArrangement w, UIShop shop, ShopParts parts, ShopShelf[] shelves, Vector2 canvas, float t)
+    {
+        var grid = ShopGrid.For(canvas, t);
+        var tabs = ShopGrid.TabGrowth(canvas, t);
+        var row = ShopGrid.RowGrowth(canvas, t);
+        var rowY = ShopGrid.Margin + 65 * row;
+        float arrowX;
+        if (WideArrangement.IsWide(canvas))
+        {
+            w.Move(Rect(parts.Tabs), new Vector2(-170 * tabs, -130));
+            w.Move(Rect(parts.Coins), new Vector2(-190 * t, -130));
+            w.Move(Rect(parts.Page), new Vector2(0, rowY + 65 * row + 7 + 30 * t));
+            arrowX = 360 * row;
+        }
+        else
+        {
+            // The tabs across the top; the balance and the page over the bottom row, at its two ends.
+            w.Move(Rect(parts.Tabs), new Vector2(0, -(ShopGrid.Margin + 52 * tabs)));
+            var coinY = ShopGrid.Margin + 130 * row + 20 + 48 * t;
+            w.Place(Rect(parts.Coins), -canvas.X / 2, 0, new Vector2(ShopGrid.Margin + 150 * t, coinY));
+            w.Place(Rect(parts.Page), canvas.X / 2, 0, new Vector2(-(ShopGrid.Margin + 150), coinY));
+            arrowX = 220 * row + 20 + 75 * row;
+        }
+        w.Move(Rect(parts.Back), new Vector2(0, rowY));
+        w.Move(Rect(parts.Previous), new Vector2(-arrowX, rowY));
+        w.Move(Rect(parts.Next), new Vector2(arrowX, rowY));
+        foreach (var shelf in shelves)
+            LayCells(w, shelf.Cells, grid, canvas);
+        Grown(shop, parts, shelves, tabs, t, row, grid.Growth);
+    }
+
+    // Draws the parts at their growths, their words at the size asked for.
+    private static void Grown(UIShop shop, ShopParts parts, ShopShelf[] shelves, float tabs, float coins, float row, float cells)
+    {
+        ScaleOf(parts.Tabs, tabs, shop.ownSizes);
+        ScaleOf(parts.Coins, coins, shop.ownSizes);
+        ScaleOf(parts.Back, row, shop.ownSizes);
+        ScaleOf(parts.Previous, row, shop.ownSizes);
+        ScaleOf(parts.Next, row, shop.ownSizes);
+        foreach (var cell in shelves.SelectMany(s => s.Cells))
+            TextGrowth.Shrink(cell.Node, cells, shop.ownSizes);
+    }
+
+    private static void ScaleOf(Node node, float growth, Dictionary<Text, float> ownSizes)
+    {
+        node.LocalScale = new Vector3(growth, growth, 1);
+        if (node.GetComponent<ButtonFeedback>() is { } feedback)
+            feedback.restScale = node.LocalScale;
+        TextGrowth.Shrink(node, growth, ownSizes);
+    }
+
+    private static RectTransform Rect(Node node) => node.GetComponent<RectTransform>()!;
+
+    // The cells of a page in their columns and rows, in the middle of the room between the grid's top and bottom.
+    private static void LayCells(WideArrangement w, IReadOnlyList<ShopItemView> cells, ShopGrid grid, Vector2 canvas)
+    {
+        var step = ShopGrid.Step * grid.Scale;
+        var room = canvas.Y - grid.Top - grid.Bottom;
+        var height = grid.Rows * step.Y - (step.Y - ShopCellLayout.Size.Y * grid.Scale);
+        var top = grid.Top + (room - height) / 2;
+        // The grid's node is 1440 high, anchored at the canvas's top; the cells hang from its top edge.
+        w.Move(Rect(cells[0].Node.Parent!), new Vector2(0, -(top + 720)));
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var column = i % grid.Columns;
+            var row = i / grid.Columns;
+            var at = new Vector2((column - (grid.Columns - 1) / 2f) * step.X, -ShopCellLayout.Size.Y * grid.Scale / 2 - row * step.Y);
+            w.Move(Rect(cells[i].Node), at);
+            cells[i].Node.LocalScale = new Vector3(grid.Scale, grid.Scale, 1);
+        }
     }
 
     /// <summary>Columns of the shop's grid in a wide window (the cells of a page: seven of three rows).</summary>

@@ -13,6 +13,17 @@ public sealed class UIShop : Scene
     public const int CELLS = 21;
 
     private ShopShelf[] shelves = [];
+    private int perPageShown = CELLS;
+    private float textScaleShown = 1;
+
+    /// <summary>Each text's own size, before a growth of its part was taken out of it.</summary>
+    internal readonly Dictionary<Ringfall.Engine.Text, float> ownSizes = [];
+
+    /// <summary>The arrangement for the window's shape and the text size.</summary>
+    public WideArrangement? shape { get; internal set; }
+
+    /// <summary>The cells of a page: all of them at the first text size, fewer and larger at a larger one.</summary>
+    public int CellsPerPage => ShopGrid.For(Engine.UI.CanvasSize, Engine.UI.TextScale).Cells;
 
     /// <summary>The shelves, one per tab, in tab order.</summary>
     public IReadOnlyList<ShopShelf> Shelves => shelves;
@@ -45,7 +56,7 @@ public sealed class UIShop : Scene
     public int Page { get; private set; }
 
     /// <summary>The number of pages the tab's items fill (at least one).</summary>
-    public int PageCount => Math.Max(1, (Items.Count + CELLS - 1) / CELLS);
+    public int PageCount => Math.Max(1, (Items.Count + CellsPerPage - 1) / CellsPerPage);
 
     /// <summary>The cells of the tab shown.</summary>
     public IReadOnlyList<ShopItemView> Cells => Shelf?.Cells ?? [];
@@ -77,7 +88,7 @@ public sealed class UIShop : Scene
             for (var i = 0; i < items.Count; i++)
             {
                 if (items[i] == item)
-                    page = i / CELLS;
+                    page = i / CellsPerPage;
             }
         }
         foreach (var cell in shelves.SelectMany(s => s.Cells))
@@ -141,13 +152,13 @@ public sealed class UIShop : Scene
         Page = Math.Clamp(page, 0, PageCount - 1);
         var items = Items;
         var shown = Cells;
+        var perPage = perPageShown = CellsPerPage;
         for (var i = 0; i < shown.Count; i++)
         {
-            var index = Page * CELLS + i;
-            shown[i].Set(index < items.Count ? items[index] : null);
+            var index = Page * perPage + i;
+            shown[i].Set(i < perPage && index < items.Count ? items[index] : null);
             // A shelf that does not keep its full grid shows only the cells it has items for.
-            if (Shelf is { KeepsEmptyCells: false })
-                shown[i].Node.SetActive(index < items.Count);
+            shown[i].Node.SetActive(i < perPage && (Shelf is not { KeepsEmptyCells: false } || index < items.Count));
         }
         foreach (var shelf in shelves)
         {
@@ -166,6 +177,22 @@ public sealed class UIShop : Scene
             nextButton.Interactable = Page < PageCount - 1;
         if (pageText is not null)
             pageText.Content = (Page + 1).ToString(CultureInfo.InvariantCulture) + " / " + PageCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>After the cells of a page changed in number, shows the page that holds the first item shown.</summary>
+    public void Regrid()
+    {
+        if (CellsPerPage != perPageShown)
+            ShowPage(Page * perPageShown / CellsPerPage);
+    }
+
+    /// <summary>A change of the text size arranges the screen again.</summary>
+    protected override void Update()
+    {
+        if (textScaleShown == Engine.UI.TextScale)
+            return;
+        textScaleShown = Engine.UI.TextScale;
+        shape?.Rearrange();
     }
 
     /// <summary>Shows every cell of the tab as the profile is now (after a buy or an unlock).</summary>
