@@ -63,6 +63,21 @@ public sealed class OneSwitchTests
         Assert.False(PlayField.Game.IsLost);
     }
 
+    // The burning ball still burns (its gauge, its sound, its double score); only its flickering flames stay off.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Calmer_effects_keep_the_burning_ball_s_flames_off(bool reducedMotion, bool flames)
+    {
+        using var host = PlayField.Start(level: 10);
+        GameSettings.Instance!.ReducedMotion = reducedMotion;
+        PlayField.SetAll(FragmentType.Glass);
+        PlayField.UntilRising(host);
+        host.Hold(PlayField.Field, 600);
+        Assert.True(host.RunUntil(() => PlayField.Ball.Burning, 300));
+        Assert.Equal(flames, PlayField.Ball.fireFx!.IsPlaying);
+    }
+
     [Fact]
     public void Calmer_effects_leave_a_third_of_the_confetti()
     {
