@@ -33,7 +33,7 @@ internal static class RenderBench
         int code;
         using (var engine = EngineFactory.Create(options, new SilentAudioBackend(), input: null))
         using (var font = GameFont.Load(options.FontFile ?? GameFont.DefaultPath, engine.Log))
-        using (var renderer = new SceneRenderer(engine.Log, font))
+        using (var renderer = new SceneRenderer(engine.Log, engine.Ahead, font))
         {
             BenchScene.Register(engine);
             engine.LoadScene(BenchScene.Name);

@@ -77,7 +77,7 @@ internal static class WindowHost
         // The GPU's share of the start-up (the font's texture, the shaders) overlaps the content too.
         var font = GameFont.Finish(fontRaster.GetAwaiter().GetResult(), engine.Log);
         font.LanguageVersion = Vorel.Strings.Version;
-        var renderer = new SceneRenderer(engine.Log, font, waitForPictures: options.Screenshot is not null);
+        var renderer = new SceneRenderer(engine.Log, engine.Ahead, font, waitForPictures: options.Screenshot is not null);
         var session = engine.Ahead.Join(sessionAhead);
         if (session.ContentFault)
         {

@@ -45,7 +45,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private const int WarmingFrames = 2;
     private int warmingFrames;
 
-    public SceneRenderer(Log log, GameFont font, bool waitForPictures = false)
+    public SceneRenderer(Log log, AheadWork ahead, GameFont font, bool waitForPictures = false)
     {
         this.log = log;
         reportOnce = ReportOnce;
@@ -53,7 +53,7 @@ internal sealed partial class SceneRenderer : IDisposable
         unlit = new MeshShader(ShaderSources.UnlitVertex, ShaderSources.UnlitFragment);
         if (lit.Shader.Id == Rlgl.GetShaderIdDefault() || unlit.Shader.Id == Rlgl.GetShaderIdDefault())
             log.Error("A mesh shader did not compile; meshes draw with raylib's plain shader.");
-        sprites = new SpriteTextures(log, waitForPictures);
+        sprites = new SpriteTextures(log, ahead, waitForPictures);
         ui = new UIRenderer(font, sprites);
         softDot = MakeSoftDot();
     }

@@ -11,16 +11,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
     internal const long EvictAfterFrames = 600;
     private readonly List<Entry> entries = [];
     private readonly Log log;
+    private readonly AheadWork ahead;
 
     private readonly bool waitForPictures;
 
-    /// <summary>The textures; with <paramref name="waitForPictures"/> (a screenshot, whose frames must not depend on
-    /// the machine's speed) a picture still being painted is waited for, else it is drawn from the first frame after.</summary>
-    public SpriteTextures(Log log, bool waitForPictures = false)
+    /// <summary>The textures; pictures painted at their first draw are painted as <paramref name="ahead"/>'s work. With
+    /// <paramref name="waitForPictures"/> (a screenshot, whose frames must not depend on the machine's speed) a picture
+    /// still being painted is waited for, else it is drawn from the first frame after.</summary>
+    public SpriteTextures(Log log, AheadWork ahead, bool waitForPictures = false)
     {
         this.log = log;
+        this.ahead = ahead;
         this.waitForPictures = waitForPictures;
     }
+
+    /// <summary>The name of the work that paints a picture at its first draw (a shop's).</summary>
+    public const string LatePicturesWork = "pictures painted at first draw";
 
     /// <summary>The name of the mipmaps made ahead of the first frame, for hosts and tests that wait for them.</summary>
     public const string FirstPicturesWork = "first pictures' mipmaps";
@@ -48,11 +54,17 @@ internal sealed unsafe class SpriteTextures : IDisposable
             e.LastUsed = Math.Max(e.LastUsed, frame);
             return e.Texture.Id == 0 ? null : e.Texture;
         }
-        // A picture painted on first draw (a shop's) is painted with its levels on the pool: no frame waits for it.
+        // A picture painted on first draw (a shop's) is painted with its levels as work ahead: no frame waits for it.
         if (!sprite.IsPainted && sprite.BackendHandle is null)
-            sprite.BackendHandle = new Prepared(Task.Run(() => sprite.PixelsFit ? MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height) : default), late: true);
+            sprite.BackendHandle = new Prepared(ahead.Run(LatePicturesWork, () => sprite.PixelsFit ? MipmappedTexture.Levels(sprite.Pixels, sprite.Width, sprite.Height) : default), late: true);
         if (sprite.BackendHandle is Prepared { Late: true, Levels.IsCompleted: false } && !waitForPictures)
             return null;
+        // A picture whose painting failed was named in the log when it failed; it is not drawn, and the frame goes on.
+        if (sprite.BackendHandle is Prepared made && Failed(made.Levels))
+        {
+            sprite.BackendHandle = new Entry(sprite, default) { LastUsed = long.MaxValue };
+            return null;
+        }
         if (!sprite.PixelsFit)
         {
             log.Error($"The sprite '{sprite.Name}' has {sprite.Pixels.Length} bytes for {sprite.Width} x {sprite.Height} pixels; it is not drawn.");
@@ -89,6 +101,19 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// for a few seconds after its last draw, a picture let go (no longer <paramref name="painted"/>) only while it
     /// is still drawn.</summary>
     internal static bool Keeps(long frame, long lastUsed, bool painted) => frame - lastUsed <= (painted ? EvictAfterFrames : 1);
+
+    private static bool Failed(Task levels)
+    {
+        try
+        {
+            levels.Wait();
+            return false;
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 
     public void Dispose()
     {

@@ -42,6 +42,26 @@ public sealed class SpriteTexturesTests : IDisposable
         }
     }
 
+    // A picture painted at its first draw (a shop's) that cannot be painted is named in the log as it fails and is
+    // then not drawn: the draw that meets it goes on, now and in later frames.
+    [Fact]
+    public void A_picture_that_fails_at_its_first_draw_is_told_at_once_and_not_drawn()
+    {
+        var paints = 0;
+        var sprite = Sprite.Later(() =>
+        {
+            paints++;
+            throw new InvalidDataException("the cell has no pixels");
+        });
+        host.ExpectError("Work ahead 'pictures painted at first draw' failed: System.IO.InvalidDataException: the cell has no pixels");
+        using var textures = new SpriteTextures(host.Engine.Log, host.Engine.Ahead, waitForPictures: true);
+
+        Assert.Null(textures.Of(sprite, 1));
+        Assert.Null(textures.Of(sprite, 2));
+        Assert.Equal(1, paints);
+        Assert.Equal(1, host.LogCount(LogLevel.Error, SpriteTextures.LatePicturesWork));
+    }
+
     // A texture drawn in the last frame stays; one let go by its screen goes at the next sweep that finds it
     // undrawn; any other after some ten seconds undrawn; a sprite that could not be drawn (last used "never") stays.
     [Theory]
