@@ -145,24 +145,10 @@ public sealed class TextFitTests
         }
     }
 
-    // A screen loaded alone, every node of it shown (a shop cell shows the state of its skin itself).
+    // A screen loaded alone, every node of it shown.
     private static void Show(TestHost host, string screen)
     {
-        host.Engine.LoadSceneAsync(screen);
-        host.Step(2);
-        var root = host.Engine.FindObjectsOfType<SceneBase>().Last(s => s.Node.Name == screen).Node;
-        if (root.GetComponentInParent<Canvas>() is null)
-        {
-            var canvas = new Node(host.Engine, "ScreenCanvas", null);
-            canvas.AddComponent<Canvas>().SortingOrder = StartUpScene.ScreensSortingOrder;
-            canvas.AddComponent<RectTransform>().Stretch();
-            root.SetParent(canvas, worldPositionStays: false);
-        }
-        foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
-        {
-            if (rt.Node.Parent?.GetComponentInParent<ShopItemView>() is null)
-                rt.Node.SetActive(true);
-        }
+        host.LoadAlone(screen, showAll: true);
         host.Step();
     }
 }

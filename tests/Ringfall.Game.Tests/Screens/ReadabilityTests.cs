@@ -169,23 +169,7 @@ public sealed class ReadabilityTests : IDisposable
             host.Step();
             return [];
         }
-        host.Engine.LoadSceneAsync(screen);
-        host.Step(2);
-        var root = host.Engine.FindObjectsOfType<SceneBase>().Last(s => s.Node.Name == screen).Node;
-        var canvas = root.GetComponentInParent<Canvas>()?.Node;
-        if (canvas is null)
-        {
-            canvas = new Node(host.Engine, "ScreenCanvas", null);
-            canvas.AddComponent<Canvas>().SortingOrder = StartUpScene.ScreensSortingOrder;
-            canvas.AddComponent<RectTransform>().Stretch();
-            root.SetParent(canvas, worldPositionStays: false);
-        }
-        // A shop cell shows the state of its skin itself; every other node is shown.
-        foreach (var rt in root.GetComponentsInChildren<RectTransform>(includeInactive: true))
-        {
-            if (rt.Node.Parent?.GetComponentInParent<ShopItemView>() is null)
-                rt.Node.SetActive(true);
-        }
+        var root = host.LoadAlone(screen, showAll: true);
         host.Step();
         return root.GetComponentsInChildren<CustomToggle>(includeInactive: true);
     }

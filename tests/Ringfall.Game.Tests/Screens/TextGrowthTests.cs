@@ -169,16 +169,7 @@ public sealed class TextGrowthTests
     // A screen loaded alone over the play field, as the game shows it.
     private static Node Show(TestHost host, string screen)
     {
-        host.Engine.LoadSceneAsync(screen);
-        host.Step(2);
-        var root = host.Engine.FindObjectsOfType<SceneBase>().Last(s => s.Node.Name == screen).Node;
-        if (root.GetComponentInParent<Canvas>() is null)
-        {
-            var canvas = new Node(host.Engine, "ScreenCanvas", null);
-            canvas.AddComponent<Canvas>().SortingOrder = StartUpScene.ScreensSortingOrder;
-            canvas.AddComponent<RectTransform>().Stretch();
-            root.SetParent(canvas, worldPositionStays: false);
-        }
+        var root = host.LoadAlone(screen);
         host.Step(3);
         host.Engine.UI.Invalidate();
         return root;
